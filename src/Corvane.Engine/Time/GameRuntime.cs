@@ -1,0 +1,144 @@
+namespace Corvane.Engine;
+
+/// <summary>
+/// What lives for the whole run: clock, input, save store, logger, random source, main-thread queue and
+/// plug-ins, the scene library and the loaded scene. <see cref="RunFrame"/> is one frame of the platform.
+/// </summary>
+public sealed class GameRuntime
+{
+    private readonly Dictionary<string, Action<Scene>> sceneLibrary = new(StringComparer.Ordinal);
+    private readonly List<IGameHold> holds = new();
+    private string? pendingScene;
+
+    public GameRuntime(SaveStore? store = null, Log? log = null, RandomSource? random = null)
+    {
+        Log = log ?? Log.Memory();
+        Store = store ?? new SaveStore(Log);
+        Random = random ?? new RandomSource();
+    }
+
+    public GameClock Clock { get; } = new();
+    public TouchInput Input { get; } = new();
+    public SaveStore Store { get; }
+    public Log Log { get; }
+    public RandomSource Random { get; }
+    public MainThreadQueue MainThread { get; } = new();
+    public PluginRegistry Plugins { get; } = new();
+    public DeviceInfo Device { get; } = new();
+    public OverlayStack Overlays { get; } = new();
+
+    /// <summary>Screen size in pixels that projections and screens lay out against (the design size by default).</summary>
+    public int ScreenWidth { get; set; } = 540;
+    public int ScreenHeight { get; set; } = 960;
+
+    public Scene? Scene { get; private set; }
+    public bool QuitRequested { get; private set; }
+
+    /// <summary>Raised after a new scene has been built and started.</summary>
+    public event Action<Scene>? SceneLoaded;
+
+    // ---------------------------------------------------------------- scenes
+
+    public void RegisterScene(string name, Action<Scene> build) => sceneLibrary[name] = build;
+    public bool HasScene(string name) => sceneLibrary.ContainsKey(name);
+
+    /// <summary>Replaces the loaded scene with the named one at the end of this frame.</summary>
+    public void LoadScene(string name)
+    {
+        if (!sceneLibrary.ContainsKey(name)) throw new ArgumentException($"no scene named '{name}'", nameof(name));
+        pendingScene = name;
+    }
+
+    /// <summary>Builds and starts the named scene at once, replacing the loaded one.</summary>
+    public Scene LoadSceneNow(string name)
+    {
+        if (!sceneLibrary.TryGetValue(name, out var build)) throw new ArgumentException($"no scene named '{name}'", nameof(name));
+        Scene?.Unload();
+        var scene = new Scene(this, name);
+        Scene = scene;
+        Engine.Scene.Loaded = scene;
+        build(scene);
+        scene.Start();
+        SceneLoaded?.Invoke(scene);
+        return scene;
+    }
+
+    /// <summary>Starts an already built scene (tests that build their own).</summary>
+    public void Use(Scene scene)
+    {
+        if (Scene != null && Scene != scene) Scene.Unload();
+        Scene = scene;
+        Engine.Scene.Loaded = scene;
+        scene.Start();
+    }
+
+    // ---------------------------------------------------------------- holds
+
+    /// <summary>Something that stands the game still while it covers it (a full-screen ad).</summary>
+    public void AddHold(IGameHold hold) { if (!holds.Contains(hold)) holds.Add(hold); }
+    public void RemoveHold(IGameHold hold) => holds.Remove(hold);
+
+    public bool IsHeld
+    {
+        get
+        {
+            for (int i = 0; i < holds.Count; i++) if (holds[i].HoldsGame) return true;
+            return false;
+        }
+    }
+
+    // ---------------------------------------------------------------- the frame
+
+    /// <summary>
+    /// One frame: input, fixed steps with physics and reports, frame hooks, step routines, late hooks (camera
+    /// rig), main-thread work, destruction and pending begins. The backend draws after it, then calls
+    /// <see cref="EndFrame"/>.
+    /// </summary>
+    public void RunFrame(float unscaledDeltaTime)
+    {
+        var scene = Scene;
+        if (IsHeld || scene == null)
+        {
+            MainThread.RunPending(Log);
+            return;
+        }
+        Clock.BeginFrame(unscaledDeltaTime);
+        Input.Sample(Clock.FrameCount);
+        if (scene.HasPendingBegins) scene.FlushBegins();
+
+        scene.RunPhysicsSteps(Clock.TakeFixedSteps());
+        if (scene.HasPendingBegins) scene.FlushBegins();
+
+        scene.RunFrameHooks();
+        scene.Routines.ResumeDue();
+        scene.RunLateHooks();
+        MainThread.RunPending(Log);
+        scene.FlushDestroyed();
+        scene.FlushBegins();
+
+        if (pendingScene != null)
+        {
+            var name = pendingScene;
+            pendingScene = null;
+            LoadSceneNow(name);
+        }
+    }
+
+    /// <summary>After drawing: the save store writes itself out if anything changed.</summary>
+    public void EndFrame() => Store.FlushIfDirty();
+
+    /// <summary>Begins quitting: quit hooks run, the store is written; the loop ends after this frame.</summary>
+    public void Quit()
+    {
+        if (QuitRequested) return;
+        QuitRequested = true;
+        Scene?.RunQuitHooks();
+        if (!Store.Flush()) Log.Warn("progress could not be written at quit");
+    }
+}
+
+/// <summary>Holds the game still while true (a full-screen ad over the game).</summary>
+public interface IGameHold
+{
+    bool HoldsGame { get; }
+}
