@@ -72,6 +72,21 @@ public sealed class GameRuntime
         scene.Start();
     }
 
+    // ---------------------------------------------------------------- application state
+
+    /// <summary>False while the window is minimised or has lost focus.</summary>
+    public bool InForeground { get; private set; } = true;
+
+    /// <summary>Raised by the backend when the window goes to the background (false) and comes back (true).</summary>
+    public event Action<bool>? ForegroundChanged;
+
+    public void ReportForeground(bool inForeground)
+    {
+        if (InForeground == inForeground) return;
+        InForeground = inForeground;
+        ForegroundChanged?.Invoke(inForeground);
+    }
+
     // ---------------------------------------------------------------- holds
 
     /// <summary>Something that stands the game still while it covers it (a full-screen ad).</summary>
