@@ -1,6 +1,13 @@
+using Skyball.Hosting;
+
 namespace Skyball;
 
 public static class Program
 {
-    public static int Main(string[] args) => 0;
+    public static int Main(string[] args)
+    {
+        var (options, exitCode) = CommandLine.Parse(args, Console.Out, Console.Error);
+        if (options == null) return exitCode;
+        return GameLauncher.Run(options, Console.Error);
+    }
 }

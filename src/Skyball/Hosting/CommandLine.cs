@@ -1,0 +1,59 @@
+using System.CommandLine;
+using System.CommandLine.Parsing;
+
+namespace Skyball.Hosting;
+
+/// <summary>The game's command line. Parse errors print usage and give exit code 2.</summary>
+public static class CommandLine
+{
+    public const int UsageError = 2;
+
+    private static readonly Option<bool> headless = new("--headless") { Description = "Run without a window, with a fixed frame time of 1/60 s" };
+    private static readonly Option<int?> frames = new("--frames") { Description = "Quit after this many frames", HelpName = "N" };
+    private static readonly Option<string?> dataDir = new("--data-dir") { Description = "Keep progress, settings and logs in DIR instead of the user data folder", HelpName = "DIR" };
+    private static readonly Option<int?> seed = new("--seed") { Description = "Seed the random source, for repeatable runs", HelpName = "N" };
+    private static readonly Option<bool> verbose = new("--verbose") { Description = "Keep the diagnostic log on (standard error and skyball.log in the data folder)" };
+    private static readonly Option<string?> screenshot = new("--screenshot") { Description = "Save the last frame as a PNG at PATH and quit (use with --frames)", HelpName = "PATH" };
+
+    public static RootCommand Build()
+    {
+        var root = new RootCommand("Skyball: steer a ball along an endless track in the sky.")
+        {
+            headless, frames, dataDir, seed, verbose, screenshot,
+        };
+        return root;
+    }
+
+    /// <summary>Parses the arguments; on success returns options, on --help/--version/error returns an exit code.</summary>
+    public static (GameOptions? Options, int ExitCode) Parse(string[] args, TextWriter output, TextWriter error)
+    {
+        var root = Build();
+        var result = root.Parse(args);
+        var problems = new List<string>();
+        foreach (var e in result.Errors) problems.Add(e.Message);
+        if (problems.Count == 0 && result.GetValue(frames) is < 0) problems.Add("--frames must be 0 or more");
+        if (problems.Count > 0)
+        {
+            foreach (var p in problems) error.WriteLine($"skyball: {p}");
+            error.WriteLine();
+            root.Parse("--help").Invoke(new InvocationConfiguration { Output = error, Error = error });
+            return (null, UsageError);
+        }
+        // --help and --version are handled by the parser's own actions.
+        if (result.Action is not null && result.Action.GetType().Namespace?.StartsWith("System.CommandLine", StringComparison.Ordinal) == true)
+        {
+            var config = new InvocationConfiguration { Output = output, Error = error };
+            return (null, result.Invoke(config));
+        }
+        var options = new GameOptions
+        {
+            Headless = result.GetValue(headless),
+            Frames = result.GetValue(frames),
+            DataDir = result.GetValue(dataDir),
+            Seed = result.GetValue(seed),
+            Verbose = result.GetValue(verbose),
+            ScreenshotPath = result.GetValue(screenshot),
+        };
+        return (options, 0);
+    }
+}

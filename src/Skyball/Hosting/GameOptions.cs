@@ -1,0 +1,14 @@
+namespace Skyball.Hosting;
+
+/// <summary>What the command line asked for.</summary>
+public sealed record GameOptions
+{
+    public bool Headless { get; init; }
+    /// <summary>Frames to run before quitting; null runs until the window closes (or forever headless).</summary>
+    public int? Frames { get; init; }
+    public string? DataDir { get; init; }
+    public int? Seed { get; init; }
+    public bool Verbose { get; init; }
+    /// <summary>Save the last frame's picture here and quit (window mode).</summary>
+    public string? ScreenshotPath { get; init; }
+}

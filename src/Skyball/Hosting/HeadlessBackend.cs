@@ -1,0 +1,12 @@
+namespace Skyball.Hosting;
+
+/// <summary>No window: every frame lasts exactly <see cref="FrameTime"/>, input comes from code.</summary>
+public sealed class HeadlessBackend : IGameBackend
+{
+    public float FrameTime { get; init; } = 1f / 60f;
+    public bool ShouldClose => false;
+    public float BeginFrame() => FrameTime;
+    public void Draw() { }
+    public bool SaveScreenshot(string path) => false;
+    public void Dispose() { }
+}

@@ -1,0 +1,15 @@
+using Corvane.Engine;
+
+namespace Skyball.Scenes;
+
+/// <summary>The game's scenes by name.</summary>
+public static class SkyballScenes
+{
+    public const string Main = "Main";
+    public const string FirstScene = Main;
+
+    public static void Register(GameRuntime runtime, DataFolder folder)
+    {
+        runtime.RegisterScene(Main, scene => MainSceneBuilder.Build(scene));
+    }
+}
