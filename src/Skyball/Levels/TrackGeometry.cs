@@ -1,0 +1,125 @@
+using System.Numerics;
+using Corvane.Engine;
+
+namespace Skyball.Levels;
+
+/// <summary>An axis-aligned box turned about y: a reset-zone volume in the piece's space.</summary>
+public readonly record struct ZoneBox(Vector3 Center, Vector3 Size, float Heading);
+
+/// <summary>
+/// Builds a piece's geometry from its centre line: the painted slab with its low walls (to draw), the surface
+/// and wall faces the ball rolls against (to collide), and the reset-zone boxes under every stretch.
+/// </summary>
+public sealed class TrackGeometry
+{
+    public const float SlabThickness = 0.8f;
+    public const float WallHeight = 0.5f;
+    public const float WallThickness = 0.3f;
+    public const float EdgeBand = 0.35f;
+    public const float BandLength = 4f;
+    /// <summary>How far under the lowest point of a stretch its reset zone begins; a falling ball meets it within a second.</summary>
+    public const float ZoneDepth = 4f;
+    public const float ZoneThickness = 6f;
+    public const float ZoneMargin = 20f;
+    private const float ZoneChunk = 12f;
+
+    public GeometryBuffer Visual { get; } = new();
+    public GeometryBuffer Collision { get; } = new();
+    public List<ZoneBox> Zones { get; } = new();
+
+    public TrackGeometry(TrackPath path, TrackPalette palette)
+    {
+        var s = path.Samples;
+        for (int i = 0; i + 1 < s.Count; i++)
+        {
+            var a = s[i];
+            var b = s[i + 1];
+            if (a.Segment != b.Segment || !a.HasSurface) continue;
+            bool runStarts = i == 0 || s[i - 1].Segment != a.Segment && !s[i - 1].HasSurface;
+            bool runEnds = i + 2 >= s.Count || s[i + 2].Segment != b.Segment && !s[i + 2].HasSurface;
+            AddStrip(a, b, palette, runStarts, runEnds);
+        }
+        AddZones(path);
+    }
+
+    private void AddStrip(TrackSample a, TrackSample b, TrackPalette palette, bool capStart, bool capEnd)
+    {
+        float ha = a.Width / 2, hb = b.Width / 2;
+        Vector3 up = Vector3.Normalize(a.Up + b.Up);
+        bool band = ((int)MathF.Floor(a.Distance / BandLength) & 1) == 0;
+        Color surface = band ? palette.SurfaceA : palette.SurfaceB;
+
+        // Top: an edge band on each side and the painted lane between; the collider takes the whole top.
+        Vector3 aL = a.Position - a.Right * ha, aR = a.Position + a.Right * ha;
+        Vector3 bL = b.Position - b.Right * hb, bR = b.Position + b.Right * hb;
+        Vector3 aLi = aL + a.Right * EdgeBand, aRi = aR - a.Right * EdgeBand;
+        Vector3 bLi = bL + b.Right * EdgeBand, bRi = bR - b.Right * EdgeBand;
+        Visual.AddQuad(aL, aLi, bLi, bL, up, palette.Edge);
+        Visual.AddQuad(aLi, aRi, bRi, bLi, up, surface);
+        Visual.AddQuad(aRi, aR, bR, bRi, up, palette.Edge);
+        Collision.AddQuad(aL, aR, bR, bL, up, surface);
+
+        // Slab sides and underside.
+        Vector3 da = -a.Up * SlabThickness, db = -b.Up * SlabThickness;
+        Vector3 rightN = Vector3.Normalize(a.Right + b.Right);
+        Visual.AddQuad(aR, aR + da, bR + db, bR, rightN, palette.Side);
+        Visual.AddQuad(aL, bL, bL + db, aL + da, -rightN, palette.Side);
+        Visual.AddQuad(aL + da, bL + db, bR + db, aR + da, -up, palette.Under);
+        if (capStart) Visual.AddQuad(aL, aR, aR + da, aL + da, -a.Forward, palette.Side);
+        if (capEnd) Visual.AddQuad(bL, bL + db, bR + db, bR, b.Forward, palette.Side);
+
+        if (a.Walls && b.Walls)
+        {
+            AddWall(aL, bL, a.Right, b.Right, up, palette);
+            AddWall(aR, bR, -a.Right, -b.Right, up, palette);
+        }
+    }
+
+    // A low wall standing on the edge from p to q, its inner face toward the lane.
+    private void AddWall(Vector3 p, Vector3 q, Vector3 inwardP, Vector3 inwardQ, Vector3 up, TrackPalette palette)
+    {
+        Vector3 h = up * WallHeight;
+        Vector3 pi = p + inwardP * WallThickness, qi = q + inwardQ * WallThickness;
+        Vector3 inward = Vector3.Normalize(inwardP + inwardQ);
+        Visual.AddQuad(pi, qi, qi + h, pi + h, inward, palette.Wall);
+        Visual.AddQuad(pi + h, qi + h, q + h, p + h, up, palette.Edge);
+        Visual.AddQuad(p, p + h, q + h, q, -inward, palette.Wall);
+        Collision.AddQuad(pi, qi, qi + h, pi + h, inward, palette.Wall);
+        Collision.AddQuad(pi + h, qi + h, q + h, p + h, up, palette.Wall);
+    }
+
+    private void AddZones(TrackPath path)
+    {
+        // Behind the start as well, so a ball rolled backwards off the first stretch is caught.
+        var first = path.Samples[0];
+        AddZone(first.Position - TrackPath.Flat(first.Heading) * ZoneChunk, first.Position, first.Position.Y, first.Width, 0);
+
+        float from = 0;
+        while (from < path.Length - 1e-3f)
+        {
+            float to = MathF.Min(path.Length, from + ZoneChunk);
+            var a = path.At(from);
+            var b = path.At(to);
+            float lowest = MathF.Min(a.Position.Y, b.Position.Y);
+            float widest = MathF.Max(a.Width, b.Width);
+            foreach (var smp in path.Samples)
+                if (smp.Distance >= from && smp.Distance <= to) { lowest = MathF.Min(lowest, smp.Position.Y); widest = MathF.Max(widest, smp.Width); }
+            AddZone(a.Position, b.Position, lowest, widest, MathF.Abs(b.Heading - a.Heading));
+            from = to;
+        }
+    }
+
+    private void AddZone(Vector3 from, Vector3 to, float lowestY, float width, float turn)
+    {
+        // On a bend the outer ground fans out past the chord's ends: lengthen the box to meet its neighbours there.
+        float halfWidth = width / 2 + ZoneMargin;
+        float fan = 2 * halfWidth * MathF.Tan(turn * MathF.PI / 360f);
+        Vector3 flat = new(to.X - from.X, 0, to.Z - from.Z);
+        float length = flat.Length();
+        float heading = length < 1e-4f ? 0 : MathF.Atan2(flat.X, flat.Z) * 180f / MathF.PI;
+        var mid = (from + to) / 2;
+        var center = new Vector3(mid.X, lowestY - ZoneDepth - ZoneThickness / 2, mid.Z);
+        // Overlapping neighbours by a few metres leaves no seam to fall through on curves.
+        Zones.Add(new ZoneBox(center, new Vector3(2 * halfWidth, ZoneThickness, length + fan + 6f), heading));
+    }
+}

@@ -1,0 +1,76 @@
+using System.Text.Json.Serialization;
+
+namespace Skyball.Levels;
+
+/// <summary>
+/// One track piece as authored in Levels/Pieces/*.json: a run of segments that lays out the centre line,
+/// and the elements placed along it by distance from the start.
+/// </summary>
+public sealed class TrackPieceData
+{
+    /// <summary>Unique among the pieces and free of "(": a live piece's template is found by this name.</summary>
+    public string Name { get; set; } = "";
+
+    /// <summary>Place in the level order: piece 0 is level 1.</summary>
+    public int Order { get; set; }
+
+    /// <summary>Name of the colour palette the surface is painted in.</summary>
+    public string Palette { get; set; } = "meadow";
+
+    public List<TrackSegmentData> Segments { get; set; } = new();
+    public List<TrackElementData> Elements { get; set; } = new();
+}
+
+/// <summary>One stretch of track. Angles in degrees; a positive turn goes right (toward +x from +z).</summary>
+public sealed class TrackSegmentData
+{
+    [JsonConverter(typeof(JsonStringEnumConverter<SegmentKind>))]
+    public SegmentKind Type { get; set; }
+
+    /// <summary>Length along the ground (straight, slope, gap); for curves the arc follows from angle and radius.</summary>
+    public float Length { get; set; }
+
+    /// <summary>Height gained over the segment (negative goes down); for gaps, the landing's drop is -Rise.</summary>
+    public float Rise { get; set; }
+
+    /// <summary>Curve: turn in degrees (positive right).</summary>
+    public float Angle { get; set; }
+
+    /// <summary>Curve: radius of the centre line.</summary>
+    public float Radius { get; set; }
+
+    /// <summary>Width of the drivable surface; 6 is the standard lane that pieces join with.</summary>
+    public float Width { get; set; } = TrackPieceRules.StandardWidth;
+
+    /// <summary>Low walls along both edges.</summary>
+    public bool Walls { get; set; } = true;
+}
+
+public enum SegmentKind { Straight, Slope, Curve, Gap }
+
+/// <summary>Something placed on the track at a distance from the start, across the lane by <see cref="Lane"/>.</summary>
+public sealed class TrackElementData
+{
+    [JsonConverter(typeof(JsonStringEnumConverter<ElementKind>))]
+    public ElementKind Type { get; set; }
+
+    /// <summary>Distance from the piece's start along the centre line, in metres.</summary>
+    public float At { get; set; }
+
+    /// <summary>Sideways offset from the centre line (positive right).</summary>
+    public float Lane { get; set; }
+
+    /// <summary>Coins: how many, and the distance between them along the track.</summary>
+    public int Count { get; set; } = 1;
+    public float Spacing { get; set; } = 2f;
+
+    /// <summary>Checkpoints: carries an extra life.</summary>
+    public bool Life { get; set; }
+
+    /// <summary>Obstacles: size across, along and up.</summary>
+    public float Width { get; set; } = 1f;
+    public float Depth { get; set; } = 1f;
+    public float Height { get; set; } = 1f;
+}
+
+public enum ElementKind { Coins, Checkpoint, Block }
