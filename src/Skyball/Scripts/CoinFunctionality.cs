@@ -1,0 +1,53 @@
+using System.Collections;
+using System.Numerics;
+using Corvane.Engine;
+
+/// <summary>A coin: the ball touching it makes it sparkle, fly up over the ball and drop into it, then count.</summary>
+public class CoinFunctionality : Component
+{
+    public SceneObject coinRoot = null!;
+    public SceneObject coinContainer = null!;
+    public SphereCollider collider = null!;
+    public ParticleEffect particle = null!;
+    public AudioSource audioSource = null!;
+    private Vector3 coinPosition;
+    private float percent;
+
+    private static readonly Vector3 Up = new(0, 2, 0);
+
+    public override void onVolumeEnter(Collider other)
+    {
+        if (other.Owner.Tag != "Player") return;
+        collider.Enabled = false;
+        particle.Play();
+        if (Store.GetInt("Sound Fx") == 1) audioSource.Play();
+        StartRoutine(CoinColectCoroutine());
+    }
+
+    private IEnumerator CoinColectCoroutine()
+    {
+        var gm = GameManager.Instance;
+        coinPosition = coinContainer.Position;
+        percent = 0;
+        while (percent < 1f)
+        {
+            percent += 4f * Clock.FrameDeltaTime;
+            var b = gm.ballGameObject.Position;
+            coinContainer.Position = coinPosition + (b + Up - coinPosition) * Math.Clamp(percent, 0f, 1f);
+            yield return null;
+        }
+        yield return new WaitSeconds(0.02f);
+        while (percent > 0f)
+        {
+            percent -= 4f * Clock.FrameDeltaTime;
+            float p = Math.Clamp(percent, 0f, 1f);
+            coinContainer.Position = gm.ballGameObject.Position + Up * p;
+            coinContainer.LocalScale = new Vector3(p, p, p);
+            yield return null;
+        }
+        yield return null;
+        gm.mainMenuManagerScript.collectedCoinsInLevels += 1;
+        Store.SetInt("Coins", Store.GetInt("Coins") + 1);
+        Scene.Destroy(coinRoot);
+    }
+}

@@ -1,0 +1,190 @@
+using System.Numerics;
+using Corvane.Engine;
+using Corvane.Plugins.Haptics;
+
+/// <summary>
+/// The hub of the game: holds the references other components need, the play flag, and the chain of track
+/// pieces (the chain operations are in GameManager.LevelChain.cs). Prepares the saved state at creation.
+/// </summary>
+public partial class GameManager : Component
+{
+    public static GameManager Instance = null!;
+
+    public bool gameStarted;
+    public SceneObject ballGameObject = null!;
+    public SceneObject BallToRotateGameObject = null!;
+    public List<SceneObject> levelList = new();
+    public List<SceneObject> currentLevels = new();
+    public SceneObject levelStartGameObjectPrefab = null!;
+    public SceneObject levelEndGaemObjectPrefab = null!;
+    private SceneObject? levelStartGameObject;
+    private SceneObject? levelEndGaemObject;
+    public Vector3 LevelStartSpawnPoint;
+    public Vector3 LevelStartRotation;
+    public OptionalVector3 RespawnPoint;
+    public OptionalVector3 RespawnRotation;
+    public bool firslLevelPassed;
+    public CameraFunctionality cameraFunctionalityScript = null!;
+    public MainMenuManager mainMenuManagerScript = null!;
+    public SpawnFunctionality ballSpawnFunctionalityScript = null!;
+    public BallMovement ballMovementScript = null!;
+    public AudioSource audioSorceBackground = null!;
+    public float musicVolume = 1f;
+    private int ballPositionLevel;
+
+    /// <summary>The start and end markers, for the level display and tests.</summary>
+    public SceneObject? StartMarker => levelStartGameObject;
+    public SceneObject? EndMarker => levelEndGaemObject;
+
+    public override void onCreate()
+    {
+        Instance = this;
+        if (!Store.HasKey("FirstTimeStart"))
+        {
+            Store.DeleteAll();
+            Store.SetInt("FirstTimeStart", 1);
+        }
+        SaveStoreInitialize();
+        SavedValueGuard.Repair(Store, Log, mainMenuManagerScript.ballShopBallsGameObjects.Length, mainMenuManagerScript.skyBoxMeterials.Length);
+
+        SelectLevelToStart();
+        FindBallPosirion();
+        mainMenuManagerScript.mainmenuLevelText.text = "LEVEL " + (Store.GetInt("Selected Level") + 1);
+        mainMenuManagerScript.mainMenuTotalCoinsText.text = Store.GetInt("Coins").ToString();
+        mainMenuManagerScript.ballShopIndex = Store.GetInt("Selected Ball Index");
+        mainMenuManagerScript.worldShopIndex = Store.GetInt("Selected Skybox Index");
+        mainMenuManagerScript.ChangeSkyBox(Store.GetInt("Selected Skybox Index"));
+        mainMenuManagerScript.Set4CirclesLevelValue(mainMenuManagerScript.mainmenuLevelCircleText, Store.GetInt("Selected Level"));
+    }
+
+    public override void onBegin()
+    {
+        if (AdController.instance != null) StartRoutine(AdController.instance.ShowAppOpenAdCouritine());
+        Runtime.Plugins.Get<IHaptics>()?.Initialise();
+        SetPipelineScaleing();
+        SetBackgroundMusicVolume();
+        Log.Enabled = false;
+    }
+
+    private void SaveStoreInitialize()
+    {
+        SeedAbsent("Selected Level", 0);
+        SeedAbsent("Coins", 0);
+        SeedAbsent("Lives", 4);
+        SeedAbsent("Music", 1);
+        SeedAbsent("Sound Fx", 1);
+        SeedAbsent("Haptics", 1);
+        for (int n = 0; n < mainMenuManagerScript.ballShopBallsGameObjects.Length; n++) SeedAbsent("Shop Ball " + n, n == 0 ? 1 : 0);
+        SeedAbsent("Selected Ball Index", 0);
+        for (int n = 0; n < mainMenuManagerScript.skyBoxMeterials.Length; n++) SeedAbsent("World Shop " + n, n == 0 ? 1 : 0);
+        SeedAbsent("Selected Skybox Index", 0);
+    }
+
+    private void SeedAbsent(string key, int value)
+    {
+        if (!Store.HasKey(key)) Store.SetInt(key, value);
+    }
+
+    public void StartGame()
+    {
+        var rb = ballGameObject.GetComponent<RigidBody>()!;
+        rb.IsKinematic = false;
+        rb.Velocity = Vector3.Zero;
+        rb.AngularVelocity = Vector3.Zero;
+        rb.UseGravity = true;
+        gameStarted = true;
+        SetBackgroundMusicVolume();
+    }
+
+    public void GameEndFunctionality()
+    {
+        gameStarted = false;
+        var rb = ballGameObject.GetComponent<RigidBody>()!;
+        rb.IsKinematic = true;
+        rb.UseGravity = false;
+    }
+
+    public void RestartGame()
+    {
+        int k = firslLevelPassed ? 1 : 0;
+        string name = currentLevels[k].Name;
+        int paren = name.IndexOf('(');
+        string templateName = paren >= 0 ? name[..paren] : name;
+
+        int i = 0;
+        for (; i < levelList.Count; i++)
+        {
+            if (templateName == levelList[i].Name) break;
+            Log.Write("previous Level = " + templateName + ":: checking level = " + levelList[i].Name);
+        }
+        if (i >= levelList.Count) return;
+
+        var old = currentLevels[k];
+        Vector3 position = old.Position;
+        Quaternion rotation = old.Rotation;
+        Scene.Destroy(old);
+        // The old piece lingers until the end of the frame: hide it so nothing touches it meanwhile.
+        old.SetActive(false);
+        currentLevels[k] = Scene.Clone(levelList[i], position, rotation);
+        Log.Write("LevelIndex = " + i);
+        RespawnPoint = default;
+        FindBallPosirionAfterLevelRestarted();
+        mainMenuManagerScript.ChangeSkyBox(Store.GetInt("Selected Skybox Index"));
+        ballGameObject.Euler = Vector3.Zero;
+        BallToRotateGameObject.Rotation = rotation;
+    }
+
+    public void ShowRewardedAd(int adType)
+    {
+        var ads = AdController.instance;
+        if (ads == null) return;
+        ads.rewardAdsTypesInt = adType;
+        ads.ShowRewardedAd();
+    }
+
+    public void VibratePhone() => Runtime.Plugins.Get<IHaptics>()?.Pop();
+
+    public float Remap(float from, float fromMin, float fromMax, float toMin, float toMax) =>
+        (from - fromMin) / (fromMax - fromMin) * (toMax - toMin) + toMin;
+
+    public int ReturnCurrentSkyboxIndex()
+    {
+        var sky = Scene.RenderSettings.Sky;
+        var list = mainMenuManagerScript.skyBoxMeterials;
+        for (int i = 0; i < list.Length; i++)
+        {
+            if (ReferenceEquals(list[i], sky))
+            {
+                Log.Write("Current Skybox Index = " + i);
+                return i;
+            }
+        }
+        Log.Write("Current Skybox Index = " + 0);
+        return 0;
+    }
+
+    private void SetPipelineScaleing()
+    {
+        int g = Runtime.Device.SystemMemoryMegabytes / 1000;
+        float x = Remap(g, 0, 12, 0, 1);
+        Scene.RenderSettings.RenderScale = Math.Clamp(x, 0.5f, 1f);
+        Scene.RenderSettings.ShadowDistance = Math.Clamp(Remap(g, 0, 12, 20, 50), 20f, 50f);
+    }
+
+    /// <summary>Applies the "Music" switch to the background music; also bound to the music toggle.</summary>
+    public void SetBackgroundMusicVolume()
+    {
+        if (audioSorceBackground == null) return;
+        if (Store.GetInt("Music") == 1)
+        {
+            audioSorceBackground.Volume = 1f;
+            if (gameStarted) audioSorceBackground.Pitch = musicVolume;
+            else
+            {
+                audioSorceBackground.Pitch = 1f;
+                musicVolume = 1f;
+            }
+        }
+        else audioSorceBackground.Volume = 0f;
+    }
+}

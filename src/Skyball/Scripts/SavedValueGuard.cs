@@ -1,0 +1,37 @@
+using Corvane.Engine;
+
+/// <summary>
+/// Brings saved values that an outside edit (or an older scene) left out of range back into range, each with
+/// one log line, so a bad value can neither crash the game nor spread; every other value is kept as it is.
+/// </summary>
+public static class SavedValueGuard
+{
+    public const int MaxLives = 5;
+
+    public static void Repair(SaveStore store, Log log, int shopBalls, int skies)
+    {
+        Clamp(store, log, "Lives", 0, MaxLives);
+        Clamp(store, log, "Selected Level", 0, int.MaxValue - 1);
+        Clamp(store, log, "Coins", 0, int.MaxValue);
+        if (shopBalls > 0) ResetIfOutside(store, log, "Selected Ball Index", shopBalls);
+        if (skies > 0) ResetIfOutside(store, log, "Selected Skybox Index", skies);
+    }
+
+    private static void Clamp(SaveStore store, Log log, string key, int min, int max)
+    {
+        int v = store.GetInt(key);
+        int c = Math.Clamp(v, min, max);
+        if (c == v) return;
+        log.Warn($"saved \"{key}\" was {v}, outside {min} to {max}; using {c}");
+        store.SetInt(key, c);
+    }
+
+    // An index beyond the list falls back to the first item, which is always owned.
+    private static void ResetIfOutside(SaveStore store, Log log, string key, int count)
+    {
+        int v = store.GetInt(key);
+        if (v >= 0 && v < count) return;
+        log.Warn($"saved \"{key}\" was {v}, but only 0 to {count - 1} exist; using 0");
+        store.SetInt(key, 0);
+    }
+}
