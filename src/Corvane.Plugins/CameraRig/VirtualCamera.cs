@@ -52,18 +52,14 @@ public sealed class VirtualCamera : Component
     /// <summary>Order of the last raise or activation; the highest wins a tie of priorities.</summary>
     internal long Stamp { get; private set; }
 
-    public CameraBody? Body => body;
-    public IReadOnlyList<CameraExtension> Extensions => extensions;
+    /// <summary>The body on the camera's object; found there even before the scene has started.</summary>
+    public CameraBody? Body => body ?? Owner.GetComponent<CameraBody>();
 
     /// <summary>The body, when it is of the kind asked for (the offset follow body, say).</summary>
-    public T? GetBody<T>() where T : CameraBody => body as T;
+    public T? GetBody<T>() where T : CameraBody => Body as T;
 
-    public T? GetExtension<T>() where T : CameraExtension
-    {
-        for (int i = 0; i < extensions.Count; i++)
-            if (extensions[i] is T found) return found;
-        return null;
-    }
+    /// <summary>An extension of a kind on the camera's object (the collider, say).</summary>
+    public T? GetExtension<T>() where T : CameraExtension => Owner.GetComponent<T>();
 
     /// <summary>The follow target, unless it is clear or destroyed.</summary>
     public SceneObject? FollowTarget => RigMath.Alive(Follow);
