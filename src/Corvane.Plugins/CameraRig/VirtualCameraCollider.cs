@@ -10,9 +10,13 @@ namespace Corvane.Plugins.CameraRig;
 /// </summary>
 public sealed class VirtualCameraCollider : CameraExtension
 {
-    // Trigger volumes (coins, checkpoints) are not scenery; the cast steps past a few of them.
-    private const int MaxCastsPerFrame = 4;
-    private const float StepPastTrigger = 0.01f;
+    // Trigger volumes (coins, checkpoints) and the target's own body are not scenery; the cast steps past
+    // them. Steps through a volume grow to at most LongestStepInside, so a solid thinner than that directly
+    // behind a volume can be missed for as long as the ray runs through both.
+    private const int MaxCastsPerFrame = 16;
+    private const float StartsInsideDistance = 1e-4f;
+    private const float FirstStepInside = 0.02f;
+    private const float LongestStepInside = 0.5f;
     private const float BackOutTolerance = 1e-3f;
 
     /// <summary>Layers that count as scenery. Leave the target's own layers out.</summary>
@@ -66,31 +70,48 @@ public sealed class VirtualCameraCollider : CameraExtension
 
     protected internal override void ResetState() => heldDistance = float.PositiveInfinity;
 
+    /// <summary>
+    /// Distance from the target to the first scenery surface on the way to the camera. The physics world
+    /// answers only the first hit, and a ray that starts inside a shape hits it at once; so the cast steps
+    /// past trigger volumes (when ignored) and out of whatever holds the target itself (its own body),
+    /// in growing steps while still inside, a few casts a frame at most.
+    /// </summary>
     private bool CastForScenery(Vector3 origin, Vector3 direction, float maxDistance, out float hitDistance)
     {
+        hitDistance = 0f;
         float travelled = 0f;
+        float step = FirstStepInside;
+        Collider? inside = null;
         for (int i = 0; i < MaxCastsPerFrame; i++)
         {
-            var from = origin + direction * travelled;
             float reach = maxDistance - travelled;
+            if (reach <= 0f) return false;
+            var from = origin + direction * travelled;
             bool hit = RaycastOverride != null
                 ? RaycastOverride(from, direction, reach, LayerMask, out var h)
                 : Scene.Physics.Raycast(from, direction, reach, LayerMask, out h);
-            if (!hit)
+            if (!hit) return false;
+
+            bool atStart = h.Distance <= StartsInsideDistance;
+            bool passThrough = (IgnoreTriggers && h.Collider is { IsTrigger: true })
+                || (atStart && (travelled == 0f || (h.Collider != null && h.Collider == inside)));
+            if (!passThrough)
             {
-                hitDistance = 0f;
-                return false;
+                hitDistance = travelled + h.Distance;
+                return true;
             }
-            if (IgnoreTriggers && h.Collider is { IsTrigger: true })
+            if (atStart)
             {
-                travelled += h.Distance + StepPastTrigger;
-                if (travelled >= maxDistance) break;
-                continue;
+                travelled += step;
+                step = MathF.Min(step * 2f, LongestStepInside);
             }
-            hitDistance = travelled + h.Distance;
-            return true;
+            else
+            {
+                travelled += h.Distance + FirstStepInside;
+                step = FirstStepInside;
+            }
+            inside = h.Collider;
         }
-        hitDistance = 0f;
         return false;
     }
 }
