@@ -15,8 +15,5 @@ public abstract class CameraBody : Component
     /// <summary>Where the camera stands after this frame, from where the body had it last.</summary>
     protected internal abstract Vector3 Place(VirtualCamera camera, Vector3 current, float dt);
 
-    /// <summary>Called when something outside the rig moved the camera: the body starts again from there.</summary>
-    protected internal virtual void OnCameraPlacedExternally() { }
-
     public override void onCreate() => Owner.GetComponent<VirtualCamera>()?.Attach(this);
 }

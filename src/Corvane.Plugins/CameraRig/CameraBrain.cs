@@ -100,6 +100,7 @@ public sealed class CameraBrain : Component
     public override void onLateFrame()
     {
         var rigSystem = rig!;
+        renderCamera ??= Owner.GetComponent<Camera>();
         rigSystem.UpdateCameras(Clock);
         float dt = Clock.UnscaledDeltaTime;
 
@@ -118,12 +119,11 @@ public sealed class CameraBrain : Component
 
     public override void onDisabled()
     {
-        // Leave the camera where the rig put it, without a shake frozen into it.
-        if (shake.IsActive)
-        {
-            shake.Stop();
-            Apply();
-        }
+        // Leave the camera where the rig put it, without a shake frozen into it (unless it was never placed,
+        // or someone has moved it since).
+        if (!shake.IsActive) return;
+        shake.Stop();
+        if (writtenTransformVersion == Owner.TransformVersion) Apply();
     }
 
     // ---------------------------------------------------------------- blending

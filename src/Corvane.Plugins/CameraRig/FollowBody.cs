@@ -21,7 +21,7 @@ public sealed class FollowBody : CameraBody
     public override bool NeedsFollowTarget => true;
 
     /// <summary>Where the body wants the camera this instant: the target plus the offset turned to its heading.</summary>
-    public Vector3 DesiredPosition(SceneObject target)
+    private Vector3 DesiredPosition(SceneObject target)
     {
         if (RigMath.TryFlatHeading(target.Forward, out var flat)) heading = flat;
         return target.Position + Vector3.Transform(Offset, RigMath.HeadingRotation(heading));

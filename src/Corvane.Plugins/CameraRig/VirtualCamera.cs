@@ -161,7 +161,6 @@ public sealed class VirtualCamera : Component
     private void StartFromCurrentPlacement()
     {
         bodyPosition = Owner.Position;
-        body?.OnCameraPlacedExternally();
         ResetExtensions();
     }
 

@@ -180,4 +180,25 @@ public class FollowBodyTests
         rig.Run(1);
         Assert.Equal(target.Position + NormalOffset, camera.Owner.Position);
     }
+
+    [Fact]
+    public void A_camera_cloned_from_a_template_follows_with_its_own_body_and_priority()
+    {
+        var rig = new RigScene();
+        var target = rig.AddTarget("Ball", new Vector3(10, 0, 0), 90f);
+        var template = new SceneObject("Piece Camera");
+        var original = template.AddComponent<VirtualCamera>();
+        original.Priority = 12;
+        original.Follow = target;
+        template.AddComponent<FollowBody>().Damping = 0f;
+        rig.Start();
+
+        var clone = rig.Scene.Clone(template).GetComponent<VirtualCamera>()!;
+        rig.Run(1);
+        Assert.Equal(12, clone.Priority);
+        Assert.NotSame(original.Body, clone.Body);
+        Assert.Same(clone.Owner, clone.Body!.Owner);
+        Assert.Same(clone, rig.Brain.LiveCamera);
+        RigAssert.Near(new Vector3(-5, 4, 0), clone.Owner.Position);
+    }
 }
