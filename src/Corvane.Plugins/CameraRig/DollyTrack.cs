@@ -1,0 +1,104 @@
+using System.Numerics;
+using Corvane.Engine;
+
+namespace Corvane.Plugins.CameraRig;
+
+/// <summary>
+/// A path through points given in the track object's own space, so moving the object moves the whole path.
+/// Positions along it are distances in world units from the first point. The smooth path passes through
+/// every point (a Catmull-Rom curve); lengths are measured along short chords of it.
+/// </summary>
+public sealed class DollyTrack : Component
+{
+    private const int ChordsPerSmoothSegment = 16;
+
+    /// <summary>The path's points in the track object's local space.</summary>
+    public Vector3[] Points = [];
+
+    /// <summary>Joins the last point back to the first; positions then wrap around.</summary>
+    public bool Looped;
+
+    /// <summary>Curves through the points; off, the path is straight lines between them.</summary>
+    public bool Smooth = true;
+
+    public int SegmentCount => Points.Length < 2 ? 0 : Looped ? Points.Length : Points.Length - 1;
+
+    /// <summary>The path's length in world units.</summary>
+    public float Length
+    {
+        get
+        {
+            float total = 0f;
+            int segments = SegmentCount;
+            int chords = Smooth ? ChordsPerSmoothSegment : 1;
+            for (int s = 0; s < segments; s++)
+            {
+                var a = SegmentPoint(s, 0f);
+                for (int k = 1; k <= chords; k++)
+                {
+                    var b = SegmentPoint(s, k / (float)chords);
+                    total += Vector3.Distance(a, b);
+                    a = b;
+                }
+            }
+            return total;
+        }
+    }
+
+    /// <summary>A position brought onto the path: wrapped round a looped one, held at the ends of an open one.</summary>
+    public float Normalise(float distance) => Normalise(distance, Length);
+
+    private float Normalise(float distance, float length)
+    {
+        if (!float.IsFinite(distance) || length <= 0f) return 0f;
+        if (!Looped) return Math.Clamp(distance, 0f, length);
+        float d = distance % length;
+        return d < 0f ? d + length : d;
+    }
+
+    /// <summary>The world point at a distance along the path (normalised first).</summary>
+    public Vector3 Evaluate(float distance)
+    {
+        if (Points.Length == 0) return Owner.Position;
+        int segments = SegmentCount;
+        if (segments == 0) return Owner.TransformPoint(Points[0]);
+
+        float remaining = Normalise(distance, Length);
+        int chords = Smooth ? ChordsPerSmoothSegment : 1;
+        var a = SegmentPoint(0, 0f);
+        for (int s = 0; s < segments; s++)
+        {
+            for (int k = 1; k <= chords; k++)
+            {
+                var b = SegmentPoint(s, k / (float)chords);
+                float chord = Vector3.Distance(a, b);
+                if (remaining <= chord) return chord > 0f ? Vector3.Lerp(a, b, remaining / chord) : b;
+                remaining -= chord;
+                a = b;
+            }
+        }
+        return a;
+    }
+
+    /// <summary>The world point of a segment at a parameter 0 to 1.</summary>
+    private Vector3 SegmentPoint(int segment, float t)
+    {
+        var p1 = WorldPoint(segment);
+        var p2 = WorldPoint(segment + 1);
+        if (t <= 0f) return p1;
+        if (t >= 1f) return p2;
+        if (!Smooth) return Vector3.Lerp(p1, p2, t);
+        var p0 = WorldPoint(segment - 1);
+        var p3 = WorldPoint(segment + 2);
+        float t2 = t * t, t3 = t2 * t;
+        return 0.5f * (2f * p1 + (p2 - p0) * t + (2f * p0 - 5f * p1 + 4f * p2 - p3) * t2 + (3f * p1 - p0 - 3f * p2 + p3) * t3);
+    }
+
+    // An open path repeats its end points beyond its ends; a looped one wraps.
+    private Vector3 WorldPoint(int index)
+    {
+        int n = Points.Length;
+        index = Looped ? ((index % n) + n) % n : Math.Clamp(index, 0, n - 1);
+        return Owner.TransformPoint(Points[index]);
+    }
+}
