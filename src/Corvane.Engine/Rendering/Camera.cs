@@ -1,6 +1,11 @@
+using System.Numerics;
+
 namespace Corvane.Engine;
 
-/// <summary>A camera: the view of its object (looking along its forward axis) with a projection and a culling mask.</summary>
+/// <summary>
+/// A camera: the view of its object (looking along its forward axis) with a perspective projection, a
+/// culling mask, a drawing order, an optional render target and an optional sky of its own.
+/// </summary>
 public sealed class Camera : Component
 {
     /// <summary>Vertical field of view in degrees.</summary>
@@ -13,4 +18,81 @@ public sealed class Camera : Component
     public int Order;
     /// <summary>Marks the scene's main rendering camera.</summary>
     public bool IsMain;
+    /// <summary>Draw into this texture instead of the screen; drawn before the main camera.</summary>
+    public RenderTexture? TargetTexture;
+    /// <summary>The sky this camera shows instead of the scene's.</summary>
+    public SkyMaterial? Sky;
+    /// <summary>Draw the target texture every frame even when nothing on screen shows it.</summary>
+    public bool AlwaysRender;
+
+    public override void onCreate() => Scene.GetSystem<RenderRegistry>().Add(this);
+    public override void onTeardown() => Scene.GetSystem<RenderRegistry>().Remove(this);
+
+    /// <summary>The scene's main camera: the first active one marked main, else the first active one without a target.</summary>
+    public static Camera? FindMain(Scene scene) => scene.GetSystem<RenderRegistry>().MainCamera;
+
+    /// <summary>Pixel size of what the camera draws: its target texture, or the runtime's screen.</summary>
+    public int PixelWidth => TargetTexture?.Width ?? (Owner.Scene?.Runtime.ScreenWidth ?? 540);
+    public int PixelHeight => TargetTexture?.Height ?? (Owner.Scene?.Runtime.ScreenHeight ?? 960);
+    public float Aspect => PixelHeight > 0 ? (float)PixelWidth / PixelHeight : 1f;
+
+    /// <summary>The sky this camera shows: its own, else the scene's.</summary>
+    public SkyMaterial? EffectiveSky => Sky ?? Owner.Scene?.RenderSettings.Sky;
+
+    /// <summary>World to camera space: x right, y up, z forward (left-handed, like the world).</summary>
+    public Matrix4x4 WorldToCameraMatrix =>
+        Matrix4x4.CreateTranslation(-Owner.Position) * Matrix4x4.CreateFromQuaternion(Quaternion.Conjugate(Owner.Rotation));
+
+    public Vector3 WorldToCameraPoint(Vector3 world) => Vector3.Transform(world, WorldToCameraMatrix);
+
+    /// <summary>
+    /// Viewport coordinates: x and y run 0 to 1 across the view from the bottom-left corner, z is the
+    /// distance in front of the camera in world units (negative behind it).
+    /// </summary>
+    public Vector3 WorldToViewportPoint(Vector3 world)
+    {
+        var c = WorldToCameraPoint(world);
+        float tanHalf = MathF.Tan(FieldOfView * MathF.PI / 360f);
+        float z = MathF.Abs(c.Z) < 1e-6f ? 1e-6f : c.Z;
+        return new Vector3(0.5f + 0.5f * c.X / (z * tanHalf * Aspect), 0.5f + 0.5f * c.Y / (z * tanHalf), c.Z);
+    }
+
+    /// <summary>Screen pixels, x right and y up from the bottom-left corner; z is the distance in front.</summary>
+    public Vector3 WorldToScreenPoint(Vector3 world)
+    {
+        var v = WorldToViewportPoint(world);
+        return new Vector3(v.X * PixelWidth, v.Y * PixelHeight, v.Z);
+    }
+
+    /// <summary>The world point at viewport (x, y) and distance z in front of the camera.</summary>
+    public Vector3 ViewportToWorldPoint(Vector3 viewport)
+    {
+        float tanHalf = MathF.Tan(FieldOfView * MathF.PI / 360f);
+        var c = new Vector3((viewport.X * 2f - 1f) * tanHalf * Aspect * viewport.Z, (viewport.Y * 2f - 1f) * tanHalf * viewport.Z, viewport.Z);
+        return Owner.Position + Vector3.Transform(c, Owner.Rotation);
+    }
+
+    public Vector3 ScreenToWorldPoint(Vector3 screen) =>
+        ViewportToWorldPoint(new Vector3(screen.X / PixelWidth, screen.Y / PixelHeight, screen.Z));
+
+    /// <summary>True when any part of the box may lie inside the view (tested against the six frustum planes).</summary>
+    public bool CanSee(in Bounds bounds)
+    {
+        var rot = Owner.Rotation;
+        var rel = bounds.Center - Owner.Position;
+        var e = bounds.Extents;
+        float tanY = MathF.Tan(FieldOfView * MathF.PI / 360f), tanX = tanY * Aspect;
+        var fwd = Vector3.Transform(Vector3.UnitZ, rot);
+        float r = Radius(fwd, e);
+        float dz = Vector3.Dot(fwd, rel);
+        if (dz + r < NearClip || dz - r > FarClip) return false;
+        return Inside(new Vector3(-1, 0, tanX)) && Inside(new Vector3(1, 0, tanX)) && Inside(new Vector3(0, -1, tanY)) && Inside(new Vector3(0, 1, tanY));
+
+        bool Inside(Vector3 camNormal)
+        {
+            var n = Vector3.Transform(Vector3.Normalize(camNormal), rot);
+            return Vector3.Dot(n, rel) >= -Radius(n, e);
+        }
+        static float Radius(Vector3 n, Vector3 e) => MathF.Abs(n.X) * e.X + MathF.Abs(n.Y) * e.Y + MathF.Abs(n.Z) * e.Z;
+    }
 }

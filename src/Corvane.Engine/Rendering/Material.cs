@@ -1,0 +1,33 @@
+namespace Corvane.Engine;
+
+/// <summary>How a mesh's surface looks: colour, main texture, kind and a few lighting settings.</summary>
+public sealed class Material
+{
+    public Material(string name = "Material", Color? color = null, MaterialKind kind = MaterialKind.Lit)
+    {
+        Name = name;
+        Color = color ?? Color.White;
+        Kind = kind;
+    }
+
+    public string Name { get; set; }
+    /// <summary>Albedo, multiplied with the texture and the vertex colours.</summary>
+    public Color Color { get; set; }
+    public Texture? MainTexture { get; set; }
+    public MaterialKind Kind { get; set; }
+    /// <summary>Repeats of the main texture across the mesh's uv.</summary>
+    public float TextureScale { get; set; } = 1f;
+    /// <summary>Strength of the key light's highlight, 0 for matte.</summary>
+    public float Specular { get; set; } = 0.25f;
+    /// <summary>Light the surface gives off whatever the key light (added before fog).</summary>
+    public Color Emission { get; set; } = Color.Black;
+    /// <summary>Rim of a portal's disc.</summary>
+    public Color RimColor { get; set; } = Color.FromHex(0xFFC04D);
+    /// <summary>Width of that rim as a fraction of the disc's radius.</summary>
+    public float RimWidth { get; set; } = 0.06f;
+
+    /// <summary>A separate copy: a renderer's own material that it may change without touching others.</summary>
+    public Material Clone() => (Material)MemberwiseClone();
+
+    public override string ToString() => Name;
+}

@@ -1,0 +1,119 @@
+using System.Numerics;
+
+namespace Corvane.Engine;
+
+/// <summary>
+/// Triangle geometry in memory: positions, normals, texture coordinates, vertex colours and indices, split
+/// into sub-meshes (one per material). Outward faces wind so that cross(b − a, c − a) points out. The
+/// backend uploads a mesh on first use and again whenever <see cref="Version"/> changes.
+/// </summary>
+public sealed class Mesh
+{
+    private Vector3[] positions = Array.Empty<Vector3>();
+    private Vector3[] normals = Array.Empty<Vector3>();
+    private Vector2[] uv = Array.Empty<Vector2>();
+    private Color[] colors = Array.Empty<Color>();
+    private int[] indices = Array.Empty<int>();
+    private SubMesh[] subMeshes = Array.Empty<SubMesh>();
+
+    public Mesh(string name = "Mesh") => Name = name;
+
+    public string Name { get; set; }
+
+    /// <summary>Raised by every change; the backend re-uploads when it differs from what it holds.</summary>
+    public int Version { get; private set; }
+
+    public Bounds Bounds { get; private set; }
+
+    public int VertexCount => positions.Length;
+    public int TriangleCount => indices.Length / 3;
+
+    public ReadOnlySpan<Vector3> Positions => positions;
+    public ReadOnlySpan<Vector3> Normals => normals;
+    public ReadOnlySpan<Vector2> UV => uv;
+    /// <summary>Empty when the mesh has no vertex colours (drawn as white).</summary>
+    public ReadOnlySpan<Color> Colors => colors;
+    public ReadOnlySpan<int> Indices => indices;
+    public IReadOnlyList<SubMesh> SubMeshes => subMeshes;
+
+    /// <summary>
+    /// Replaces the geometry. Normals, uv and colours may be null (normals are then computed, uv zero,
+    /// colours white); otherwise they must have one entry per vertex. Indices come in threes.
+    /// </summary>
+    public void SetGeometry(Vector3[] positions, int[] indices, Vector3[]? normals = null, Vector2[]? uv = null, Color[]? colors = null)
+    {
+        ArgumentNullException.ThrowIfNull(positions);
+        ArgumentNullException.ThrowIfNull(indices);
+        int n = positions.Length;
+        if (indices.Length % 3 != 0) throw new ArgumentException("indices must come in threes", nameof(indices));
+        foreach (var i in indices)
+            if ((uint)i >= (uint)n) throw new ArgumentException($"index {i} is outside the {n} vertices", nameof(indices));
+        if (normals != null && normals.Length != n) throw new ArgumentException("one normal per vertex", nameof(normals));
+        if (uv != null && uv.Length != n) throw new ArgumentException("one uv per vertex", nameof(uv));
+        if (colors != null && colors.Length != 0 && colors.Length != n) throw new ArgumentException("one colour per vertex", nameof(colors));
+
+        this.positions = positions;
+        this.indices = indices;
+        this.uv = uv ?? new Vector2[n];
+        this.colors = colors ?? Array.Empty<Color>();
+        this.normals = normals ?? ComputeNormals(positions, indices);
+        subMeshes = new[] { new SubMesh(0, indices.Length) };
+        RecalculateBounds();
+        Version++;
+    }
+
+    /// <summary>Splits the index list into runs drawn with the renderer's materials in order.</summary>
+    public void SetSubMeshes(params SubMesh[] runs)
+    {
+        int end = 0;
+        foreach (var r in runs)
+        {
+            if (r.IndexStart != end || r.IndexCount % 3 != 0 || r.IndexCount < 0)
+                throw new ArgumentException("sub-meshes must follow each other in whole triangles", nameof(runs));
+            end += r.IndexCount;
+        }
+        if (end != indices.Length) throw new ArgumentException("sub-meshes must cover the index list", nameof(runs));
+        subMeshes = (SubMesh[])runs.Clone();
+        Version++;
+    }
+
+    /// <summary>Call after changing geometry in place through <see cref="EditPositions"/> and friends.</summary>
+    public void MarkChanged()
+    {
+        RecalculateBounds();
+        Version++;
+    }
+
+    /// <summary>Writable access for code that animates vertices; follow with <see cref="MarkChanged"/>.</summary>
+    public Span<Vector3> EditPositions() => positions;
+    public Span<Color> EditColors() => colors;
+
+    public void RecalculateNormals()
+    {
+        normals = ComputeNormals(positions, indices);
+        Version++;
+    }
+
+    private void RecalculateBounds()
+    {
+        if (positions.Length == 0) { Bounds = default; return; }
+        var min = positions[0];
+        var max = positions[0];
+        foreach (var p in positions) { min = Vector3.Min(min, p); max = Vector3.Max(max, p); }
+        Bounds = Bounds.FromMinMax(min, max);
+    }
+
+    private static Vector3[] ComputeNormals(Vector3[] positions, int[] indices)
+    {
+        var acc = new Vector3[positions.Length];
+        for (int t = 0; t < indices.Length; t += 3)
+        {
+            int a = indices[t], b = indices[t + 1], c = indices[t + 2];
+            var n = Vector3.Cross(positions[b] - positions[a], positions[c] - positions[a]);
+            acc[a] += n; acc[b] += n; acc[c] += n;
+        }
+        for (int i = 0; i < acc.Length; i++)
+            acc[i] = acc[i].LengthSquared() > 1e-20f ? Vector3.Normalize(acc[i]) : Vector3.UnitY;
+        return acc;
+    }
+}

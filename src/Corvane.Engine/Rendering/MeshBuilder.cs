@@ -1,0 +1,102 @@
+using System.Numerics;
+
+namespace Corvane.Engine;
+
+/// <summary>Collects vertices and triangles for a <see cref="Mesh"/>; procedural shapes are written through it.</summary>
+public sealed class MeshBuilder
+{
+    private readonly List<Vector3> positions = new();
+    private readonly List<Vector3> normals = new();
+    private readonly List<Vector2> uvs = new();
+    private readonly List<Color> colors = new();
+    private readonly List<int> indices = new();
+    private readonly List<SubMesh> subMeshes = new();
+    private int subMeshStart;
+
+    public int VertexCount => positions.Count;
+    public int TriangleCount => indices.Count / 3;
+
+    /// <summary>Colour given to vertices added without one.</summary>
+    public Color CurrentColor { get; set; } = Color.White;
+
+    public int AddVertex(Vector3 position, Vector3 normal, Vector2 uv, Color color)
+    {
+        positions.Add(position);
+        normals.Add(normal);
+        uvs.Add(uv);
+        colors.Add(color);
+        return positions.Count - 1;
+    }
+
+    public int AddVertex(Vector3 position, Vector3 normal, Vector2 uv) => AddVertex(position, normal, uv, CurrentColor);
+
+    public void AddTriangle(int a, int b, int c) { indices.Add(a); indices.Add(b); indices.Add(c); }
+
+    /// <summary>Two triangles (a, b, c) and (a, c, d).</summary>
+    public void AddQuad(int a, int b, int c, int d) { AddTriangle(a, b, c); AddTriangle(a, c, d); }
+
+    /// <summary>A triangle with its own flat normal, wound so that it faces <paramref name="outward"/>.</summary>
+    public void AddFlatTriangle(Vector3 a, Vector3 b, Vector3 c, Vector3 outward, Color color)
+    {
+        var n = Vector3.Cross(b - a, c - a);
+        if (Vector3.Dot(n, outward) < 0) { (b, c) = (c, b); n = -n; }
+        n = SafeNormalize(n);
+        int i = AddVertex(a, n, Vector2.Zero, color);
+        int j = AddVertex(b, n, new Vector2(1, 0), color);
+        int k = AddVertex(c, n, new Vector2(1, 1), color);
+        AddTriangle(i, j, k);
+    }
+
+    /// <summary>A flat quad (corners in order around it) facing <paramref name="outward"/>, uv 0..1 across it.</summary>
+    public void AddFlatQuad(Vector3 a, Vector3 b, Vector3 c, Vector3 d, Vector3 outward, Color color)
+    {
+        var n = Vector3.Cross(b - a, c - a);
+        if (Vector3.Dot(n, outward) < 0) { (b, d) = (d, b); n = -n; }
+        n = SafeNormalize(n);
+        int i = AddVertex(a, n, new Vector2(0, 0), color);
+        int j = AddVertex(b, n, new Vector2(0, 1), color);
+        int k = AddVertex(c, n, new Vector2(1, 1), color);
+        int l = AddVertex(d, n, new Vector2(1, 0), color);
+        AddQuad(i, j, k, l);
+    }
+
+    /// <summary>A box with flat faces, optionally rotated about its centre.</summary>
+    public void AddBox(Vector3 center, Vector3 size, Color color, Quaternion? rotation = null)
+    {
+        var q = rotation ?? Quaternion.Identity;
+        var h = size * 0.5f;
+        Span<Vector3> axes = stackalloc Vector3[] { Vector3.UnitX, -Vector3.UnitX, Vector3.UnitY, -Vector3.UnitY, Vector3.UnitZ, -Vector3.UnitZ };
+        foreach (var n in axes)
+        {
+            var u = MathF.Abs(n.Y) > 0.5f ? Vector3.UnitX : Vector3.UnitY;
+            var v = Vector3.Cross(u, n);
+            var hn = n * Vector3.Dot(Vector3.Abs(n), h);
+            var hu = u * Vector3.Dot(Vector3.Abs(u), h);
+            var hv = v * Vector3.Dot(Vector3.Abs(v), h);
+            Vector3 P(Vector3 local) => center + Vector3.Transform(local, q);
+            AddFlatQuad(P(hn - hu - hv), P(hn - hu + hv), P(hn + hu + hv), P(hn + hu - hv), Vector3.Transform(n, q), color);
+        }
+    }
+
+    /// <summary>Ends the current sub-mesh; triangles added next go to the renderer's next material.</summary>
+    public void EndSubMesh()
+    {
+        subMeshes.Add(new SubMesh(subMeshStart, indices.Count - subMeshStart));
+        subMeshStart = indices.Count;
+    }
+
+    public Mesh Build(string name = "Mesh")
+    {
+        var mesh = new Mesh(name);
+        mesh.SetGeometry(positions.ToArray(), indices.ToArray(), normals.ToArray(), uvs.ToArray(), colors.ToArray());
+        if (subMeshes.Count > 0)
+        {
+            var runs = new List<SubMesh>(subMeshes);
+            if (indices.Count > subMeshStart) runs.Add(new SubMesh(subMeshStart, indices.Count - subMeshStart));
+            mesh.SetSubMeshes(runs.ToArray());
+        }
+        return mesh;
+    }
+
+    internal static Vector3 SafeNormalize(Vector3 v) => v.LengthSquared() > 1e-20f ? Vector3.Normalize(v) : Vector3.UnitY;
+}

@@ -1,0 +1,7 @@
+namespace Corvane.Engine;
+
+public enum IconKind
+{
+    Play, Pause, Gear, Heart, Coin, Lock, Star, Check, Close, ChevronLeft, ChevronRight, Restart, Home,
+    MusicNote, Speaker, Vibration, Cart, Ball,
+}

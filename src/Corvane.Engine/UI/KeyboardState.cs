@@ -1,0 +1,29 @@
+namespace Corvane.Engine;
+
+/// <summary>
+/// Which keys are held, and which went down or up this frame. The window backend fills it once per frame
+/// and registers it as a plug-in (<c>Runtime.Plugins.Get&lt;KeyboardState&gt;()</c>); tests set keys directly.
+/// </summary>
+public sealed class KeyboardState
+{
+    private readonly HashSet<Key> down = new();
+    private readonly HashSet<Key> pressed = new();
+    private readonly HashSet<Key> released = new();
+
+    public bool IsDown(Key key) => down.Contains(key);
+    public bool WasPressed(Key key) => pressed.Contains(key);
+    public bool WasReleased(Key key) => released.Contains(key);
+
+    /// <summary>Starts a frame: last frame's presses and releases are forgotten.</summary>
+    public void BeginFrame()
+    {
+        pressed.Clear();
+        released.Clear();
+    }
+
+    public void Set(Key key, bool isDown)
+    {
+        if (isDown) { if (down.Add(key)) pressed.Add(key); }
+        else if (down.Remove(key)) released.Add(key);
+    }
+}

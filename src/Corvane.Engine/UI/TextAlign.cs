@@ -1,0 +1,5 @@
+namespace Corvane.Engine;
+
+public enum TextAlign { Left, Center, Right }
+
+public enum TextVerticalAlign { Top, Middle, Bottom }

@@ -1,0 +1,104 @@
+using System.Numerics;
+
+namespace Corvane.Engine;
+
+/// <summary>
+/// Text in the element's rectangle: size in reference units, colour, weight, alignment, optional word
+/// wrapping, shrinking to fit, and a soft drop shadow for legibility over the 3D view.
+/// </summary>
+public sealed class TextLabel : UIRect
+{
+    public string Text = "";
+    /// <summary>Font size in reference units (a 1080-wide canvas).</summary>
+    public float FontSize = 48f;
+    public Color Color = Color.White;
+    public bool Bold = true;
+    public TextAlign Align = TextAlign.Center;
+    public TextVerticalAlign VerticalAlign = TextVerticalAlign.Middle;
+    /// <summary>Break lines at spaces to fit the width.</summary>
+    public bool Wrap;
+    /// <summary>Shrink the size (down to half) when one line would overflow the width.</summary>
+    public bool ShrinkToFit = true;
+    public Color ShadowColor = new(0, 0, 0, 0.3f);
+    /// <summary>Shadow offset in reference units, y downward; zero for none.</summary>
+    public Vector2 ShadowOffset = new(0, 4);
+
+    // Wrapped lines, kept until the text, width or size changes (no per-frame allocation).
+    private readonly List<string> lines = new();
+    private string? linesText;
+    private float linesWidth, linesSize;
+    private bool linesBold;
+
+    public override void Draw(IScreenCanvas canvas, in UIDrawContext context, Rect rect)
+    {
+        if (string.IsNullOrEmpty(Text)) return;
+        float size = FontSize * PixelScale * context.Scale;
+        if (size < 1f) return;
+        var color = context.Apply(Color);
+        var shadow = context.Apply(ShadowColor);
+        var shadowOffset = ShadowOffset * PixelScale * context.Scale;
+        bool withShadow = shadow.A > 0f && shadowOffset != Vector2.Zero;
+
+        if (!Wrap)
+        {
+            var m = canvas.MeasureText(Text, size, Bold);
+            if (ShrinkToFit && m.X > rect.Width && m.X > 0)
+            {
+                size = MathF.Max(size * 0.5f, size * rect.Width / m.X);
+                m = canvas.MeasureText(Text, size, Bold);
+            }
+            float x = AlignX(rect, m.X), y = AlignY(rect, m.Y);
+            if (withShadow) canvas.DrawText(Text, x + shadowOffset.X, y + shadowOffset.Y, size, shadow, Bold);
+            canvas.DrawText(Text, x, y, size, color, Bold);
+            return;
+        }
+
+        Layout(canvas, rect.Width, size);
+        float lineHeight = size * 1.2f;
+        float top = AlignY(rect, lineHeight * lines.Count - (lineHeight - size));
+        for (int i = 0; i < lines.Count; i++)
+        {
+            var w = canvas.MeasureText(lines[i], size, Bold).X;
+            float x = AlignX(rect, w), y = top + i * lineHeight;
+            if (withShadow) canvas.DrawText(lines[i], x + shadowOffset.X, y + shadowOffset.Y, size, shadow, Bold);
+            canvas.DrawText(lines[i], x, y, size, color, Bold);
+        }
+    }
+
+    private float AlignX(Rect r, float w) => Align switch
+    {
+        TextAlign.Left => r.X,
+        TextAlign.Right => r.XMax - w,
+        _ => r.X + (r.Width - w) * 0.5f,
+    };
+
+    private float AlignY(Rect r, float h) => VerticalAlign switch
+    {
+        TextVerticalAlign.Top => r.Y,
+        TextVerticalAlign.Bottom => r.YMax - h,
+        _ => r.Y + (r.Height - h) * 0.5f,
+    };
+
+    private void Layout(IScreenCanvas canvas, float width, float size)
+    {
+        if (linesText == Text && linesWidth == width && linesSize == size && linesBold == Bold) return;
+        linesText = Text; linesWidth = width; linesSize = size; linesBold = Bold;
+        lines.Clear();
+        foreach (var paragraph in Text.Split('\n'))
+        {
+            var words = paragraph.Split(' ');
+            string line = "";
+            foreach (var word in words)
+            {
+                var candidate = line.Length == 0 ? word : line + " " + word;
+                if (line.Length > 0 && canvas.MeasureText(candidate, size, Bold).X > width)
+                {
+                    lines.Add(line);
+                    line = word;
+                }
+                else line = candidate;
+            }
+            lines.Add(line);
+        }
+    }
+}
