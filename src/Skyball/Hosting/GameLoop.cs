@@ -20,20 +20,32 @@ public sealed class GameLoop
     /// <summary>Set from another thread (a signal) to end the loop after the current frame.</summary>
     public volatile bool StopRequested;
 
+    /// <summary>Observes each frame's touches after sampling (the recorder of --record).</summary>
+    public Action<GameRuntime>? AfterInput { get; set; }
+
+    public bool Finished => StopRequested || runtime.QuitRequested || backend.ShouldClose;
+
     public void Run(int? maxFrames, string? screenshotPath = null)
     {
         runtime.MainThread.BindToCurrentThread();
-        while (!StopRequested && !runtime.QuitRequested && !backend.ShouldClose && (maxFrames is not int max || FramesRun < max))
+        while (!Finished && (maxFrames is not int max || FramesRun < max))
         {
-            float dt = backend.BeginFrame();
-            runtime.RunFrame(dt);
-            backend.Draw();
-            FramesRun++;
-            bool last = maxFrames is int m && FramesRun == m;
-            if (last && screenshotPath != null && !backend.SaveScreenshot(screenshotPath))
-                runtime.Log.Warn($"no screenshot could be saved to '{screenshotPath}'");
-            runtime.EndFrame();
+            bool last = maxFrames is int m && FramesRun + 1 == m;
+            RunOneFrame(last ? screenshotPath : null);
         }
         runtime.Quit();
+    }
+
+    /// <summary>One whole frame: poll, run the game, draw, optionally save the picture, write progress.</summary>
+    public void RunOneFrame(string? screenshotPath = null)
+    {
+        float dt = backend.BeginFrame();
+        runtime.RunFrame(dt);
+        AfterInput?.Invoke(runtime);
+        backend.Draw();
+        FramesRun++;
+        if (screenshotPath != null && !backend.SaveScreenshot(screenshotPath))
+            runtime.Log.Warn($"no screenshot could be saved to '{screenshotPath}'");
+        runtime.EndFrame();
     }
 }

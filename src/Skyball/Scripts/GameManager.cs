@@ -49,8 +49,8 @@ public partial class GameManager : Component
 
         SelectLevelToStart();
         FindBallPosirion();
-        mainMenuManagerScript.mainmenuLevelText.text = "LEVEL " + (Store.GetInt("Selected Level") + 1);
-        mainMenuManagerScript.mainMenuTotalCoinsText.text = Store.GetInt("Coins").ToString();
+        mainMenuManagerScript.mainmenuLevelText.Text = "LEVEL " + (Store.GetInt("Selected Level") + 1);
+        mainMenuManagerScript.mainMenuTotalCoinsText.Text = Store.GetInt("Coins").ToString();
         mainMenuManagerScript.ballShopIndex = Store.GetInt("Selected Ball Index");
         mainMenuManagerScript.worldShopIndex = Store.GetInt("Selected Skybox Index");
         mainMenuManagerScript.ChangeSkyBox(Store.GetInt("Selected Skybox Index"));

@@ -1,0 +1,49 @@
+using System.Globalization;
+using System.Text;
+using Corvane.Engine;
+
+namespace Skyball.Hosting.Scripting;
+
+/// <summary>
+/// Writes a played session's touches as a run script: each frame with a landing, moving or lifting finger
+/// becomes one touch line, every other frame is counted into a 'frames' line, so a replay is frame exact.
+/// </summary>
+public sealed class InputRecorder
+{
+    private readonly StringBuilder script = new();
+    private int idleFrames;
+
+    public InputRecorder() => script.AppendLine("# recorded session; replay with --headless --script FILE");
+
+    public void Observe(GameRuntime runtime)
+    {
+        var input = runtime.Input;
+        if (input.TouchCount == 0) { idleFrames++; return; }
+        var t = input.GetTouch(0);
+        switch (t.Phase)
+        {
+            case TouchPhase.Began: Flush(); Line("touch down", t); break;
+            case TouchPhase.Moved: Flush(); Line("touch move", t); break;
+            case TouchPhase.Ended or TouchPhase.Canceled: Flush(); script.AppendLine("touch up"); break;
+            default: idleFrames++; break;
+        }
+    }
+
+    private void Line(string verb, Touch t) =>
+        script.Append(verb).Append(' ')
+              .Append(t.Position.X.ToString("0.##", CultureInfo.InvariantCulture)).Append(' ')
+              .Append(t.Position.Y.ToString("0.##", CultureInfo.InvariantCulture)).AppendLine();
+
+    private void Flush()
+    {
+        if (idleFrames == 0) return;
+        script.Append("frames ").Append(idleFrames.ToString(CultureInfo.InvariantCulture)).AppendLine();
+        idleFrames = 0;
+    }
+
+    public string Script()
+    {
+        Flush();
+        return script.ToString();
+    }
+}

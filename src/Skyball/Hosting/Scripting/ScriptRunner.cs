@@ -1,0 +1,89 @@
+using System.Numerics;
+using Corvane.Engine;
+
+namespace Skyball.Hosting.Scripting;
+
+/// <summary>Plays a run script against the running game, frame by frame, through the same touches a player makes.</summary>
+public sealed class ScriptRunner
+{
+    /// <summary>The canvas the game's touches are measured in (pixels, y up).</summary>
+    public static readonly Vector2 CanvasSize = new(1080, 1920);
+
+    private readonly GameRuntime runtime;
+    private readonly GameLoop loop;
+    private readonly ScriptedTouch touch;
+    private readonly TextWriter output;
+
+    public ScriptRunner(GameRuntime runtime, GameLoop loop, ScriptedTouch touch, TextWriter output)
+    {
+        this.runtime = runtime;
+        this.loop = loop;
+        this.touch = touch;
+        this.output = output;
+    }
+
+    public void Run(IReadOnlyList<ScriptCommand> commands)
+    {
+        foreach (var c in commands)
+        {
+            if (loop.Finished) return;
+            Execute(c);
+        }
+    }
+
+    private void Frames(int n)
+    {
+        for (int i = 0; i < n && !loop.Finished; i++) loop.RunOneFrame();
+    }
+
+    private void Execute(ScriptCommand command)
+    {
+        switch (command)
+        {
+            case ScriptCommand.Frames f: Frames(f.Count); break;
+            case ScriptCommand.Seconds s:
+            {
+                double until = runtime.Clock.UnscaledTimeExact + s.Duration - 1e-6;
+                while (runtime.Clock.UnscaledTimeExact < until && !loop.Finished) loop.RunOneFrame();
+                break;
+            }
+            case ScriptCommand.TouchDown d: touch.Down(d.Position); Frames(1); break;
+            case ScriptCommand.TouchMove m: touch.Move(m.Position); Frames(1); break;
+            case ScriptCommand.TouchUp: touch.Up(); Frames(1); break;
+            case ScriptCommand.Drag d: Drag(d.Delta, d.Duration); break;
+            case ScriptCommand.Store s: runtime.Store.SetInt(s.Key, s.Value); break;
+            case ScriptCommand.Dump: output.WriteLine(GameStateDump.Json(runtime)); break;
+            case ScriptCommand.Press p: Press(p); break;
+        }
+    }
+
+    private void Drag(Vector2 delta, float seconds)
+    {
+        var centre = CanvasSize / 2;
+        touch.Down(centre);
+        Frames(1);
+        float dt = runtime.Clock.UnscaledDeltaTime > 0 ? runtime.Clock.UnscaledDeltaTime : 1f / 60f;
+        int steps = Math.Max(1, (int)MathF.Round(seconds / dt));
+        for (int k = 1; k <= steps; k++)
+        {
+            touch.Move(centre + delta * ((float)k / steps));
+            Frames(1);
+        }
+        touch.Up();
+        Frames(1);
+    }
+
+    private void Press(ScriptCommand.Press p)
+    {
+        var scene = runtime.Scene ?? throw new ScriptException($"line {p.Line}: no scene is loaded");
+        var control = ScreenControls.Find(scene, p.ControlName)
+            ?? throw new ScriptException($"line {p.Line}: no screen control named '{p.ControlName}'");
+        if (!control.Owner.ActiveInHierarchy) throw new ScriptException($"line {p.Line}: '{p.ControlName}' is not shown");
+        if (!control.IsInteractive) throw new ScriptException($"line {p.Line}: '{p.ControlName}' cannot be pressed now");
+        var centre = ScreenControls.CanvasCentre(control);
+        touch.Down(centre);
+        Frames(1);
+        touch.Up();
+        Frames(1);
+    }
+}

@@ -1,0 +1,206 @@
+using Corvane.Engine;
+
+/// <summary>
+/// Owns every screen: main menu, in-game display, level-complete and out-of-lives screens, settings, pause,
+/// the two shops and the loading screen; keeps their texts, circles, sliders and toggles up to date and turns
+/// their buttons into calls on the game. Lives, the ball shop and the world shop are in the other parts of
+/// this class.
+/// </summary>
+public partial class MainMenuManager : Component
+{
+    public SceneObject mainMenuPanel = null!;
+    public SceneObject gameplayPanel = null!;
+    public SceneObject endPanel = null!;
+    public SceneObject gameFailPanel = null!;
+    public SceneObject settingPannel = null!;
+    public SceneObject pausePanel = null!;
+    public SceneObject ballShopPanel = null!;
+    public SceneObject worldShopPanel = null!;
+    public SceneObject loadingPanel = null!;
+    public TextLabel gameplayLevelText = null!;
+    public TextLabel mainmenuLevelText = null!;
+    public TextLabel totalCoinsEndPanelText = null!;
+    public TextLabel coinsCollectedInLevelText = null!;
+    public TextLabel mainMenuTotalCoinsText = null!;
+    public SceneObject ballShopGameObjaectParent = null!;
+    public SceneObject[] lifesGameObjectsFinalPositions = Array.Empty<SceneObject>();
+    public SceneObject[] lifeGameObjects = Array.Empty<SceneObject>();
+    public TextLabel[] mainmenuLevelCircleText = Array.Empty<TextLabel>();
+    public TextLabel[] endPannelLevelCircleText = Array.Empty<TextLabel>();
+    public Toggle musicToggle = null!;
+    public Toggle SoundToggle = null!;
+    public Toggle hapticToggle = null!;
+    public SceneObject refillBallButtonGameObject = null!;
+    public Slider levelProgressSlider = null!;
+    public Slider loadingPanelSlider = null!;
+    public int[] ballShopPrices = Array.Empty<int>();
+    public int[] worldShopPrices = Array.Empty<int>();
+    public SceneObject[] ballShopBallsGameObjects = Array.Empty<SceneObject>();
+    public int ballShopIndex;
+    public int worldShopIndex;
+    public Button ballShopPurchaseButton = null!;
+    public Button worldShopPurchaseButton = null!;
+    public TextLabel ballShopPurchaseButtonText = null!;
+    public TextLabel worldShopPurchaseButtonText = null!;
+    public Sprite canPurchaseSprite = null!;
+    public Sprite cannotPurchaseSprite = null!;
+    public Sprite selectBallButtonSprite = null!;
+    public SkyMaterial[] skyBoxMeterials = Array.Empty<SkyMaterial>();
+    public SceneObject[] uiLifeBallGameObjectsForMeterialChange = Array.Empty<SceneObject>();
+    private float totalLevelDIstance;
+    public int collectedCoinsInLevels;
+    public float LoadingSliderValue;
+    public AudioSource buttonPressSoundAudiosorce = null!;
+
+    public float TotalLevelDistance => totalLevelDIstance;
+
+    // ---------------------------------------------------------------- screen flow
+
+    public void PlayButtonPressed()
+    {
+        mainMenuPanel.SetActive(false);
+        SetTotalDistance();
+        EnableGameplayPannel();
+        collectedCoinsInLevels = 0;
+        GameManager.Instance.StartGame();
+    }
+
+    public void EnableGameplayPannel()
+    {
+        foreach (var icon in lifeGameObjects) icon.SetActive(false);
+        for (int i = 0; i < Store.GetInt("Lives") && i < lifeGameObjects.Length; i++)
+        {
+            var icon = lifeGameObjects[i];
+            icon.Position = lifesGameObjectsFinalPositions[i].Position;
+            icon.LocalScale = System.Numerics.Vector3.One;
+            icon.SetActive(true);
+        }
+        gameplayPanel.SetActive(true);
+    }
+
+    public void EnableEndPanel()
+    {
+        Set4CirclesLevelValue(endPannelLevelCircleText, Store.GetInt("Selected Level") + 1);
+        coinsCollectedInLevelText.Text = collectedCoinsInLevels.ToString();
+        totalCoinsEndPanelText.Text = Store.GetInt("Coins").ToString();
+        endPanel.SetActive(true);
+    }
+
+    public void NextLevelButtonPressed()
+    {
+        var gm = GameManager.Instance;
+        Store.SetInt("Selected Level", Store.GetInt("Selected Level") + 1);
+        endPanel.SetActive(false);
+        gm.SelectLevelToStart();
+        gm.FindBallPosirion();
+        gm.cameraFunctionalityScript.AttachCamera();
+        mainmenuLevelText.Text = "LEVEL " + (Store.GetInt("Selected Level") + 1);
+        mainMenuTotalCoinsText.Text = Store.GetInt("Coins").ToString();
+        Set4CirclesLevelValue(mainmenuLevelCircleText, Store.GetInt("Selected Level"));
+        mainMenuPanel.SetActive(true);
+    }
+
+    public void EnableGameFailPanel()
+    {
+        refillBallButtonGameObject.SetActive(false);
+        gameFailPanel.SetActive(true);
+    }
+
+    public void RestartLevelButtonPressed()
+    {
+        var gm = GameManager.Instance;
+        gm.RestartGame();
+        gameFailPanel.SetActive(false);
+        gm.ballSpawnFunctionalityScript.AfterSpawnFunctionality();
+    }
+
+    public void PausePanelActive()
+    {
+        var gm = GameManager.Instance;
+        if (!gm.gameStarted) return;
+        Clock.TimeScale = 0f;
+        gm.gameStarted = false;
+        pausePanel.SetActive(true);
+    }
+
+    public void ResumeButtonPressed()
+    {
+        Clock.TimeScale = 1f;
+        GameManager.Instance.gameStarted = true;
+        pausePanel.SetActive(false);
+    }
+
+    // ---------------------------------------------------------------- settings
+
+    public void SettingsPannelButtonPressed()
+    {
+        SoundToggle.SetIsOnWithoutNotify(Store.GetInt("Sound Fx") == 1);
+        musicToggle.SetIsOnWithoutNotify(Store.GetInt("Music") == 1);
+        hapticToggle.SetIsOnWithoutNotify(Store.GetInt("Haptics") == 1);
+        settingPannel.SetActive(true);
+    }
+
+    public void ChangeMusicValue(bool value)
+    {
+        musicToggle.SetIsOnWithoutNotify(value);
+        Store.SetInt("Music", value ? 1 : 0);
+    }
+
+    public void ChangeSoundFxValue(bool value)
+    {
+        SoundToggle.SetIsOnWithoutNotify(value);
+        Store.SetInt("Sound Fx", value ? 1 : 0);
+    }
+
+    public void ChangeHapticValue(bool value)
+    {
+        hapticToggle.SetIsOnWithoutNotify(value);
+        Store.SetInt("Haptics", value ? 1 : 0);
+    }
+
+    public void PlayButtonPressSound()
+    {
+        if (Store.GetInt("Sound Fx") == 1) buttonPressSoundAudiosorce.Play();
+    }
+
+    // ---------------------------------------------------------------- displays
+
+    public void SetLevelText() => gameplayLevelText.Text = "Level " + (Store.GetInt("Selected Level") + 1);
+
+    public void Set4CirclesLevelValue(TextLabel[] circleLevelTextarray, int levelNo)
+    {
+        int r = (levelNo + 1) % 4;
+        if (r == 0) r = 4;
+        for (int i = 0; i < 4 && i < circleLevelTextarray.Length; i++)
+        {
+            var label = circleLevelTextarray[i];
+            label.Text = (levelNo + 2 - r + i).ToString();
+            if (label.Owner.ChildCount > 0) label.Owner.GetChild(0).SetActive(i < r - 1);
+        }
+    }
+
+    public void SetTotalDistance()
+    {
+        var gm = GameManager.Instance;
+        totalLevelDIstance = System.Numerics.Vector3.Distance(gm.ReturnStartPlatformTransform().Position, gm.ReturnEndPlatformTransform().Position);
+        levelProgressSlider.Value = 0;
+    }
+
+    private void SetProgressSlider()
+    {
+        var gm = GameManager.Instance;
+        if (!gm.gameStarted) return;
+        float d = System.Numerics.Vector3.Distance(gm.ballGameObject.Position, gm.ReturnEndPlatformTransform().Position);
+        levelProgressSlider.Value = Math.Clamp(1 - d / totalLevelDIstance, 0f, 1f);
+    }
+
+    public void SetLoadingSliderValue() => loadingPanelSlider.Value = LoadingSliderValue;
+
+    public void LoadingPanelDisable() => loadingPanel.SetActive(false);
+
+    public override void onPhysicsStep()
+    {
+        SetProgressSlider();
+        CheckRefillButton();
+    }
+}
