@@ -1,0 +1,123 @@
+using System.Reflection;
+using System.Text.Json.Nodes;
+using Corvane.Engine;
+
+namespace Corvane.Plugins.Ads;
+
+/// <summary>
+/// The ad client's settings: the five ad units, the test devices, the request keyword and the simulated
+/// network per format. Defaults are built into the assembly; ads.json in the data folder overrides any part.
+/// </summary>
+public sealed class AdSettings
+{
+    public const string OverrideFileName = "ads.json";
+    internal const int MaxFileBytes = 64 * 1024;
+    private const string DefaultsResource = "Corvane.Plugins.Ads.ad-settings.json";
+
+    private readonly Dictionary<AdFormat, string> unitIds;
+    private readonly HashSet<AdFormat> usable;
+    private readonly Dictionary<AdFormat, AdNetworkSimulation> network;
+
+    internal AdSettings(Dictionary<AdFormat, string> unitIds, HashSet<AdFormat> usable, IReadOnlyList<string> testDeviceIds,
+        string requestKeyword, TimeSpan initializationDelay, string currencyCode, Dictionary<AdFormat, AdNetworkSimulation> network)
+    {
+        this.unitIds = unitIds;
+        this.usable = usable;
+        this.network = network;
+        TestDeviceIds = testDeviceIds;
+        RequestKeyword = requestKeyword;
+        InitializationDelay = initializationDelay;
+        CurrencyCode = currencyCode;
+    }
+
+    public string BannerAdUnitId => UnitId(AdFormat.Banner);
+    public string InterstitialAdUnitId => UnitId(AdFormat.Interstitial);
+    public string RewardedAdUnitId => UnitId(AdFormat.Rewarded);
+    public string RewardedInterstitialAdUnitId => UnitId(AdFormat.RewardedInterstitial);
+    public string AppOpenAdUnitId => UnitId(AdFormat.AppOpen);
+
+    /// <summary>"SIMULATOR" and developer devices of 32 upper-case hexadecimal digits; these get ads marked as tests.</summary>
+    public IReadOnlyList<string> TestDeviceIds { get; }
+    public string RequestKeyword { get; }
+    public TimeSpan InitializationDelay { get; }
+    public string CurrencyCode { get; }
+
+    /// <summary>The identifier as written in the settings, even when it was rejected.</summary>
+    public string UnitId(AdFormat format) => unitIds.TryGetValue(format, out var id) ? id : "";
+
+    /// <summary>False when the format's identifier was rejected: that format loads nothing.</summary>
+    public bool IsUsable(AdFormat format) => usable.Contains(format);
+
+    public AdNetworkSimulation Simulation(AdFormat format) => network[format];
+
+    /// <summary>The format a usable identifier belongs to.</summary>
+    internal bool TryFindFormat(string unitId, out AdFormat format)
+    {
+        foreach (var (f, id) in unitIds)
+        {
+            if (usable.Contains(f) && string.Equals(id, unitId, StringComparison.Ordinal)) { format = f; return true; }
+        }
+        format = default;
+        return false;
+    }
+
+    /// <summary>The built-in settings overlaid with ads.json from the data folder, when there is one.</summary>
+    public static AdSettings Load(string? dataFolder, Log log)
+    {
+        string? overrideJson = null;
+        if (dataFolder != null)
+        {
+            string path = Path.Combine(dataFolder, OverrideFileName);
+            overrideJson = ReadOverrideFile(path, log);
+        }
+        return FromJson(overrideJson, log);
+    }
+
+    /// <summary>The built-in settings overlaid with the given JSON (null: the built-in settings alone).</summary>
+    public static AdSettings FromJson(string? overrideJson, Log log)
+    {
+        var defaults = ReadDefaults();
+        var merged = (JsonObject)defaults.DeepClone();
+        if (overrideJson != null)
+        {
+            try
+            {
+                if (JsonNode.Parse(overrideJson) is JsonObject overlay) JsonOverlay.Apply(merged, overlay);
+                else log.Warn("ad settings: the override is not a JSON object; using the built-in settings");
+            }
+            catch (System.Text.Json.JsonException e)
+            {
+                log.Warn($"ad settings: the override is not valid JSON ({e.Message}); using the built-in settings");
+            }
+        }
+        return AdSettingsReader.Read(merged, defaults, log);
+    }
+
+    private static string? ReadOverrideFile(string path, Log log)
+    {
+        try
+        {
+            var info = new FileInfo(path);
+            if (!info.Exists) return null;
+            if (info.Length > MaxFileBytes)
+            {
+                log.Warn($"ad settings: '{path}' is larger than {MaxFileBytes} bytes; using the built-in settings");
+                return null;
+            }
+            return File.ReadAllText(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log.Warn($"ad settings: '{path}' cannot be read ({e.Message}); using the built-in settings");
+            return null;
+        }
+    }
+
+    private static JsonObject ReadDefaults()
+    {
+        using var stream = Assembly.GetExecutingAssembly().GetManifestResourceStream(DefaultsResource)
+            ?? throw new InvalidOperationException($"the built-in ad settings '{DefaultsResource}' are missing from the assembly");
+        return JsonNode.Parse(stream) as JsonObject
+            ?? throw new InvalidOperationException("the built-in ad settings are not a JSON object");
+    }
+}

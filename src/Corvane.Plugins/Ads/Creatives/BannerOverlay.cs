@@ -1,0 +1,82 @@
+using System.Numerics;
+using Corvane.Engine;
+
+namespace Corvane.Plugins.Ads;
+
+/// <summary>
+/// The banner's creative: a strip of the standard banner size, centred at the top or bottom of the screen,
+/// with a small picture, one line of text, a call-to-action pill and the "Ad" badge.
+/// </summary>
+internal sealed class BannerOverlay : IScreenOverlay
+{
+    public const int DrawOrder = 100;
+
+    private readonly BannerView view;
+    private bool pressed;
+    private HouseCreative? laidOutFor;
+    private int laidOutWidth = -1;
+    private float lineSize, ctaSize, ctaWidth;
+
+    public BannerOverlay(BannerView view) => this.view = view;
+
+    public int Order => DrawOrder;
+    public bool Visible => view.Creative != null && !view.IsDestroyed;
+
+    public void Draw(ICanvas2D c)
+    {
+        var creative = view.Creative;
+        if (creative == null || view.IsDestroyed) return;
+        var r = view.PixelRect(c.Width, c.Height);
+        if (!ReferenceEquals(creative, laidOutFor) || laidOutWidth != c.Width)
+        {
+            laidOutFor = creative;
+            laidOutWidth = c.Width;
+            ctaSize = r.Height * 0.26f;
+            ctaWidth = c.MeasureText(creative.CallToAction, ctaSize, true).X + r.Height * 0.5f;
+            lineSize = AdPainter.FitSize(c, creative.BannerLine, r.Width - r.Height * 1.25f - ctaWidth - 24f, r.Height * 0.3f, true);
+        }
+
+        c.FillRect(r.X, r.Y - 3f, r.Width, 3f, new Color(0f, 0f, 0f, 0.25f));
+        AdPainter.VerticalGradient(c, r.X, r.Y, r.Width, r.Height, creative.Top, creative.Bottom, 12);
+
+        float art = r.Height * 0.86f;
+        var artCentre = new Vector2(r.X + r.Height * 0.62f, r.Y + r.Height * 0.5f);
+        c.FillCircle(artCentre, art * 0.5f, new Color(1f, 1f, 1f, 0.14f));
+        AdPainter.Artwork(c, creative.Artwork, artCentre, art * 0.9f, creative);
+
+        float textX = r.X + r.Height * 1.25f;
+        c.DrawText(creative.BannerLine, textX, r.Y + r.Height * 0.2f, lineSize, AdPainter.Paper, true);
+        c.DrawText("Skyball", textX, r.Y + r.Height * 0.58f, r.Height * 0.22f, new Color(1f, 1f, 1f, 0.75f));
+
+        float pillH = r.Height * 0.52f;
+        var pill = new AdRect(r.X + r.Width - ctaWidth - 14f, r.Y + (r.Height - pillH) * 0.5f, ctaWidth, pillH);
+        c.FillRect(pill.X, pill.Y, pill.Width, pill.Height, creative.Button, pillH * 0.5f);
+        AdPainter.TextCentred(c, creative.CallToAction, pill.Centre.X, pill.Centre.Y - ctaSize * 0.5f, ctaSize, AdPainter.Ink, true);
+
+        AdPainter.AdBadge(c, r.X + 4f, r.Y + 4f, r.Height * 0.16f, view.TestAd);
+        view.OnDrawn();
+    }
+
+    public bool HandlePointer(Vector2 position, TouchPhase phase)
+    {
+        if (!Visible) { pressed = false; return false; }
+        bool inside = view.PixelRect(view.CanvasWidth, view.CanvasHeight).Contains(position);
+        switch (phase)
+        {
+            case TouchPhase.Began:
+                pressed = inside;
+                return inside;
+            case TouchPhase.Ended:
+                bool wasPressed = pressed;
+                pressed = false;
+                if (wasPressed && inside) view.OnTapped();
+                return wasPressed || inside;
+            case TouchPhase.Canceled:
+                wasPressed = pressed;
+                pressed = false;
+                return wasPressed;
+            default:
+                return pressed;
+        }
+    }
+}

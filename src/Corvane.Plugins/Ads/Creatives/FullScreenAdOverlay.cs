@@ -1,0 +1,293 @@
+using System.Numerics;
+using Corvane.Engine;
+
+namespace Corvane.Plugins.Ads;
+
+/// <summary>
+/// A full-screen house ad over the game: artwork, texts, a call to action and a close control. Rewarded kinds
+/// count down and grant their reward only at the end; closing earlier asks first and then grants nothing. The
+/// interstitial's close control appears when its countdown ends. Time comes from the client's time provider
+/// and stands still while the close question is up or the window is in the background.
+/// </summary>
+internal sealed class FullScreenAdOverlay : IScreenOverlay, IGameHold
+{
+    public const int DrawOrder = 200;
+    public const float CloseHitRadius = 34f;
+
+    private enum Target { None, Close, CallToAction, Continue, KeepWatching, CloseAnyway }
+    private const int PauseForQuestion = 1, PauseForBackground = 2;
+
+    private readonly HouseCreative creative;
+    private readonly FullScreenKind kind;
+    private readonly TimeSpan countdown;
+    private readonly bool testAd;
+    private readonly TimeProvider time;
+    private readonly IFullScreenAdHost host;
+    private readonly bool closeWhenDone;
+    private readonly bool holdGame;
+
+    private readonly long start;
+    private TimeSpan pausedTotal;
+    private long pausedSince;
+    private int pauseMask;
+
+    private bool open = true, rewardEarned, confirming, clicked;
+    private Target pressed;
+
+    private int layoutW = -1, layoutH = -1;
+    private Vector2 closeCentre, artCentre;
+    private float artSize, headlineY;
+    private AdRect cta, continueBar, questionCard, keepButton, closeAnywayButton, countdownPill;
+    private int textW = -1;
+    private string[] bodyLines = Array.Empty<string>();
+    private float headlineSize;
+
+    public FullScreenAdOverlay(HouseCreative creative, FullScreenKind kind, TimeSpan countdown, bool testAd, TimeProvider time,
+        IFullScreenAdHost host, bool closeWhenDone, bool holdGame, int width, int height)
+    {
+        this.creative = creative;
+        this.kind = kind;
+        this.countdown = countdown;
+        this.testAd = testAd;
+        this.time = time;
+        this.host = host;
+        this.closeWhenDone = closeWhenDone;
+        this.holdGame = holdGame;
+        start = time.GetTimestamp();
+        Layout(width, height);
+    }
+
+    public int Order => DrawOrder;
+    public bool Visible => open;
+    public bool HoldsGame => open && holdGame;
+
+    public HouseCreative Creative => creative;
+    public bool IsOpen => open;
+    public bool RewardEarned => rewardEarned;
+    public bool AskingToClose => confirming;
+    public bool GrantsReward => kind is FullScreenKind.Rewarded or FullScreenKind.RewardedInterstitial;
+    public bool CloseAvailable => kind != FullScreenKind.Interstitial || Elapsed >= countdown;
+
+    public Vector2 CloseControlCentre => closeCentre;
+    public AdRect CallToActionRect => cta;
+    public AdRect ContinueRect => continueBar;
+    public AdRect KeepWatchingRect => keepButton;
+    public AdRect CloseAnywayRect => closeAnywayButton;
+
+    public TimeSpan Elapsed
+    {
+        get
+        {
+            long until = pauseMask != 0 ? pausedSince : time.GetTimestamp();
+            var e = time.GetElapsedTime(start, until) - pausedTotal;
+            return e < TimeSpan.Zero ? TimeSpan.Zero : e;
+        }
+    }
+
+    public int SecondsLeft
+    {
+        get
+        {
+            double left = (countdown - Elapsed).TotalSeconds;
+            return left <= 0 ? 0 : (int)Math.Ceiling(left - 1e-9);
+        }
+    }
+
+    /// <summary>Grants the reward when the countdown has run out; runs every frame while open and at every draw.</summary>
+    public void Update()
+    {
+        if (!open || confirming || Elapsed < countdown) return;
+        if (GrantsReward && !rewardEarned)
+        {
+            rewardEarned = true;
+            host.OnRewardEarned();
+        }
+        if (closeWhenDone) Dismiss();
+    }
+
+    public void SetBackground(bool inBackground) => SetPaused(PauseForBackground, inBackground);
+
+    /// <summary>Ends the presentation; a reward not yet earned is not granted.</summary>
+    public void Dismiss()
+    {
+        if (!open) return;
+        open = false;
+        host.OnCreativeDismissed(rewardEarned);
+    }
+
+    public bool HandlePointer(Vector2 position, TouchPhase phase)
+    {
+        if (!open) return false;
+        var target = HitTest(position);
+        switch (phase)
+        {
+            case TouchPhase.Began: pressed = target; break;
+            case TouchPhase.Ended:
+                if (target != Target.None && target == pressed) Activate(target);
+                pressed = Target.None;
+                break;
+            case TouchPhase.Canceled: pressed = Target.None; break;
+        }
+        return true; // modal: nothing behind a full-screen ad is touched
+    }
+
+    private Target HitTest(Vector2 p)
+    {
+        if (confirming)
+        {
+            if (keepButton.Contains(p)) return Target.KeepWatching;
+            if (closeAnywayButton.Contains(p)) return Target.CloseAnyway;
+            return Target.None;
+        }
+        if (Vector2.Distance(p, closeCentre) <= CloseHitRadius) return Target.Close;
+        if (cta.Contains(p)) return Target.CallToAction;
+        if (kind == FullScreenKind.AppOpen && continueBar.Contains(p)) return Target.Continue;
+        return Target.None;
+    }
+
+    private void Activate(Target target)
+    {
+        switch (target)
+        {
+            case Target.Close:
+                if (!CloseAvailable) return;
+                if (GrantsReward && !rewardEarned)
+                {
+                    confirming = true;
+                    SetPaused(PauseForQuestion, true);
+                }
+                else Dismiss();
+                break;
+            case Target.CallToAction:
+                if (!clicked)
+                {
+                    clicked = true;
+                    host.OnCreativeClicked();
+                }
+                // Following a house ad leads back into the game itself; a rewarded ad keeps running.
+                if (!GrantsReward) Dismiss();
+                break;
+            case Target.Continue:
+            case Target.CloseAnyway:
+                Dismiss();
+                break;
+            case Target.KeepWatching:
+                confirming = false;
+                SetPaused(PauseForQuestion, false);
+                break;
+        }
+    }
+
+    private void SetPaused(int reason, bool paused)
+    {
+        long now = time.GetTimestamp();
+        if (paused)
+        {
+            if (pauseMask == 0) pausedSince = now;
+            pauseMask |= reason;
+        }
+        else if ((pauseMask & reason) != 0)
+        {
+            pauseMask &= ~reason;
+            if (pauseMask == 0) pausedTotal += time.GetElapsedTime(pausedSince, now);
+        }
+    }
+
+    private void Layout(int w, int h)
+    {
+        if (w == layoutW && h == layoutH) return;
+        layoutW = w;
+        layoutH = h;
+        closeCentre = new Vector2(w - 44f, 52f);
+        countdownPill = new AdRect(w * 0.5f - 115f, 32f, 230f, 42f);
+        artSize = MathF.Min(w * 0.62f, h * 0.34f);
+        artCentre = new Vector2(w * 0.5f, h * 0.33f);
+        headlineY = h * 0.54f;
+        cta = new AdRect(w * 0.14f, h * 0.76f, w * 0.72f, 84f);
+        continueBar = new AdRect(0f, h - 96f, w, 96f);
+        questionCard = new AdRect(w * 0.09f, h * 0.33f, w * 0.82f, 330f);
+        keepButton = new AdRect(questionCard.X + 28f, questionCard.Y + 168f, questionCard.Width - 56f, 70f);
+        closeAnywayButton = new AdRect(questionCard.X + 28f, questionCard.Y + 250f, questionCard.Width - 56f, 56f);
+    }
+
+    public void Draw(ICanvas2D c)
+    {
+        Update();
+        if (!open) return;
+        int w = c.Width, h = c.Height;
+        Layout(w, h);
+        if (textW != w)
+        {
+            textW = w;
+            headlineSize = AdPainter.FitSize(c, creative.Headline, w - 64f, 42f, true);
+            bodyLines = TextWrap.Lines(c, creative.Body, w - 96f, 25f);
+        }
+
+        AdPainter.VerticalGradient(c, 0, 0, w, h, creative.Top, creative.Bottom);
+        c.FillCircle(new Vector2(w * 0.86f, h * 0.1f), w * 0.45f, new Color(1f, 1f, 1f, 0.06f));
+        c.FillCircle(new Vector2(w * 0.08f, h * 0.72f), w * 0.36f, new Color(1f, 1f, 1f, 0.05f));
+
+        c.FillCircle(artCentre, artSize * 0.62f, new Color(1f, 1f, 1f, 0.1f));
+        AdPainter.Artwork(c, creative.Artwork, artCentre, artSize, creative);
+
+        AdPainter.TextCentred(c, creative.Headline, w * 0.5f, headlineY, headlineSize, AdPainter.Paper, true);
+        float y = headlineY + headlineSize + 22f;
+        for (int i = 0; i < bodyLines.Length; i++, y += 34f)
+            AdPainter.TextCentred(c, bodyLines[i], w * 0.5f, y, 25f, new Color(1f, 1f, 1f, 0.88f));
+
+        c.FillRect(cta.X, cta.Y + 6f, cta.Width, cta.Height, new Color(0f, 0f, 0f, 0.25f), cta.Height * 0.5f);
+        c.FillRect(cta.X, cta.Y, cta.Width, cta.Height, creative.Button, cta.Height * 0.5f);
+        float ctaSize = AdPainter.FitSize(c, creative.CallToAction, cta.Width - 40f, 32f, true);
+        AdPainter.TextCentred(c, creative.CallToAction, cta.Centre.X, cta.Centre.Y - ctaSize * 0.5f, ctaSize, AdPainter.Ink, true);
+
+        if (kind == FullScreenKind.AppOpen)
+        {
+            c.FillRect(continueBar.X, continueBar.Y, continueBar.Width, continueBar.Height, new Color(0f, 0f, 0f, 0.35f));
+            AdPainter.TextCentred(c, "Continue to Skyball  >", w * 0.5f, continueBar.Centre.Y - 14f, 28f, AdPainter.Paper, true);
+        }
+
+        DrawTopBar(c, w);
+        if (confirming) DrawQuestion(c, w, h);
+    }
+
+    private void DrawTopBar(ICanvas2D c, int w)
+    {
+        AdPainter.AdBadge(c, 22f, 36f, 20f, testAd);
+
+        if (GrantsReward)
+        {
+            float progress = countdown <= TimeSpan.Zero ? 1f : (float)Math.Clamp(Elapsed / countdown, 0, 1);
+            c.FillRect(0, 0, w, 8f, new Color(0f, 0f, 0f, 0.3f));
+            c.FillRect(0, 0, w * progress, 8f, AdPainter.Gold);
+
+            var pill = countdownPill;
+            c.FillRect(pill.X, pill.Y, pill.Width, pill.Height, AdPainter.Shade, pill.Height * 0.5f);
+            if (rewardEarned)
+            {
+                AdPainter.Tick(c, new Vector2(pill.X + 30f, pill.Centre.Y), 22f, 5f, AdPainter.Gold);
+                c.DrawText("Reward granted", pill.X + 52f, pill.Centre.Y - 12f, 24f, AdPainter.Paper, true);
+            }
+            else
+            {
+                string text = CountdownTexts.RewardIn(SecondsLeft);
+                AdPainter.TextCentred(c, text, pill.Centre.X, pill.Centre.Y - 12f, 24f, AdPainter.Paper, true);
+            }
+        }
+
+        c.FillCircle(closeCentre, 24f, AdPainter.Shade);
+        if (CloseAvailable) AdPainter.Cross(c, closeCentre, 9f, 4f, AdPainter.Paper);
+        else AdPainter.TextCentred(c, CountdownTexts.Number(SecondsLeft), closeCentre.X, closeCentre.Y - 12f, 24f, AdPainter.Paper, true);
+    }
+
+    private void DrawQuestion(ICanvas2D c, int w, int h)
+    {
+        c.FillRect(0, 0, w, h, new Color(0f, 0f, 0f, 0.6f));
+        var card = questionCard;
+        c.FillRect(card.X, card.Y, card.Width, card.Height, AdPainter.Paper, 28f);
+        AdPainter.TextCentred(c, "Close the ad?", card.Centre.X, card.Y + 40f, 34f, AdPainter.Ink, true);
+        AdPainter.TextCentred(c, "You will lose your reward.", card.Centre.X, card.Y + 100f, 24f, Color.FromHex(0x555A6E));
+        c.FillRect(keepButton.X, keepButton.Y, keepButton.Width, keepButton.Height, creative.Button, keepButton.Height * 0.5f);
+        AdPainter.TextCentred(c, "Keep watching", keepButton.Centre.X, keepButton.Centre.Y - 14f, 28f, AdPainter.Ink, true);
+        AdPainter.TextCentred(c, "Close ad", closeAnywayButton.Centre.X, closeAnywayButton.Centre.Y - 12f, 24f, Color.FromHex(0x555A6E), true);
+    }
+}
