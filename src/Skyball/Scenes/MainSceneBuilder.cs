@@ -18,8 +18,8 @@ public static class MainSceneBuilder
     /// <summary>Tuning of the ball's feel; see the notes on the game issue for why these values.</summary>
     public static class Tuning
     {
-        public const float Speed = 900f;
-        public const float AngularForce = 25f;
+        public const float Speed = 450f;
+        public const float AngularForce = 6f;
         public const float BallMaxSpeed = 12f;
         public const float RotationSpeed = 4f;
         public const float BallMass = 1f;
