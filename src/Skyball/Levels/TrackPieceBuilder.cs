@@ -130,16 +130,17 @@ public static class TrackPieceBuilder
         var spawn = Child(basis, "Spawnpoint", Vector3.Zero, EulerAngles.ToQuaternion(-90, 0, 0));
         spawn.Tag = "Spawnpoint";
         spawn.Layer = GameLayers.Volumes;
-        spawn.LocalPosition = Vector3.Zero;
+        // The ball comes back at this object's position: its centre one radius above the surface, resting on it.
+        spawn.Position = gate.TransformPoint(new Vector3(0, BallLooks.Radius, 0));
         var trigger = spawn.AddComponent<BoxCollider>();
         trigger.Size = new Vector3(s.Width, 3f, 1.2f);
-        trigger.Center = new Vector3(0, 1.5f, 0);
+        trigger.Center = new Vector3(0, 1.5f - BallLooks.Radius, 0);
         trigger.IsTrigger = true;
         spawn.AddComponent(new CheckPointParticles { spawnParticleEffect = effect });
 
         if (life)
         {
-            var pickup = Child(spawn, "Life", new Vector3(0, 1.4f, 0), Quaternion.Identity);
+            var pickup = Child(spawn, "Life", new Vector3(0, 1.4f - BallLooks.Radius, 0), Quaternion.Identity);
             pickup.Tag = "Life";
             pickup.Layer = GameLayers.Pickups;
             var model = Child(pickup, "LifeBall", Vector3.Zero, Quaternion.Identity);
