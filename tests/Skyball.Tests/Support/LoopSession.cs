@@ -24,9 +24,9 @@ public sealed class LoopSession : IDisposable
     }
 
     /// <summary>A fresh game whose stored level is <paramref name="level"/>, on the main menu once loading is over.</summary>
-    public static LoopSession AtLevel(int level, int lives = 4, Action<SaveStore>? more = null)
+    public static LoopSession AtLevel(int level, int lives = 4, Action<SaveStore>? more = null, int seed = 1)
     {
-        var f = new GameFixture(beforeStart: s =>
+        var f = new GameFixture(seed: seed, beforeStart: s =>
         {
             s.SetInt("FirstTimeStart", 1);
             s.SetInt("Selected Level", level);
