@@ -7,7 +7,7 @@ namespace Skyball.Tests.Loop;
 
 /// <summary>Falls off any edge of any piece end at the last checkpoint reached (or the start) at the cost of a life.</summary>
 [Collection("game statics")]
-public class FallTests
+public class FallTests(Xunit.Abstractions.ITestOutputHelper output)
 {
     public static TheoryData<int> Templates() => PieceCompletionTests.Templates();
 
@@ -24,6 +24,7 @@ public class FallTests
         var checkpoints = plan.Data.Elements.Where(e => e.Type == ElementKind.Checkpoint).OrderBy(e => e.At).ToList();
         int reached = 0;
         int drops = 0;
+        slowest = 0;
 
         // Off the back of the start first, then along the piece, checkpoints taken as the ball would pass them.
         Drop(s, OffTheBack(s), "behind the start", null);
@@ -49,12 +50,15 @@ public class FallTests
             }
         }
         Assert.True(drops >= 2 * (int)(plan.Length / DropSpacing));
+        output.WriteLine($"{plan.Data.Name}: {drops + 1} drops, caught after {slowest:F2} s at most");
     }
+
+    private float slowest;
 
     private static Vector3 OffTheBack(LoopSession s) => s.OnTrack(0, 0) - s.TrackForward(0) * 2f;
 
     /// <summary>Drops the ball from <paramref name="at"/> and checks where and how it comes back, and that one life goes.</summary>
-    private static void Drop(LoopSession s, Vector3 at, string where, float? checkpointAt)
+    private void Drop(LoopSession s, Vector3 at, string where, float? checkpointAt)
     {
         var gm = s.Game;
         s.F.Store.SetInt("Lives", 4);
@@ -63,6 +67,7 @@ public class FallTests
         float dropped = s.Seconds;
         Assert.True(s.Run(() => Vector3.Distance(s.Ball.Position, target) < 0.01f, 5f), $"{where}: back at {target} within 5 s (ball at {s.Ball.Position})");
         Assert.InRange(s.Seconds - dropped, 0.1f, 5f);
+        slowest = MathF.Max(slowest, s.Seconds - dropped);
 
         // Turned as the respawn says: at the start upright and unturned, at a checkpoint facing along the track.
         Assert.True(gm.gameStarted);
