@@ -1,6 +1,7 @@
 using System.Numerics;
 using Corvane.Engine;
 using Skyball.Hosting.Scripting;
+using Skyball.Levels;
 
 namespace Skyball.Hosting.Piloting;
 
@@ -36,8 +37,7 @@ public sealed class Autopilot
     public float TargetSpeed { get; private set; }
     public float Speed { get; private set; }
     public PiecePlan? Plan => plan;
-    public SceneObject? Piece => piece;
-    /// <summary>Times the ball was found somewhere else than it was (a respawn after a fall, or a new piece).</summary>
+    /// <summary>Times the ball was found far from where it was a frame before, in play on the same piece: respawns after falls.</summary>
     public int Relocations { get; private set; }
 
     /// <summary>Sets the finger for the frame about to run.</summary>
@@ -85,15 +85,13 @@ public sealed class Autopilot
         Vector3 aim = ahead.Position + ahead.Right * plan.LaneAt(distance + look) - local;
         aim.Y = 0;
         float aimLength = aim.Length();
-        Vector3 heading = aimLength > 1e-3f ? aim / aimLength : TrackPathForward(ahead.Heading);
+        Vector3 heading = aimLength > 1e-3f ? aim / aimLength : TrackPath.Flat(ahead.Heading);
         float target = MathF.Min(plan.SpeedAt(distance), plan.SpeedAt(distance + 2f));
         TargetSpeed = target;
 
         Vector3 wanted = (heading * target - v) * SpeedGain;
         Push(Vector3.Transform(wanted, current.Rotation), speed, gm.ballMovementScript.mainCam);
     }
-
-    private static Vector3 TrackPathForward(float heading) => Skyball.Levels.TrackPath.Flat(heading);
 
     // Turns a wanted acceleration (world, horizontal) into a slide of the finger, or none this frame.
     private void Push(Vector3 acceleration, float speed, SceneObject camera)
