@@ -105,6 +105,7 @@ public sealed class SceneObject
         }
         MarkWorldDirty();
         if (adopt) { newParent!.Scene!.Adopt(this); return; }
+        Scene?.Physics.OnParentChanged(this);
         bool isActive = ActiveInHierarchy;
         if (wasActive != isActive) Scene?.OnActivityChanged(this, isActive);
     }

@@ -85,9 +85,11 @@ public sealed class AdSettings
                 if (JsonNode.Parse(overrideJson) is JsonObject overlay) JsonOverlay.Apply(merged, overlay);
                 else log.Warn("ad settings: the override is not a JSON object; using the built-in settings");
             }
-            catch (System.Text.Json.JsonException e)
+            // JsonObject reports a repeated member name as ArgumentException, and only once it is read.
+            catch (Exception e) when (e is System.Text.Json.JsonException or ArgumentException)
             {
                 log.Warn($"ad settings: the override is not valid JSON ({e.Message}); using the built-in settings");
+                merged = (JsonObject)defaults.DeepClone();
             }
         }
         return AdSettingsReader.Read(merged, defaults, log);

@@ -60,8 +60,12 @@ public sealed class AnalyticsClient : IDisposable
         lock (gate) return check ??= Task.Run(RunCheck);
     }
 
+    /// <summary>The thread the check ran on, for the threading contract's tests.</summary>
+    internal int CheckThreadId { get; private set; }
+
     private DependencyStatus RunCheck()
     {
+        CheckThreadId = Environment.CurrentManagedThreadId;
         DependencyStatus status;
         try
         {

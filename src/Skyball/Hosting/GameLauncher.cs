@@ -1,5 +1,6 @@
 using System.Runtime.InteropServices;
 using Corvane.Engine;
+using Skyball.Hosting.Scripting;
 using Skyball.Scenes;
 
 namespace Skyball.Hosting;
@@ -13,8 +14,23 @@ public static class GameLauncher
     /// <summary>Opens the window backend; set by the desktop start-up, replaced in tests.</summary>
     public static Func<GameRuntime, GameOptions, IGameBackend>? WindowBackendFactory { get; set; }
 
-    public static int Run(GameOptions options, TextWriter error)
+    public const int ScriptError = 3;
+
+    public static int Run(GameOptions options, TextWriter error) => Run(options, Console.Out, error);
+
+    public static int Run(GameOptions options, TextWriter output, TextWriter error)
     {
+        List<ScriptCommand>? commands = null;
+        if (options.ScriptPath != null)
+        {
+            try { commands = ScriptParser.Parse(File.ReadAllText(options.ScriptPath)); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ScriptException)
+            {
+                error.WriteLine($"skyball: script '{options.ScriptPath}': {e.Message}");
+                return ScriptError;
+            }
+        }
+
         DataFolder folder;
         try
         {
@@ -32,6 +48,7 @@ public static class GameLauncher
         {
             store.Load();
             var runtime = new GameRuntime(store, log, new RandomSource(options.Seed));
+            using var plugins = PluginSetup.Install(runtime, folder);
             SkyballScenes.Register(runtime, folder);
 
             IGameBackend backend;
@@ -49,10 +66,39 @@ public static class GameLauncher
                 // A terminal's Ctrl+C or a polite kill ends the loop after the frame, so progress is written.
                 using var sigint = PosixSignalRegistration.Create(PosixSignal.SIGINT, c => { c.Cancel = true; loop.StopRequested = true; });
                 using var sigterm = PosixSignalRegistration.Create(PosixSignal.SIGTERM, c => { c.Cancel = true; loop.StopRequested = true; });
+                ScriptedTouch? scripted = null;
+                if (commands != null) runtime.Input.Source = scripted = new ScriptedTouch();
+                InputRecorder? recorder = options.RecordPath != null ? new InputRecorder() : null;
+                if (recorder != null) loop.AfterInput = recorder.Observe;
                 runtime.LoadSceneNow(SkyballScenes.FirstScene);
-                loop.Run(options.Frames, options.ScreenshotPath);
+                int code = 0;
+                if (commands != null)
+                {
+                    runtime.MainThread.BindToCurrentThread();
+                    try { new ScriptRunner(runtime, loop, scripted!, output).Run(commands); }
+                    catch (ScriptException e)
+                    {
+                        error.WriteLine($"skyball: script '{options.ScriptPath}': {e.Message}");
+                        code = ScriptError;
+                    }
+                    if (options.Frames is int extra) loop.Run(extra);
+                    runtime.Quit();
+                }
+                else loop.Run(options.Frames, options.ScreenshotPath);
+                if (options.DumpState) output.WriteLine(GameStateDump.Json(runtime));
+                if (recorder != null) WriteRecording(options.RecordPath!, recorder, error);
+                if (code != 0) return code;
             }
         }
         return 0;
+    }
+
+    private static void WriteRecording(string path, InputRecorder recorder, TextWriter error)
+    {
+        try { File.WriteAllText(path, recorder.Script()); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            error.WriteLine($"skyball: the recording cannot be written to '{path}': {e.Message}");
+        }
     }
 }

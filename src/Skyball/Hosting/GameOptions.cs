@@ -11,4 +11,10 @@ public sealed record GameOptions
     public bool Verbose { get; init; }
     /// <summary>Save the last frame's picture here and quit (window mode).</summary>
     public string? ScreenshotPath { get; init; }
+    /// <summary>A run script to play (headless only).</summary>
+    public string? ScriptPath { get; init; }
+    /// <summary>Print the state line when the run ends.</summary>
+    public bool DumpState { get; init; }
+    /// <summary>Write the session's touches as a run script here at quit.</summary>
+    public string? RecordPath { get; init; }
 }

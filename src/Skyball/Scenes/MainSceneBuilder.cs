@@ -1,12 +1,192 @@
+using System.Numerics;
 using Corvane.Engine;
+using Corvane.Plugins.CameraRig;
+using Skyball.Content;
+using Skyball.Content.Audio;
+using Skyball.Levels;
 
 namespace Skyball.Scenes;
 
-/// <summary>Builds the main scene: every object, its fields and the screens.</summary>
+/// <summary>
+/// Builds the main scene: the ball and its visual, the camera and its rig, the track templates and markers,
+/// the menu manager with every screen, the shop balls and skies, music, and the ad and analytics components.
+/// Objects are created in the order their creation hooks must run: the game manager last, since its creation
+/// reads everything else.
+/// </summary>
 public static class MainSceneBuilder
 {
+    /// <summary>Tuning of the ball's feel; see the notes on the game issue for why these values.</summary>
+    public static class Tuning
+    {
+        public const float Speed = 450f;
+        public const float AngularForce = 6f;
+        public const float BallMaxSpeed = 12f;
+        public const float RotationSpeed = 4f;
+        public const float BallMass = 1f;
+        public const float CameraDamping = 0.12f;
+    }
+
     public static void Build(Scene scene)
     {
-        scene.CreateObject("Game");
+        scene.Runtime.ScreenWidth = 1080;
+        scene.Runtime.ScreenHeight = 1920;
+        var render = scene.RenderSettings;
+        render.LightDirection = Vector3.Normalize(new Vector3(-0.35f, -1f, 0.45f));
+        render.FogStart = 90f;
+        render.FogEnd = 320f;
+
+        var content = new TrackContent();
+        var looks = BallLooks.All();
+        var skies = Skies.All();
+
+        var ball = BuildBall(scene, looks[0], out var visual, out var movement, out var spawn);
+        var rig = BuildCameraRig(scene, ball, visual, out var mainCamera);
+        movement.mainCam = mainCamera.Owner;
+
+        var menuObject = scene.CreateObject("MainMenuManager");
+        var menu = menuObject.AddComponent<MainMenuManager>();
+        menu.skyBoxMeterials = Array.ConvertAll(skies, s => s.Sky);
+        menu.worldShopPrices = Array.ConvertAll(skies, s => s.Price);
+        menu.ballShopPrices = looks.Select(l => l.Price).ToArray();
+        menu.buttonPressSoundAudiosorce = menuObject.AddComponent(new AudioSource { Clip = new AudioClip("Click", GameSounds.Click()), Volume = 0.7f });
+        BuildShopBalls(scene, menu, looks);
+        Screens.ScreenBuilder.Build(scene, menu);
+        menu.uiLifeBallGameObjectsForMeterialChange = Array.Empty<SceneObject>();
+
+        var music = scene.CreateObject("BackgroundMusic");
+        var musicSource = music.AddComponent(new AudioSource { Clip = new AudioClip("Music", BackgroundMusic.Loop()), Loop = true, PlayOnStart = true, Volume = 1f });
+        music.AddComponent<BackgroundMusicDriver>();
+
+        scene.CreateObject("AdController").AddComponent<AdController>();
+        scene.CreateObject("AnalyticsInit").AddComponent<AnalyticsInit>();
+
+        var gmObject = scene.CreateObject("GameManager");
+        var gm = gmObject.AddComponent<GameManager>();
+        gm.ballGameObject = ball;
+        gm.BallToRotateGameObject = visual;
+        gm.cameraFunctionalityScript = rig;
+        gm.mainMenuManagerScript = menu;
+        gm.ballSpawnFunctionalityScript = spawn;
+        gm.ballMovementScript = movement;
+        gm.audioSorceBackground = musicSource;
+        foreach (var piece in TrackPieceLibrary.All) gm.levelList.Add(TrackPieceBuilder.Build(piece, content));
+        gm.levelStartGameObjectPrefab = new SceneObject("LevelStart");
+        gm.levelEndGaemObjectPrefab = new SceneObject("LevelEnd");
+    }
+
+    private static SceneObject BuildBall(Scene scene, BallLook look, out SceneObject visual, out BallMovement movement, out SpawnFunctionality spawn)
+    {
+        var ball = scene.CreateObject("Ball");
+        ball.Tag = "Player";
+        ball.Layer = GameLayers.Ball;
+        var rb = ball.AddComponent(new RigidBody { Mass = Tuning.BallMass });
+        rb.ContinuousCollision = true;
+        rb.IsKinematic = true;
+        rb.UseGravity = false;
+        ball.AddComponent<SphereCollider>().Radius = BallLooks.Radius;
+
+        visual = scene.CreateObject("BallVisual");
+        var mesh = scene.CreateObject("BallMesh", visual);
+        mesh.AddComponent(new MeshRenderer { Mesh = look.Mesh, Materials = look.Materials });
+        var shadow = scene.CreateObject("Shadow", visual);
+        shadow.LocalPosition = new Vector3(0, -BallLooks.Radius + 0.02f, 0);
+        shadow.AddComponent(new MeshRenderer
+        {
+            Mesh = ProceduralMeshes.Cylinder(0.42f, 0.01f, 24, Color.FromHex(0x000000)),
+            Materials = new[] { new Material("Contact Shadow", new Color(0.12f, 0.12f, 0.16f)) { Specular = 0f } },
+            CastShadows = false,
+        });
+        shadow.SetActive(false);
+
+        var sounds = ball.AddComponent(new BallSounds
+        {
+            rollingAudioSource = ball.AddComponent(new AudioSource { Loop = true }),
+            collisionAudioSource = ball.AddComponent(new AudioSource()),
+            rollAudioClips = new[] { new AudioClip("Roll", GameSounds.RollingLoop(false)), new AudioClip("Pipe Roll", GameSounds.RollingLoop(true)) },
+            collisionAudioClips = new[] { new AudioClip("Impact", GameSounds.Impact()), new AudioClip("Pipe Impact", GameSounds.PipeImpact()) },
+        });
+        sounds.rollingAudioSource.Clip = sounds.rollAudioClips[0];
+
+        var sparks = new SceneObject("ContactSparks");
+        sparks.AddComponent(new ParticleEffect
+        {
+            BurstCount = 18, LifetimeMin = 0.25f, LifetimeMax = 0.5f, SpeedMin = 2f, SpeedMax = 5f, SpreadAngle = 60f,
+            Gravity = new Vector3(0, -9.81f, 0), StartSize = 0.16f, EndSize = 0.02f,
+            StartColor = new Color(1f, 0.95f, 0.8f, 1f), EndColor = new Color(1f, 0.7f, 0.3f, 0f), Additive = true,
+        });
+        var particles = ball.AddComponent(new BallPaeticleEffects { collisionParticleEffectPrefab = sparks });
+
+        movement = ball.AddComponent(new BallMovement
+        {
+            objectToRotate = mesh, objectToRotateParent = visual, ballRb = rb,
+            speed = Tuning.Speed, angularForce = Tuning.AngularForce, rotationSpeed = Tuning.RotationSpeed, ballMaxSpeed = Tuning.BallMaxSpeed,
+            shadow = shadow, ballSoundScript = sounds, ballPaeticleEffectsScript = particles,
+        });
+        spawn = ball.AddComponent(new SpawnFunctionality
+        {
+            deathAudioSource = ball.AddComponent(new AudioSource { Clip = new AudioClip("Death", GameSounds.Death()) }),
+            spawnPointAudioSource = ball.AddComponent(new AudioSource { Clip = new AudioClip("Checkpoint", GameSounds.Checkpoint()) }),
+        });
+        return ball;
+    }
+
+    private static CameraFunctionality BuildCameraRig(Scene scene, SceneObject ball, SceneObject visual, out Camera mainCamera)
+    {
+        var camObject = scene.CreateObject("Main Camera");
+        mainCamera = camObject.AddComponent(new Camera { IsMain = true, FieldOfView = 60f, NearClip = 0.3f, FarClip = 600f });
+        camObject.AddComponent<CameraBrain>();
+
+        var main = scene.CreateObject("VirtualCamera");
+        var mainVcam = main.AddComponent(new VirtualCamera { Follow = visual, LookAt = visual, FieldOfView = 60f });
+        mainVcam.Priority = 10;
+        main.AddComponent(new FollowBody { Offset = CameraFunctionality.NormalOffset, Damping = Tuning.CameraDamping });
+        var collider = main.AddComponent(new VirtualCameraCollider { LayerMask = GameLayers.Solid });
+
+        var shop = scene.CreateObject("BallShopCamera");
+        var shopVcam = shop.AddComponent(new VirtualCamera { Follow = visual, LookAt = ball, FieldOfView = 45f });
+        shopVcam.Priority = 1;
+        shop.AddComponent(new FollowBody { Offset = new Vector3(0, 1.2f, -4.5f), Damping = 0f });
+
+        var dolly = scene.CreateObject("WorldShopDolly");
+        var track = dolly.AddComponent(new DollyTrack { Looped = true, Smooth = true, Points = Circle(16f, 6f, 12) });
+        var world = scene.CreateObject("WorldShopCamera");
+        var worldVcam = world.AddComponent(new VirtualCamera { LookAt = ball, FieldOfView = 55f });
+        worldVcam.Priority = 1;
+        world.AddComponent(new DollyBody { Track = track, AutoSpeed = 3f });
+
+        var rigObject = scene.CreateObject("CameraRig");
+        return rigObject.AddComponent(new CameraFunctionality
+        {
+            VirtualCamera = mainVcam, virtualCameraBallShop = shopVcam, virtualCameraForWorldShop = worldVcam,
+            virtualCameraColider = collider, dollyTrackGameObject = dolly, shopLayer = GameLayers.ShopHidden,
+            raycastLayers = GameLayers.Solid,
+        });
+    }
+
+    private static Vector3[] Circle(float radius, float height, int points)
+    {
+        var p = new Vector3[points];
+        for (int i = 0; i < points; i++)
+        {
+            float a = i * MathF.Tau / points;
+            p[i] = new Vector3(MathF.Sin(a) * radius, height, MathF.Cos(a) * radius);
+        }
+        return p;
+    }
+
+    private static void BuildShopBalls(Scene scene, MainMenuManager menu, IReadOnlyList<BallLook> looks)
+    {
+        var parent = scene.CreateObject("ShopBalls");
+        var balls = new SceneObject[looks.Count];
+        for (int i = 0; i < looks.Count; i++)
+        {
+            var b = scene.CreateObject("ShopBall " + looks[i].Name, parent);
+            b.AddComponent(new MeshRenderer { Mesh = looks[i].Mesh, Materials = looks[i].Materials });
+            b.AddComponent<BallShopBallsFunctionality>();
+            balls[i] = b;
+        }
+        parent.SetActive(false);
+        menu.ballShopGameObjaectParent = parent;
+        menu.ballShopBallsGameObjects = balls;
     }
 }

@@ -15,7 +15,7 @@ internal sealed class FakeScenery
 
     public Box Add(Vector3 min, Vector3 max, int layer = 0, bool trigger = false)
     {
-        var box = new Box(min, max, layer, new FakeCollider { IsTrigger = trigger });
+        var box = new Box(min, max, layer, new BoxCollider { IsTrigger = trigger });
         boxes.Add(box);
         return box;
     }
@@ -60,7 +60,6 @@ internal sealed class FakeScenery
         return true;
     }
 
-    public sealed record Box(Vector3 Min, Vector3 Max, int Layer, FakeCollider Collider);
+    public sealed record Box(Vector3 Min, Vector3 Max, int Layer, Collider Collider);
 
-    public sealed class FakeCollider : Collider;
 }

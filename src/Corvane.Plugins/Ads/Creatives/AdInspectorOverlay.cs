@@ -79,7 +79,7 @@ internal sealed class AdInspectorOverlay : IScreenOverlay, IGameHold
         summary[0] = "Network: " + (client.IsInitialized ? "ready" : "starting");
         summary[1] = "Pause game on full-screen ads: " + (client.PauseGameOnFullScreenAds ? "on" : "off");
         summary[2] = "Child-directed treatment: " + config.TagForChildDirectedTreatment;
-        summary[3] = $"Test devices: {config.TestDeviceIds.Count} listed; this device " + (client.IsTestDevice ? "gets test ads" : "gets live ads");
+        summary[3] = $"Test devices: {config.TestDeviceIds.Count}; this device " + (client.IsTestDevice ? "gets test ads" : "gets live ads");
         summary[4] = "Request keyword: " + s.RequestKeyword;
         foreach (var f in Formats)
         {

@@ -92,7 +92,9 @@ internal static class AdPainter
     private static void Balls(ICanvas2D c, Vector2 centre, float size)
     {
         float r = size * 0.3f;
-        c.FillCircle(centre + new Vector2(0, r * 1.05f), r * 1.5f, new Color(0f, 0f, 0f, 0.18f));
+        // A flat shadow under the balls: a row of soft dots, as the canvas has no ellipse.
+        for (int i = -4; i <= 4; i++)
+            c.FillCircle(centre + new Vector2(i * r * 0.42f, r * 1.02f), r * (0.34f - 0.03f * Math.Abs(i)), new Color(0f, 0f, 0f, 0.07f));
         Sphere(c, centre + new Vector2(-r * 1.15f, r * 0.25f), r * 0.62f, Color.FromHex(0x2ED3A5));
         Sphere(c, centre + new Vector2(r * 1.15f, r * 0.25f), r * 0.62f, Color.FromHex(0xFF5C8A));
         Sphere(c, centre, r, Color.FromHex(0xFFB02E));
@@ -162,7 +164,7 @@ internal static class AdPainter
     {
         c.FillCircle(centre + new Vector2(-s * 0.5f, -s * 0.25f), s * 0.56f, color);
         c.FillCircle(centre + new Vector2(s * 0.5f, -s * 0.25f), s * 0.56f, color);
-        const int bands = 14;
+        const int bands = 24;
         float top = centre.Y - s * 0.12f, bottom = centre.Y + s * 1.05f;
         float bandH = (bottom - top) / bands;
         for (int i = 0; i < bands; i++)

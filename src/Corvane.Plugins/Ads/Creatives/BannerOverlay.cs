@@ -31,29 +31,29 @@ internal sealed class BannerOverlay : IScreenOverlay
         {
             laidOutFor = creative;
             laidOutWidth = c.Width;
-            ctaSize = r.Height * 0.26f;
-            ctaWidth = c.MeasureText(creative.CallToAction, ctaSize, true).X + r.Height * 0.5f;
-            lineSize = AdPainter.FitSize(c, creative.BannerLine, r.Width - r.Height * 1.25f - ctaWidth - 24f, r.Height * 0.3f, true);
+            ctaSize = r.Height * 0.22f;
+            ctaWidth = c.MeasureText(creative.CallToAction, ctaSize, true).X + r.Height * 0.42f;
+            lineSize = AdPainter.FitSize(c, creative.BannerLine, r.Width - r.Height * 1.3f - ctaWidth - 26f, r.Height * 0.26f, true);
         }
 
-        c.FillRect(r.X, r.Y - 3f, r.Width, 3f, new Color(0f, 0f, 0f, 0.25f));
-        AdPainter.VerticalGradient(c, r.X, r.Y, r.Width, r.Height, creative.Top, creative.Bottom, 12);
+        c.FillRect(r.X, r.Y, r.Width, 2f, new Color(1f, 1f, 1f, 0.35f));
+        AdPainter.VerticalGradient(c, r.X, r.Y + 2f, r.Width, r.Height - 2f, creative.Top, creative.Bottom, 12);
 
-        float art = r.Height * 0.86f;
-        var artCentre = new Vector2(r.X + r.Height * 0.62f, r.Y + r.Height * 0.5f);
+        float art = r.Height * 0.8f;
+        var artCentre = new Vector2(r.X + r.Height * 0.62f, r.Y + r.Height * 0.52f);
         c.FillCircle(artCentre, art * 0.5f, new Color(1f, 1f, 1f, 0.14f));
-        AdPainter.Artwork(c, creative.Artwork, artCentre, art * 0.9f, creative);
+        AdPainter.Artwork(c, creative.Artwork, artCentre, art * 0.85f, creative);
 
-        float textX = r.X + r.Height * 1.25f;
-        c.DrawText(creative.BannerLine, textX, r.Y + r.Height * 0.2f, lineSize, AdPainter.Paper, true);
-        c.DrawText("Skyball", textX, r.Y + r.Height * 0.58f, r.Height * 0.22f, new Color(1f, 1f, 1f, 0.75f));
+        float textX = r.X + r.Height * 1.3f;
+        float badge = r.Height * 0.15f;
+        AdPainter.AdBadge(c, textX, r.Y + r.Height * 0.1f, badge, view.TestAd);
+        c.DrawText(creative.BannerLine, textX, r.Y + r.Height * 0.42f, lineSize, AdPainter.Paper, true);
+        c.DrawText("Skyball", textX, r.Y + r.Height * 0.72f, r.Height * 0.17f, new Color(1f, 1f, 1f, 0.7f));
 
-        float pillH = r.Height * 0.52f;
-        var pill = new AdRect(r.X + r.Width - ctaWidth - 14f, r.Y + (r.Height - pillH) * 0.5f, ctaWidth, pillH);
+        float pillH = r.Height * 0.5f;
+        var pill = new AdRect(r.X + r.Width - ctaWidth - 12f, r.Y + (r.Height - pillH) * 0.5f, ctaWidth, pillH);
         c.FillRect(pill.X, pill.Y, pill.Width, pill.Height, creative.Button, pillH * 0.5f);
         AdPainter.TextCentred(c, creative.CallToAction, pill.Centre.X, pill.Centre.Y - ctaSize * 0.5f, ctaSize, AdPainter.Ink, true);
-
-        AdPainter.AdBadge(c, r.X + 4f, r.Y + 4f, r.Height * 0.16f, view.TestAd);
         view.OnDrawn();
     }
 

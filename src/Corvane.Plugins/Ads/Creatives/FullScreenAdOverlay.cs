@@ -199,7 +199,8 @@ internal sealed class FullScreenAdOverlay : IScreenOverlay, IGameHold
         layoutW = w;
         layoutH = h;
         closeCentre = new Vector2(w - 44f, 52f);
-        countdownPill = new AdRect(w * 0.5f - 115f, 32f, 230f, 42f);
+        // Right of the badge and left of the close control, clear of both.
+        countdownPill = new AdRect(closeCentre.X - 24f - 14f - 212f, 31f, 212f, 42f);
         artSize = MathF.Min(w * 0.62f, h * 0.34f);
         artCentre = new Vector2(w * 0.5f, h * 0.33f);
         headlineY = h * 0.54f;

@@ -1,0 +1,199 @@
+using System.Numerics;
+using Corvane.Core;
+using Corvane.Engine;
+using Skyball.Content;
+
+namespace Skyball.Levels;
+
+/// <summary>
+/// Turns a track piece's data into a scene template: the painted track with its collider, "Start" and
+/// "Finish", reset zones under every edge, coins, checkpoints (some with a life), blocks and the finish.
+/// </summary>
+public static class TrackPieceBuilder
+{
+    /// <summary>The ball rests here, this far before the piece's end, after the finish glide.</summary>
+    public const float FinishRestDistance = 5f;
+    public const float FinishGateDistance = 9f;
+
+    public static SceneObject Build(TrackPieceData data, TrackContent content)
+    {
+        var path = new TrackPath(data);
+        var geometry = new TrackGeometry(path, TrackPalette.Named(data.Palette));
+        var root = new SceneObject(data.Name) { Layer = GameLayers.Track };
+
+        var start = Child(root, "Start", Vector3.Zero, Quaternion.Identity);
+        start.Tag = "Start";
+        var end = path.End;
+        var finish = Child(root, "Finish", end.Position, Yaw(end.Heading));
+        finish.Tag = "Finish";
+
+        var track = Child(root, "Track", Vector3.Zero, Quaternion.Identity);
+        track.Layer = GameLayers.Track;
+        var mesh = new Mesh(data.Name + " Track");
+        var v = geometry.Visual;
+        mesh.SetGeometry(v.PositionArray(), v.IndexArray(), v.Normals.ToArray(), v.Uvs.ToArray(), v.Colors.ToArray());
+        track.AddComponent(new MeshRenderer { Mesh = mesh, Materials = new[] { content.TrackMaterial } });
+        var collider = track.AddComponent<MeshCollider>();
+        collider.SetTriangles(geometry.Collision.PositionArray(), geometry.Collision.IndexArray());
+
+        int zoneIndex = 0;
+        foreach (var z in geometry.Zones)
+        {
+            var zone = Child(root, "Reset Zone " + zoneIndex++, z.Center, Yaw(z.Heading));
+            zone.Tag = "Reset Zone";
+            zone.Layer = GameLayers.Volumes;
+            var box = zone.AddComponent<BoxCollider>();
+            box.Size = z.Size;
+            box.IsTrigger = true;
+        }
+
+        foreach (var e in data.Elements)
+        {
+            switch (e.Type)
+            {
+                case ElementKind.Coins:
+                    for (int i = 0; i < e.Count; i++) AddCoin(root, path.At(e.At + i * e.Spacing), e.Lane, content);
+                    break;
+                case ElementKind.Checkpoint:
+                    AddCheckpoint(root, path.At(e.At), e.Life, content);
+                    break;
+                case ElementKind.Block:
+                    AddBlock(root, path.At(e.At), e, content);
+                    break;
+            }
+        }
+        AddFinish(root, path, content);
+        return root;
+    }
+
+    private static SceneObject Child(SceneObject parent, string name, Vector3 position, Quaternion rotation)
+    {
+        var o = new SceneObject(name) { LocalPosition = position, LocalRotation = rotation };
+        o.SetParent(parent, false);
+        return o;
+    }
+
+    private static Quaternion Yaw(float degrees) => Quaternion.CreateFromAxisAngle(Vector3.UnitY, degrees * MathF.PI / 180f);
+
+    private static Vector3 OnLane(TrackSample s, float lane, float height) => s.Position + s.Right * lane + s.Up * height;
+
+    private static void AddCoin(SceneObject root, TrackSample s, float lane, TrackContent content)
+    {
+        var coin = Child(root, "Coin", OnLane(s, lane, 0.9f), Yaw(s.Heading));
+        coin.Layer = GameLayers.Pickups;
+        var container = Child(coin, "CoinContainer", Vector3.Zero, Quaternion.Identity);
+        container.Layer = GameLayers.Pickups;
+        container.AddComponent(new MeshRenderer { Mesh = content.CoinMesh, Materials = new[] { content.CoinMaterial }, CastShadows = true });
+        container.AddComponent(new RotateObject { rotationDirection = new Vector3(0, 180, 0) });
+        var trigger = coin.AddComponent<SphereCollider>();
+        trigger.Radius = 0.7f;
+        trigger.IsTrigger = true;
+        var sparkle = Child(coin, "Sparkle", Vector3.Zero, Quaternion.Identity);
+        var particles = sparkle.AddComponent(new ParticleEffect
+        {
+            BurstCount = 24, LifetimeMin = 0.3f, LifetimeMax = 0.6f, SpeedMin = 1.5f, SpeedMax = 4f, SpreadAngle = 180f,
+            Gravity = new Vector3(0, -2f, 0), StartSize = 0.22f, EndSize = 0.02f,
+            StartColor = new Color(1f, 0.95f, 0.55f, 1f), EndColor = new Color(1f, 0.75f, 0.2f, 0f), Additive = true,
+        });
+        var sound = coin.AddComponent(new AudioSource { Clip = content.CoinClip, Volume = 0.8f });
+        coin.AddComponent(new CoinFunctionality
+        {
+            coinRoot = coin, coinContainer = container, collider = trigger, particle = particles, audioSource = sound,
+        });
+    }
+
+    private static void AddCheckpoint(SceneObject root, TrackSample s, bool life, TrackContent content)
+    {
+        var gate = Child(root, "Checkpoint", s.Position, Yaw(s.Heading));
+        gate.Layer = GameLayers.Pickups;
+        float half = s.Width / 2 - 0.1f;
+        foreach (float side in new[] { -1f, 1f })
+        {
+            var post = Child(gate, side < 0 ? "PostLeft" : "PostRight", new Vector3(side * half, 1.3f, 0), Quaternion.Identity);
+            post.AddComponent(new MeshRenderer { Mesh = content.PostMesh, Materials = new[] { content.GateMaterial } });
+        }
+        var bar = Child(gate, "Banner", new Vector3(0, 2.5f, 0), Quaternion.Identity);
+        bar.AddComponent(new MeshRenderer { Mesh = content.BoxMesh(new Vector3(s.Width, 0.35f, 0.12f), Color.FromHex(0x3CC7A0)), Materials = new[] { content.GlowMaterial } });
+
+        var effect = Child(gate, "CheckpointEffect", new Vector3(0, 0.2f, 0), Quaternion.Identity);
+        effect.AddComponent(new ParticleEffect
+        {
+            Looping = true, PlayOnStart = true, EmissionRate = 40, BurstCount = 0, LifetimeMin = 0.8f, LifetimeMax = 1.4f,
+            SpeedMin = 1.5f, SpeedMax = 3f, SpreadAngle = 25f, Gravity = new Vector3(0, 0.5f, 0), StartSize = 0.25f, EndSize = 0.05f,
+            StartColor = new Color(0.5f, 1f, 0.8f, 1f), EndColor = new Color(0.3f, 0.9f, 1f, 0f), Additive = true,
+        });
+        effect.SetActive(false);
+
+        // The respawn turns the ball by this parent's orientation combined with a fixed (-90, 0, -180) turn;
+        // pitching the parent up by 90 makes that combination face along the track.
+        var basis = Child(gate, "CheckpointBasis", Vector3.Zero, EulerAngles.ToQuaternion(90, 0, 0));
+        var spawn = Child(basis, "Spawnpoint", Vector3.Zero, EulerAngles.ToQuaternion(-90, 0, 0));
+        spawn.Tag = "Spawnpoint";
+        spawn.Layer = GameLayers.Volumes;
+        spawn.LocalPosition = Vector3.Zero;
+        var trigger = spawn.AddComponent<BoxCollider>();
+        trigger.Size = new Vector3(s.Width, 3f, 1.2f);
+        trigger.Center = new Vector3(0, 1.5f, 0);
+        trigger.IsTrigger = true;
+        spawn.AddComponent(new CheckPointParticles { spawnParticleEffect = effect });
+
+        if (life)
+        {
+            var pickup = Child(spawn, "Life", new Vector3(0, 1.4f, 0), Quaternion.Identity);
+            pickup.Tag = "Life";
+            pickup.Layer = GameLayers.Pickups;
+            var model = Child(pickup, "LifeBall", Vector3.Zero, Quaternion.Identity);
+            model.Layer = GameLayers.Pickups;
+            model.AddComponent(new MeshRenderer { Mesh = content.LifeMesh, Materials = new[] { content.LifeMaterial } });
+            pickup.AddComponent(new RotateObject { rotationDirection = new Vector3(0, 120, 0) });
+        }
+    }
+
+    private static void AddBlock(SceneObject root, TrackSample s, TrackElementData e, TrackContent content)
+    {
+        var block = Child(root, "Block", OnLane(s, e.Lane, e.Height / 2), Yaw(s.Heading));
+        block.Layer = GameLayers.Track;
+        var size = new Vector3(e.Width, e.Height, e.Depth);
+        block.AddComponent(new MeshRenderer { Mesh = content.BoxMesh(size, Color.FromHex(0xE8E4DA)), Materials = new[] { content.BlockMaterial } });
+        block.AddComponent<BoxCollider>().Size = size;
+    }
+
+    private static void AddFinish(SceneObject root, TrackPath path, TrackContent content)
+    {
+        var gateSample = path.At(path.Length - FinishGateDistance);
+        var gate = Child(root, "FinishLine", gateSample.Position, Yaw(gateSample.Heading));
+        float half = gateSample.Width / 2 - 0.1f;
+        foreach (float side in new[] { -1f, 1f })
+        {
+            var post = Child(gate, side < 0 ? "FinishPostLeft" : "FinishPostRight", new Vector3(side * half, 1.3f, 0), Quaternion.Identity);
+            post.AddComponent(new MeshRenderer { Mesh = content.PostMesh, Materials = new[] { content.GateMaterial } });
+        }
+        var banner = Child(gate, "FinishBanner", new Vector3(0, 2.6f, 0), Quaternion.Identity);
+        banner.AddComponent(new MeshRenderer { Mesh = content.BoxMesh(new Vector3(gateSample.Width, 0.6f, 0.15f), Color.White), Materials = new[] { content.FinishMaterial } });
+
+        // The collider the finish hides during the glide: a low sill the ball would otherwise bump.
+        var sill = Child(gate, "FinishCollider", new Vector3(0, 0.05f, 0), Quaternion.Identity);
+        sill.AddComponent<BoxCollider>().Size = new Vector3(gateSample.Width, 0.1f, 0.3f);
+
+        var restSample = path.At(path.Length - FinishRestDistance);
+        var rest = Child(root, "FinishPosition", restSample.Position + restSample.Up * BallLooks.Radius, Yaw(restSample.Heading));
+
+        var volume = Child(gate, "FinishVolume", new Vector3(0, 1.5f, 0.5f), Quaternion.Identity);
+        volume.Layer = GameLayers.Volumes;
+        var trigger = volume.AddComponent<BoxCollider>();
+        trigger.Size = new Vector3(gateSample.Width, 3f, 1f);
+        trigger.IsTrigger = true;
+        var confetti = Child(gate, "Confetti", new Vector3(0, 2.6f, 0), Quaternion.Identity);
+        var particles = confetti.AddComponent(new ParticleEffect
+        {
+            BurstCount = 90, LifetimeMin = 0.8f, LifetimeMax = 1.6f, SpeedMin = 3f, SpeedMax = 7f, SpreadAngle = 70f,
+            Gravity = new Vector3(0, -6f, 0), StartSize = 0.3f, EndSize = 0.12f,
+            StartColor = new Color(1f, 0.85f, 0.3f, 1f), EndColor = new Color(1f, 0.3f, 0.6f, 0f),
+        });
+        var sound = volume.AddComponent(new AudioSource { Clip = content.FinishClip });
+        volume.AddComponent(new FinishFunctionality
+        {
+            particles = particles, finishPosition = rest, finishCollider = sill, AudioSource = sound,
+        });
+    }
+}

@@ -1,0 +1,80 @@
+using System.Numerics;
+using Corvane.Engine;
+using Skyball.Hosting;
+using Skyball.Hosting.Scripting;
+using Skyball.Scenes;
+
+namespace Skyball.Tests.Game;
+
+/// <summary>
+/// The real main scene, headless, with frames of 1/60 s and touches produced as a player's finger would.
+/// Game statics (GameManager.Instance and the like) make these tests run one at a time.
+/// </summary>
+public sealed class GameFixture : IDisposable
+{
+    public readonly string DataDir;
+    public readonly GameRuntime Runtime;
+    public readonly ScriptedTouch Touch = new();
+    public readonly GameLoop Loop;
+    private readonly DataFolder folder;
+    private readonly PluginSetup plugins;
+
+    public GameFixture(string? dataDir = null, int seed = 1, Action<SaveStore>? beforeStart = null)
+    {
+        DataDir = dataDir ?? Directory.CreateTempSubdirectory("skyball-game-").FullName;
+        folder = DataFolder.Open(DataDir);
+        var log = Log.Memory();
+        var store = new SaveStore(folder.File(SaveStore.FileName), log);
+        store.Load();
+        beforeStart?.Invoke(store);
+        Runtime = new GameRuntime(store, log, new RandomSource(seed));
+        Runtime.Input.Source = Touch;
+        Runtime.MainThread.BindToCurrentThread();
+        plugins = PluginSetup.Install(Runtime, folder);
+        SkyballScenes.Register(Runtime, folder);
+        Loop = new GameLoop(Runtime, new HeadlessBackend());
+        Runtime.LoadSceneNow(SkyballScenes.FirstScene);
+    }
+
+    public GameManager Game => GameManager.Instance;
+    public MainMenuManager Menu => Game.mainMenuManagerScript;
+    public SaveStore Store => Runtime.Store;
+    public Scene Scene => Runtime.Scene!;
+    public RigidBody Ball => Game.ballGameObject.GetComponent<RigidBody>()!;
+
+    public void Frames(int n) { for (int i = 0; i < n; i++) Loop.RunOneFrame(); }
+    public void Seconds(float s) => Frames((int)MathF.Ceiling(s * 60f - 1e-3f));
+
+    /// <summary>Runs until the loading screen has gone (the launch sequence without an ad fills it in 12 s).</summary>
+    public void WaitForMenu()
+    {
+        for (int i = 0; i < 60 * 20 && Menu.loadingPanel.ActiveSelf; i++) Loop.RunOneFrame();
+    }
+
+    /// <summary>A finger lands at the canvas centre, moves by <paramref name="delta"/> evenly over the time, and lifts.</summary>
+    public void Drag(Vector2 delta, float seconds)
+    {
+        var centre = new Vector2(540, 960);
+        Touch.Down(centre);
+        Frames(1);
+        int steps = Math.Max(1, (int)MathF.Round(seconds * 60));
+        for (int k = 1; k <= steps; k++)
+        {
+            Touch.Move(centre + delta * ((float)k / steps));
+            Frames(1);
+        }
+        Touch.Up();
+        Frames(1);
+    }
+
+    public string State() => GameStateDump.Json(Runtime);
+
+    public void Dispose()
+    {
+        Runtime.Quit();
+        plugins.Dispose();
+        Store.Dispose();
+        folder.Dispose();
+        try { Directory.Delete(DataDir, true); } catch (IOException) { }
+    }
+}
