@@ -133,6 +133,7 @@ public class ScreenFlowTests
         Assert.True(f.Menu.ballShopPanel.ActiveSelf);
         Assert.False(f.Menu.mainMenuPanel.ActiveSelf);
         Assert.False(f.Menu.ballShopPurchaseButton.Owner.ActiveSelf); // ball 0 is owned and chosen
+        Assert.True(SelectedBadgeShown(f.Menu.ballShopPurchaseButton));
         Assert.Equal("600", CoinsShown(f.Menu.ballShopPanel));
 
         f.Press(nameof(MainMenuManager.BallShopLeftBUttonPressedButtonPressed));
@@ -143,6 +144,7 @@ public class ScreenFlowTests
         Assert.Same(f.Menu.canPurchaseSprite, f.Menu.ballShopPurchaseButton.Image);
         Assert.Equal("500", f.Menu.ballShopPurchaseButtonText.Text);
         Assert.False(SelectCaptionShown(f.Menu.ballShopPurchaseButton));
+        Assert.False(SelectedBadgeShown(f.Menu.ballShopPurchaseButton));
 
         f.Press(nameof(MainMenuManager.ballShopPurchaseButton));
         Assert.Equal(1, f.Store.GetInt("Shop Ball 2"));
@@ -155,6 +157,7 @@ public class ScreenFlowTests
         f.Press(nameof(MainMenuManager.ballShopPurchaseButton));
         Assert.Equal(2, f.Store.GetInt("Selected Ball Index"));
         Assert.False(f.Menu.ballShopPurchaseButton.Owner.ActiveSelf);
+        Assert.True(SelectedBadgeShown(f.Menu.ballShopPurchaseButton));
 
         f.Press(nameof(MainMenuManager.BallShopBackButtonPressed));
         Assert.False(f.Menu.ballShopPanel.ActiveSelf);
@@ -222,6 +225,9 @@ public class ScreenFlowTests
     private static string CoinsShown(SceneObject shopPanel) =>
         shopPanel.GetComponentsInChildren<StoredCountLabel>(true).Single().Owner.GetComponent<TextLabel>()!.Text;
 
-    private static bool SelectCaptionShown(Button purchase) =>
-        purchase.Owner.GetComponent<PurchaseCaption>()!.Caption.ActiveInHierarchy;
+    private static bool SelectCaptionShown(Button purchase) => Dressing(purchase).Caption.ActiveInHierarchy;
+
+    private static bool SelectedBadgeShown(Button purchase) => Dressing(purchase).SelectedBadge.ActiveInHierarchy;
+
+    private static PurchaseButtonDressing Dressing(Button purchase) => purchase.Owner.Parent!.GetComponent<PurchaseButtonDressing>()!;
 }

@@ -36,8 +36,9 @@ public static class PurchaseFaces
         p.FillSoft(q => Sdf.RoundBox(q, centre + new Vector2(0, lip + 4), half, radius), new Color(0, 0, 0, 0.28f), 12);
         p.Fill(q => Sdf.RoundBox(q, centre + new Vector2(0, lip), half, radius), dark);
         p.FillVertical(q => Sdf.RoundBox(q, centre, half, radius), style.Top, style.Bottom, top, top + bodyH);
-        p.Fill(q => Sdf.Intersect(Sdf.RoundBox(q, centre, half - new Vector2(8, 8), radius - 8), -(q.Y - (top + bodyH * 0.42f))),
-            new Color(1, 1, 1, 0.16f));
+        // A gloss over the upper half, fading downward.
+        p.Fill(q => Sdf.RoundBox(q, centre, half - new Vector2(8, 8), radius - 8),
+            q => new Color(1, 1, 1, 0.2f * Math.Clamp(1f - (q.Y - top) / (bodyH * 0.55f), 0f, 1f)));
 
         var at = new Vector2(Width * 0.17f, centre.Y);
         float r = bodyH * 0.34f;

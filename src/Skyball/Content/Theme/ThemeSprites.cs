@@ -32,7 +32,8 @@ public sealed class ThemeSprites
         HeartSocket = Icons.Create(IconKind.Heart, Color.FromHex(0x0E1530));
         Coin = Icons.Create(IconKind.Coin, SkyballTheme.Gold);
         Star = Icons.Create(IconKind.Star, SkyballTheme.Gold, 192);
-        Ball = Icons.Create(IconKind.Ball, Color.FromHex(0xFF8A3D), 256);
+        Ball = ThemeIcons.CheckeredBall(Color.FromHex(0xE8382E), Color.FromHex(0xFAFAFA));
+        HeartGrey = Icons.Create(IconKind.Heart, Color.FromHex(0xAEB6C8), 192);
         Back = ThemeIcons.BackArrow(white);
         Globe = ThemeIcons.Globe(white);
         Video = ThemeIcons.Video(white);
@@ -57,6 +58,8 @@ public sealed class ThemeSprites
     public Sprite Heart { get; }
     /// <summary>A dark heart, shown faintly where a life can rest.</summary>
     public Sprite HeartSocket { get; }
+    /// <summary>A heart drained of colour: no lives left.</summary>
+    public Sprite HeartGrey { get; }
     public Sprite Coin { get; }
     public Sprite Star { get; }
     public Sprite Ball { get; }

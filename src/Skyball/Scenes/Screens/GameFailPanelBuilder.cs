@@ -20,7 +20,7 @@ internal static class GameFailPanelBuilder
         var card = ScreenKit.Card(panel, "Card", SkyballTheme.CanvasWidth * 0.5f, cardY, cardW, cardH);
         ScreenKit.Ribbon(card, "OUT OF LIVES", SkyballTheme.Red, 620);
 
-        ScreenKit.Image(card, "Empty Heart", s.Heart, 0, 190, 210, new Color(0.62f, 0.66f, 0.76f, 1f));
+        ScreenKit.Image(card, "Empty Heart", s.HeartGrey, 0, 190, 210);
         var message = ScreenKit.InkText(card, "Message", "No lives left!\nRestart the level, or watch a short video for 3 more lives.",
             SkyballTheme.BodySize - 4, 0, -10, 700, 180);
         message.Wrap = true;

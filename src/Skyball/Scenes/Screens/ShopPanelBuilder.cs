@@ -6,8 +6,8 @@ namespace Skyball.Scenes.Screens;
 /// <summary>
 /// A shop's controls, kept light so the ball or the sky on show fills the screen: back and the coin
 /// balance at the top with the shop's title under them, round browse arrows at the screen's sides, and the
-/// buy-or-select button at the bottom. Behind the button lies a "SELECTED" badge, seen when the menu hides
-/// the button because the item on show is the chosen one.
+/// buy-or-select button at the bottom. In its place a "SELECTED" badge shows while the menu hides the button
+/// because the item on show is the chosen one.
 /// </summary>
 internal static class ShopPanelBuilder
 {
@@ -52,6 +52,9 @@ internal static class ShopPanelBuilder
 
         var button = ScreenKit.At<Button>(panel, shop.PurchaseName, W * 0.5f, PurchaseY, PurchaseFaces.Width, PurchaseFaces.Height);
         button.Image = s.CanPurchase;
+        // The too-dear face is grey already: keep it solid rather than see-through over the 3D view.
+        button.DisabledTint = new Color(0.94f, 0.94f, 0.96f, 1f);
+        button.DisabledGrey = 0.25f;
         kit.OnClick(button, shop.Purchase);
         // The faces put their symbol on the left; the words sit right of it, on the face above its lip.
         float textW = (PurchaseFaces.LabelRight - PurchaseFaces.LabelLeft) * PurchaseFaces.Width;
@@ -61,7 +64,7 @@ internal static class ShopPanelBuilder
         var caption = ScreenKit.WhiteText(button, "Select Caption", "SELECT", SkyballTheme.ButtonTextSize, textX, 12, textW, 130);
         caption.ShadowColor = new Color(0, 0, 0, 0.25f);
         caption.Owner.SetActive(false);
-        button.Owner.AddComponent(new PurchaseCaption { Button = button, SelectFace = s.SelectBall, Caption = caption.Owner });
+        panel.Owner.AddComponent(new PurchaseButtonDressing { Button = button, SelectFace = s.SelectBall, Caption = caption.Owner, SelectedBadge = badge.Owner });
         return (panel.Owner, button, price);
     }
 }
