@@ -70,6 +70,9 @@ public sealed unsafe class RaylibBackend : IDisposable
         || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
 
     public KeyboardState Keyboard { get; } = new();
+    /// <summary>The window's top-left corner on the desktop, in pixels.</summary>
+    public Vector2 WindowPosition => Raylib_cs.Raylib.GetWindowPosition();
+    public Vector2 WindowSize => new(Raylib_cs.Raylib.GetScreenWidth(), Raylib_cs.Raylib.GetScreenHeight());
     public ViewportLayout Viewport { get; private set; }
     public bool AudioReady => audio?.Ready == true;
     /// <summary>The mixer the sound device plays, or null without a device.</summary>
