@@ -47,7 +47,12 @@ public static class GameLauncher
         using (var store = new SaveStore(folder.File(SaveStore.FileName), log))
         {
             store.Load();
-            var runtime = new GameRuntime(store, log, new RandomSource(options.Seed));
+            var runtime = new GameRuntime(store, log, new RandomSource(options.Seed))
+            {
+                // The game lays out, projects and measures touches on its 1080×1920 canvas, whatever the window.
+                ScreenWidth = 1080,
+                ScreenHeight = 1920,
+            };
             using var plugins = PluginSetup.Install(runtime, folder);
             SkyballScenes.Register(runtime, folder);
 
