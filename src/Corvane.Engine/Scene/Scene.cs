@@ -87,7 +87,8 @@ public sealed class Scene
         CollectComponents(tree, added);
         foreach (var c in added) Register(c);
         if (!Started) return;
-        foreach (var c in added) if (c.Owner.ActiveInHierarchy) Awaken(c);
+        // A creation hook earlier in the list may already have shown (and so woken) a later object.
+        foreach (var c in added) if (!c.Created && c.Owner.ActiveInHierarchy) Awaken(c);
     }
 
     private static void CollectComponents(SceneObject o, List<Component> into)
@@ -123,7 +124,7 @@ public sealed class Scene
         for (int i = 0; i < count; i++)
         {
             var c = all[i];
-            if (!c.Removed && c.Owner.ActiveInHierarchy) Awaken(c);
+            if (!c.Removed && !c.Created && c.Owner.ActiveInHierarchy) Awaken(c);
         }
         FlushBegins();
     }

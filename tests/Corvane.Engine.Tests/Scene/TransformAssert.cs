@@ -1,0 +1,27 @@
+using System.Numerics;
+
+namespace Corvane.Engine.Tests;
+
+/// <summary>Approximate comparisons for vectors and rotations (q and −q are the same rotation).</summary>
+internal static class TransformAssert
+{
+    public static void Near(Vector3 expected, Vector3 actual, float tolerance = 1e-4f)
+    {
+        if (Vector3.Distance(expected, actual) > tolerance)
+            throw new Xunit.Sdk.XunitException($"expected {expected}, got {actual} (off by {Vector3.Distance(expected, actual)})");
+    }
+
+    /// <summary>The angle in degrees between two rotations.</summary>
+    public static float AngleBetween(Quaternion a, Quaternion b)
+    {
+        float dot = MathF.Abs(Quaternion.Dot(Quaternion.Normalize(a), Quaternion.Normalize(b)));
+        return 2f * MathF.Acos(MathF.Min(1f, dot)) * 180f / MathF.PI;
+    }
+
+    public static void SameRotation(Quaternion expected, Quaternion actual, float toleranceDegrees = 0.01f)
+    {
+        float angle = AngleBetween(expected, actual);
+        if (angle > toleranceDegrees)
+            throw new Xunit.Sdk.XunitException($"expected rotation {expected}, got {actual} ({angle}° apart)");
+    }
+}
