@@ -14,8 +14,10 @@ internal static class TransformAssert
     /// <summary>The angle in degrees between two rotations.</summary>
     public static float AngleBetween(Quaternion a, Quaternion b)
     {
-        float dot = MathF.Abs(Quaternion.Dot(Quaternion.Normalize(a), Quaternion.Normalize(b)));
-        return 2f * MathF.Acos(MathF.Min(1f, dot)) * 180f / MathF.PI;
+        // The turn from a to b, measured by atan2: acos of a dot product near 1 cannot resolve below ~0.04°.
+        var d = Quaternion.Conjugate(Quaternion.Normalize(a)) * Quaternion.Normalize(b);
+        float sin = MathF.Sqrt(d.X * d.X + d.Y * d.Y + d.Z * d.Z);
+        return 2f * MathF.Atan2(sin, MathF.Abs(d.W)) * 180f / MathF.PI;
     }
 
     public static void SameRotation(Quaternion expected, Quaternion actual, float toleranceDegrees = 0.01f)
