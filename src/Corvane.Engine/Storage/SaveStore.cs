@@ -77,6 +77,8 @@ public sealed class SaveStore : IDisposable
         if (path == null) return;
         TryDelete(path + ".tmp");
 
+        // What befell the main file; the recovery is reported in one line.
+        string trouble;
         if (File.Exists(path))
         {
             if (TryRead(path, out var loaded, out var problem))
@@ -84,25 +86,25 @@ public sealed class SaveStore : IDisposable
                 Fill(loaded);
                 return;
             }
-            string aside = MoveAside(path);
-            log.Warn($"save file '{path}' is damaged ({problem}); moved aside to '{aside}'");
+            trouble = $"save file '{path}' is damaged ({problem}); moved aside to '{MoveAside(path)}'";
         }
         else if (!File.Exists(BackupPath!)) return;
+        else trouble = $"save file '{path}' is missing";
 
         if (!File.Exists(BackupPath!))
         {
-            log.Warn("no save backup to recover from; starting with no saved values");
+            log.Warn(trouble + "; no backup to recover from, starting with no saved values");
         }
         else if (TryRead(BackupPath!, out var backup, out var backupProblem))
         {
             Fill(backup);
             Dirty = true; // write the recovered values back as the main file
-            log.Warn($"save values recovered from the backup '{BackupPath}'");
+            log.Warn(trouble + $"; values recovered from the backup '{BackupPath}'");
         }
         else
         {
             string aside = MoveAside(BackupPath!);
-            log.Warn($"save backup is damaged too ({backupProblem}), moved aside to '{aside}'; starting with no saved values");
+            log.Warn(trouble + $"; the backup is damaged too ({backupProblem}), moved aside to '{aside}'; starting with no saved values");
         }
     }
 
@@ -273,6 +275,7 @@ public sealed class SaveStore : IDisposable
 
     public void Dispose()
     {
+        if (disposed) return;
         Flush();
         disposed = true;
         wake.Set();
