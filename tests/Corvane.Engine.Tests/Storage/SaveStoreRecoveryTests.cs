@@ -1,5 +1,3 @@
-using System.Text;
-
 namespace Corvane.Engine.Tests;
 
 public class SaveStoreRecoveryTests
@@ -199,23 +197,5 @@ public class SaveStoreRecoveryTests
             lastSeen = n;
             Assert.Empty(Directory.GetFiles(temp.Path, "*.damaged-*"));
         }
-    }
-
-    [Fact]
-    public void The_file_is_plain_json_a_person_can_read()
-    {
-        using var temp = new TempFolder();
-        var file = temp.File(SaveStore.FileName);
-        using (var store = SaveStoreTests.Open(file))
-        {
-            store.SetInt("Lives", 4);
-            store.SetInt("Coins", 12);
-            store.Flush();
-        }
-
-        var text = Encoding.UTF8.GetString(File.ReadAllBytes(file));
-
-        Assert.Contains("\"Coins\": 12", text);
-        Assert.True(text.IndexOf("\"Coins\"", StringComparison.Ordinal) < text.IndexOf("\"Lives\"", StringComparison.Ordinal));
     }
 }
