@@ -162,10 +162,14 @@ public sealed class Scene
 
     // ---------------------------------------------------------------- activity
 
+    // Lists reused by activity changes, so hiding and showing allocates nothing; a hook may change activity
+    // again inside one, so each change takes a list of its own.
+    private readonly Stack<List<Component>> spareLists = new();
+
     internal void OnActivityChanged(SceneObject root, bool active)
     {
         if (!Started) return;
-        var list = new List<Component>();
+        var list = spareLists.Count > 0 ? spareLists.Pop() : new List<Component>();
         CollectActive(root, list);
         list.Sort(static (a, b) => a.CreationIndex.CompareTo(b.CreationIndex));
         if (active)
@@ -180,13 +184,18 @@ public sealed class Scene
                 if (c.Created && !c.Removed) c.onDisabled();
             }
         }
+        list.Clear();
+        spareLists.Push(list);
     }
 
     // The subtree whose activity flips with root: objects below an inactive child stay as they were.
     private static void CollectActive(SceneObject o, List<Component> into)
     {
-        foreach (var c in o.Components) into.Add(c);
-        foreach (var ch in o.Children) if (ch.ActiveSelf) CollectActive(ch, into);
+        // Indexed: a foreach over the read-only views would box their enumerators.
+        var components = o.Components;
+        for (int i = 0; i < components.Count; i++) into.Add(components[i]);
+        var children = o.Children;
+        for (int i = 0; i < children.Count; i++) if (children[i].ActiveSelf) CollectActive(children[i], into);
     }
 
     // ---------------------------------------------------------------- queries

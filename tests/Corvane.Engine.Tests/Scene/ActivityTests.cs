@@ -141,6 +141,36 @@ public class ActivityTests
             w.Trace.Of("Screen").Where(h => h is not ("onFrame" or "onPhysicsStep" or "onLateFrame")));
     }
 
+    /// <summary>Shows another object whenever it is itself enabled, as a screen opening its panel does.</summary>
+    private sealed class ShowOnEnable : Probe
+    {
+        public SceneObject? Target;
+        public override void onEnabled()
+        {
+            base.onEnabled();
+            Target?.SetActive(true);
+        }
+    }
+
+    [Fact]
+    public void Showing_another_object_from_an_enable_hook_leaves_the_rest_of_the_shown_tree_to_be_enabled()
+    {
+        var w = new HeadlessWorld();
+        var menu = w.Scene.CreateObject("Menu");
+        var first = w.Scene.CreateObject("First", menu);
+        var panel = w.Probed("Panel");
+        first.AddComponent(new ShowOnEnable { Label = "First", Trace = w.Trace, Target = panel });
+        w.Probed("Second", menu);
+        w.Start();
+        menu.SetActive(false);
+        panel.SetActive(false);
+        w.Trace.Clear();
+
+        menu.SetActive(true);
+
+        Assert.Equal(new[] { "First.onEnabled", "Panel.onEnabled", "Second.onEnabled" }, w.Trace.Entries);
+    }
+
     [Fact]
     public void Moving_an_object_below_a_hidden_parent_disables_it_and_back_out_enables_it()
     {
