@@ -17,9 +17,12 @@ public sealed class SaveStore : IDisposable
     private readonly Dictionary<string, int> values = new(StringComparer.Ordinal);
     private readonly string? path;
     private readonly Log log;
-    private readonly object writeGate = new();
+    // snapshotGate guards the hand-over of snapshots and is only ever held briefly; fileGate is held for a whole
+    // file write, so the end of a frame never waits on the disk while a quit can wait for a write to finish.
+    private readonly object snapshotGate = new();
+    private readonly object fileGate = new();
     private DateTime nextRetry = DateTime.MinValue;
-    private bool failedLastWrite; // guarded by writeGate
+    private bool failedLastWrite; // guarded by fileGate
 
     /// <summary>A store kept in memory only (tests, tools).</summary>
     public SaveStore(Log log) : this(null, log) { }
@@ -38,7 +41,7 @@ public sealed class SaveStore : IDisposable
     public bool Dirty { get; private set; }
 
     /// <summary>Successful writes so far, for tests and diagnostics.</summary>
-    public int WriteCount { get { lock (writeGate) return writeCount; } private set => writeCount = value; }
+    public int WriteCount => Volatile.Read(ref writeCount);
     private int writeCount;
 
     public int Count => values.Count;
@@ -187,7 +190,7 @@ public sealed class SaveStore : IDisposable
         if (!Dirty || path == null || DateTime.UtcNow < nextRetry) return;
         var bytes = Serialize(values);
         Dirty = false;
-        lock (writeGate) pendingSnapshot = bytes;
+        lock (snapshotGate) pendingSnapshot = bytes;
         if (writer == null)
         {
             writer = new Thread(WriterLoop) { IsBackground = true, Name = "save-writer" };
@@ -200,14 +203,18 @@ public sealed class SaveStore : IDisposable
     public bool Flush()
     {
         if (path == null) return true;
-        lock (writeGate)
+        lock (fileGate)
         {
-            if (Dirty || writeFailed) pendingSnapshot = Serialize(values);
-            Dirty = false;
-            writeFailed = false;
-            if (pendingSnapshot == null) return true;
-            var bytes = pendingSnapshot;
-            pendingSnapshot = null;
+            byte[]? bytes;
+            lock (snapshotGate)
+            {
+                if (Dirty || writeFailed) pendingSnapshot = Serialize(values);
+                Dirty = false;
+                writeFailed = false;
+                bytes = pendingSnapshot;
+                pendingSnapshot = null;
+            }
+            if (bytes == null) return true;
             if (WriteFile(bytes)) return true;
             Dirty = true;
             return false;
@@ -219,16 +226,20 @@ public sealed class SaveStore : IDisposable
         while (!disposed)
         {
             wake.WaitOne();
-            lock (writeGate)
+            lock (fileGate)
             {
-                var bytes = pendingSnapshot;
-                pendingSnapshot = null;
+                byte[]? bytes;
+                lock (snapshotGate)
+                {
+                    bytes = pendingSnapshot;
+                    pendingSnapshot = null;
+                }
                 if (bytes != null && !WriteFile(bytes)) writeFailed = true;
             }
         }
     }
 
-    // Called under writeGate.
+    // Called under fileGate.
     private bool WriteFile(byte[] bytes)
     {
         string tmp = path + ".tmp";
@@ -243,7 +254,7 @@ public sealed class SaveStore : IDisposable
             // renames the new one in: the main file exists at every instant.
             if (File.Exists(path!)) File.Replace(tmp, path!, BackupPath, ignoreMetadataErrors: true);
             else File.Move(tmp, path!);
-            WriteCount++;
+            Interlocked.Increment(ref writeCount);
             if (failedLastWrite) log.Warn($"save file '{path}' written again");
             failedLastWrite = false;
             return true;

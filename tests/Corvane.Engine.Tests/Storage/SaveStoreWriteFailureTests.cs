@@ -1,8 +1,8 @@
 namespace Corvane.Engine.Tests;
 
 /// <summary>
-/// Writes that fail. Tests run as root, where permission bits do not stop a write, so the failure is forced
-/// by a folder sitting where the temporary file must go.
+/// Writes that fail or hang. Tests run as root, where permission bits do not stop a write, so a failure is
+/// forced by a folder sitting where the temporary file must go, and a slow disk by a named pipe there.
 /// </summary>
 public class SaveStoreWriteFailureTests
 {
@@ -87,5 +87,47 @@ public class SaveStoreWriteFailureTests
 
         Assert.Contains(runtimeLog.Lines, l => l.Contains("could not be written at quit", StringComparison.Ordinal));
         store.Dispose();
+    }
+
+    [Fact]
+    public async Task A_write_stuck_on_a_slow_disk_does_not_hold_up_the_next_end_of_frame()
+    {
+        using var temp = new TempFolder();
+        var file = temp.File(SaveStore.FileName);
+        var store = SaveStoreTests.Open(file);
+        store.SetInt("Coins", 1);
+        Assert.True(store.Flush());
+        MakePipe(file + ".tmp");
+
+        store.SetInt("Coins", 2);
+        store.FlushIfDirty(); // the writer now waits on the pipe as on a disk that does not answer
+        await Task.Delay(200);
+        store.SetInt("Coins", 3);
+        var nextEndOfFrame = Task.Run(store.FlushIfDirty);
+        bool finished = await Task.WhenAny(nextEndOfFrame, Task.Delay(3000)) == nextEndOfFrame;
+
+        // Let the disk answer: a reader that takes no file lock drains the pipe.
+        var drainInfo = new System.Diagnostics.ProcessStartInfo("cat", file + ".tmp") { RedirectStandardOutput = true };
+        using (var cat = System.Diagnostics.Process.Start(drainInfo)!)
+        {
+            var written = cat.StandardOutput.ReadToEndAsync();
+            bool drained = cat.WaitForExit(10_000);
+            if (!drained) cat.Kill();
+            Assert.True(drained, "the writer never reached the pipe");
+            Assert.Contains("\"Coins\": 2", await written);
+        }
+        await nextEndOfFrame;
+        Assert.True(finished, "the end of frame waited for the slow write");
+
+        store.Dispose();
+        using var again = SaveStoreTests.Open(file);
+        Assert.Equal(3, again.GetInt("Coins"));
+    }
+
+    private static void MakePipe(string path)
+    {
+        using var mkfifo = System.Diagnostics.Process.Start("mkfifo", path);
+        mkfifo.WaitForExit();
+        Assert.Equal(0, mkfifo.ExitCode);
     }
 }
