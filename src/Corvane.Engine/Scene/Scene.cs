@@ -320,6 +320,8 @@ public sealed class Scene
             c.StopAllRoutines();
             if (c.Created) c.onTeardown();
             c.Removed = true;
+            // The object is still active during its last hooks, so they could start routines: end those too.
+            c.StopAllRoutines();
         }
         o.IsDestroyed = true;
         o.DestroyPending = false;

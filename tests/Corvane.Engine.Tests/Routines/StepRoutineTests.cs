@@ -356,4 +356,40 @@ public class StepRoutineTests
 
         Assert.Equal(new[] { "a0@0", "a1@1", "a2@2", "a3@3", "a end@4" }, host.Steps);
     }
+
+    /// <summary>Starts a farewell routine from its disable and teardown hooks.</summary>
+    private sealed class Farewell : Component
+    {
+        public int Steps;
+        public readonly List<StepRoutine> Started = new();
+
+        private IEnumerator Wave()
+        {
+            while (true)
+            {
+                Steps++;
+                yield return null;
+            }
+        }
+
+        public override void onDisabled() => Started.Add(StartRoutine(Wave()));
+        public override void onTeardown() => Started.Add(StartRoutine(Wave()));
+    }
+
+    [Fact]
+    public void A_routine_started_from_a_disable_or_teardown_hook_does_not_outlive_its_destroyed_host()
+    {
+        var w = new HeadlessWorld();
+        var farewell = w.Scene.CreateObject("Leaving").AddComponent<Farewell>();
+        w.Start();
+
+        w.Scene.Destroy(farewell.Owner);
+        w.Frame();
+        int steps = farewell.Steps;
+        w.Frames(3);
+
+        Assert.Equal(steps, farewell.Steps);
+        Assert.All(farewell.Started, r => Assert.False(r.IsRunning));
+        Assert.Equal(0, w.Scene.Routines.Count);
+    }
 }

@@ -196,6 +196,38 @@ public class FrameOrderTests
         Assert.Equal(1f / 60 + 59f / 120, w.Clock.Time, 4);
     }
 
+    [Theory]
+    [InlineData(float.NaN)]
+    [InlineData(-0.5f)]
+    [InlineData(float.PositiveInfinity)]
+    public void A_nonsense_frame_time_counts_as_no_time_at_all(float frameTime)
+    {
+        var w = new HeadlessWorld();
+        var counter = w.Scene.CreateObject("Counter").AddComponent<StepCounter>();
+        w.Start();
+        w.Frame(0.02f);
+
+        w.Frame(frameTime);
+
+        Assert.Equal(1, counter.Steps);
+        Assert.Equal(2, counter.Frames);
+        Assert.Equal(0.02f, w.Clock.Time, 6);
+        Assert.Equal(0.02f, w.Clock.UnscaledTime, 6);
+    }
+
+    [Fact]
+    public void Step_interpolation_tells_how_far_the_frame_lies_past_the_last_step()
+    {
+        var w = new HeadlessWorld().Start();
+
+        w.Frame(0.03f);
+        Assert.Equal(0.5f, w.Clock.StepInterpolation, 3);
+        Assert.Equal(0.02f, w.Clock.FixedTime, 6);
+
+        w.Frame(0.005f);
+        Assert.Equal(0.75f, w.Clock.StepInterpolation, 3);
+    }
+
     private sealed class Hold : IGameHold
     {
         public bool HoldsGame { get; set; } = true;
