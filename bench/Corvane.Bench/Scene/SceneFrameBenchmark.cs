@@ -61,9 +61,20 @@ public class SceneFrameBenchmark
         var camera = scene.Roots[0].Children[^1];
         camera.AddComponent(new Follower { Target = ball });
 
+        int objects = 0;
+        foreach (var root in scene.Roots) objects += CountTree(root);
+        if (objects != Pieces * ObjectsPerPiece) throw new InvalidOperationException($"built {objects} objects");
+
         runtime.Use(scene);
         // Steady play: every begin has run, routines are in their loops, lists have grown to size.
         for (int i = 0; i < 300; i++) Frame();
+    }
+
+    private static int CountTree(SceneObject o)
+    {
+        int n = 1;
+        foreach (var c in o.Children) n += CountTree(c);
+        return n;
     }
 
     [Benchmark(Description = "200-object frame")]
