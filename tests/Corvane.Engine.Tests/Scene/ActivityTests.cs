@@ -98,6 +98,22 @@ public class ActivityTests
             w.Trace.Of("Late").Where(h => h != "onPhysicsStep"));
     }
 
+    [Fact]
+    public void An_object_hidden_before_its_first_frame_begins_only_once_it_is_shown_again()
+    {
+        var w = new HeadlessWorld().Start();
+        var o = w.Probed("Shy");
+        o.SetActive(false);
+        w.Frames(2);
+        Assert.Equal(new[] { "onCreate", "onEnabled", "onDisabled" }, w.Trace.Of("Shy"));
+
+        o.SetActive(true);
+        w.Frame();
+
+        Assert.Equal(new[] { "onCreate", "onEnabled", "onDisabled", "onEnabled", "onBegin" },
+            w.Trace.Of("Shy").Where(h => h is not ("onPhysicsStep" or "onFrame" or "onLateFrame")));
+    }
+
     /// <summary>Shows another object from its creation hook, as a menu showing its first screen does.</summary>
     private sealed class Shower : Probe
     {
