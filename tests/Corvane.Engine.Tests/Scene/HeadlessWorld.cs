@@ -12,7 +12,7 @@ internal sealed class HeadlessWorld
     }
 
     public GameRuntime Runtime { get; }
-    public Scene Scene { get; private set; }
+    public Scene Scene { get; }
     public GameClock Clock => Runtime.Clock;
     public HookTrace Trace { get; } = new();
 
@@ -43,7 +43,4 @@ internal sealed class HeadlessWorld
         o.AddComponent(new T { Label = name, Trace = Trace });
         return o;
     }
-
-    /// <summary>The scene the runtime switched to (after a scene load).</summary>
-    public void Follow() => Scene = Runtime.Scene!;
 }
