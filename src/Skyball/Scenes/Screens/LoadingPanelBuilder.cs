@@ -22,9 +22,9 @@ internal static class LoadingPanelBuilder
 
         Cloud(s, panel, "Cloud 1", 190, 1640, 420, 0.85f);
         Cloud(s, panel, "Cloud 2", 900, 1480, 360, 0.7f);
-        Cloud(s, panel, "Cloud 3", 860, 640, 520, 0.9f);
-        Cloud(s, panel, "Cloud 4", 170, 420, 380, 0.75f);
-        Cloud(s, panel, "Cloud 5", 560, 230, 560, 0.95f);
+        Cloud(s, panel, "Cloud 3", 910, 640, 380, 0.8f);
+        Cloud(s, panel, "Cloud 4", 140, 250, 400, 0.75f);
+        Cloud(s, panel, "Cloud 5", 720, 170, 560, 0.95f);
 
         ScreenKit.Image(panel, "Ball", s.Ball, 0, 330, 320);
         var title = ScreenKit.WhiteText(panel, "Title", "SKYBALL", SkyballTheme.TitleSize, 0, 40, 1000, 230);

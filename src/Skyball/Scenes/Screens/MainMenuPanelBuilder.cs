@@ -19,6 +19,14 @@ internal static class MainMenuPanelBuilder
         const float W = SkyballTheme.CanvasWidth, H = SkyballTheme.CanvasHeight;
         float topRow = H - SkyballTheme.TopMargin - 75;
 
+        // A soft navy veil over the top of the view, so the white titles read over a pale sky.
+        var veil = ScreenKit.At<Panel>(panel, "Top Veil", W * 0.5f, H - 380, W, 760);
+        veil.Color = Color.FromHex(0x0E1E4A, 0.42f);
+        veil.BottomColor = Color.FromHex(0x0E1E4A, 0f);
+        veil.CornerRadius = 0f;
+        veil.ShadowColor = Color.Clear;
+        veil.BlocksPointer = false;
+
         var top = ScreenKit.At<UIRect>(panel, "Top Bar", W * 0.5f, topRow, W, 150);
         var settings = ScreenKit.RoundButton(top, nameof(MainMenuManager.SettingsPannelButtonPressed), s.Gear, SkyballTheme.Blue,
             -W * 0.5f + SkyballTheme.SideMargin + 75, 0, 150);
@@ -27,10 +35,13 @@ internal static class MainMenuPanelBuilder
 
         menu.mainmenuLevelText = ScreenKit.WhiteText(panel, nameof(MainMenuManager.mainmenuLevelText), "LEVEL 1", SkyballTheme.HeadlineSize,
             0, H * 0.5f - 420, 900, 170);
+        menu.mainmenuLevelText.ShadowColor = new Color(0.04f, 0.1f, 0.3f, 0.6f);
+        menu.mainmenuLevelText.ShadowOffset = new System.Numerics.Vector2(0, 9);
         menu.mainmenuLevelCircleText = LevelCircleRow.Build(kit, panel, nameof(MainMenuManager.mainmenuLevelCircleText), W * 0.5f, H - 600);
 
-        var hint = ScreenKit.WhiteText(panel, "Hint", "Drag to roll the ball", SkyballTheme.BodySize, 0, -H * 0.5f + 500, 800, 70);
-        hint.Color = new Color(1, 1, 1, 0.92f);
+        var hintPill = ScreenKit.Glass(panel, "Hint", W * 0.5f, 500, 560, 88, 44);
+        hintPill.BlocksPointer = false;
+        ScreenKit.WhiteText(hintPill, "Hint Text", "Drag to roll the ball", SkyballTheme.CaptionSize + 4, 0, 2, 500, 70);
 
         const float rowY = 330, rowH = 210, side = 220;
         var row = ScreenKit.At<UIRect>(panel, "Bottom Row", W * 0.5f, rowY, W, rowH);
