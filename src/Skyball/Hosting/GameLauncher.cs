@@ -90,6 +90,7 @@ public static class GameLauncher
                             code = ScriptError;
                         }
                         if (options.Frames is int extra) loop.Run(extra);
+                        if (options.ScreenshotPath != null && !loop.Finished) loop.RunOneFrame(options.ScreenshotPath);
                         runtime.Quit();
                     }
                     else loop.Run(options.Frames, options.ScreenshotPath);
