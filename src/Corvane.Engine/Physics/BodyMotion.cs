@@ -161,9 +161,26 @@ internal sealed class BodyMotion(RigidBody body)
         w *= MathF.Exp(-body.AngularDrag * dt);
         jb.Velocity = v.ToJitter();
         jb.AngularVelocity = w.ToJitter();
+        if (body.ContinuousCollision) SweepOnlyWhenFast(jb, v, w, dt);
         prevPosition = jb.Position.ToNumerics();
         prevRotation = jb.Orientation.ToNumerics();
     }
+
+    /// <summary>
+    /// Continuous collision costs 40–200 µs a step over a mesh, and is only needed when a surface point can
+    /// move farther in one step than most of the body's thinnest half: below that, a discrete contact
+    /// always finds the body on the near side of anything it hits, however thin.
+    /// </summary>
+    private void SweepOnlyWhenFast(Jitter2.Dynamics.RigidBody jb, Vector3 v, Vector3 w, float dt)
+    {
+        var link = body.Link!;
+        float surfaceTravel = (v.Length() + w.Length() * link.SpinExtent) * dt;
+        bool sweep = surfaceTravel > SweepFraction * link.MinExtent;
+        if (jb.EnableCcd != sweep) jb.EnableCcd = sweep;
+    }
+
+    /// <summary>The share of the thinnest half-extent a step may cover without sweeping (1 is the hard limit).</summary>
+    internal const float SweepFraction = 0.8f;
 
     private void BeforeKinematicStep(float dt, float teleportDistance)
     {
