@@ -59,10 +59,19 @@ internal sealed class BodyMotion(RigidBody body)
         carrier = null;
     }
 
+    /// <summary>
+    /// A sleeping dynamic body stops meeting trigger volumes (a false exit while a ball rests in one), so
+    /// dynamic bodies never sleep. Kinematic ones may: a resting platform on a frozen piece then costs
+    /// nothing, and driving it wakes it. Sleep stays allowed in the world, since that is also how static
+    /// bodies leave the active set after they are placed.
+    /// </summary>
+    public static TimeSpan SleepTimeFor(bool kinematic) => kinematic ? TimeSpan.FromSeconds(1) : TimeSpan.MaxValue;
+
     public void OnKinematicChanged()
     {
         var jb = Jitter;
         jb.MotionType = body.JitterMotionType;
+        jb.DeactivationTime = SleepTimeFor(body.IsKinematic);
         // Both ways the body starts from rest: a frozen crate stays put, a released ball falls from standstill.
         jb.Velocity = JVector.Zero;
         jb.AngularVelocity = JVector.Zero;
