@@ -18,7 +18,8 @@ public static class TrackPieceBuilder
     public static SceneObject Build(TrackPieceData data, TrackContent content)
     {
         var path = new TrackPath(data);
-        var geometry = new TrackGeometry(path, TrackPalette.Named(data.Palette));
+        var palette = TrackPalette.Named(data.Palette);
+        var geometry = new TrackGeometry(path, palette);
         var root = new SceneObject(data.Name) { Layer = GameLayers.Track };
 
         var start = Child(root, "Start", Vector3.Zero, Quaternion.Identity);
@@ -35,6 +36,10 @@ public static class TrackPieceBuilder
         track.AddComponent(new MeshRenderer { Mesh = mesh, Materials = new[] { content.TrackMaterial } });
         var collider = track.AddComponent<MeshCollider>();
         collider.SetTriangles(geometry.Collision.PositionArray(), geometry.Collision.IndexArray());
+
+        var scenery = Child(root, "Scenery", Vector3.Zero, Quaternion.Identity);
+        scenery.Layer = GameLayers.Scenery;
+        scenery.AddComponent(new MeshRenderer { Mesh = TrackScenery.Build(data, path, palette), Materials = new[] { content.SceneryMaterial }, CastShadows = false });
 
         int zoneIndex = 0;
         foreach (var z in geometry.Zones)

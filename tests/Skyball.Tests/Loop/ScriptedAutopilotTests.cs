@@ -12,9 +12,8 @@ public class ScriptedAutopilotTests
     public void The_autopilot_command_plays_the_piece_to_its_finish_and_stops_there()
     {
         using var s = LoopSession.AtLevel(0);
-        s.Play();
         var output = new StringWriter();
-        new ScriptRunner(s.F.Runtime, s.F.Loop, s.F.Touch, output).Run(ScriptParser.Parse("autopilot 90\nframes 70\ndump\n"));
+        new ScriptRunner(s.F.Runtime, s.F.Loop, s.F.Touch, output).Run(ScriptParser.Parse("press PlayButtonPressed\nautopilot 90\nframes 70\ndump\n"));
 
         var state = JsonDocument.Parse(output.ToString()).RootElement;
         Assert.True(state.GetProperty("panels").GetProperty("endPanel").GetBoolean());

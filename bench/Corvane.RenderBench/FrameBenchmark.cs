@@ -1,0 +1,110 @@
+using System.Diagnostics;
+using Corvane.Engine;
+using Corvane.Engine.Raylib;
+
+namespace Corvane.RenderBench;
+
+/// <summary>
+/// Frames per second of the demo scene in a real window, uncapped and without vsync, over a number of
+/// frames after a warm-up, for scenarios that switch one cost on or off at a time so the differences show
+/// where the time goes. Also reports managed allocation per frame.
+/// </summary>
+public static class FrameBenchmark
+{
+    private sealed record Scenario(string Name, bool Widgets, bool PortalsInView, bool Sky, bool Shadows, bool Screens, float RenderScale = 1f);
+
+    private static readonly Scenario[] scenarios =
+    {
+        new("demo: 20k triangles, full screen of widgets, 60 particles", true, false, true, true, true),
+        new("  the same with both render targets on screen", true, true, true, true, true),
+        new("  without screens", true, false, true, true, false),
+        new("  without sky", true, false, false, true, true),
+        new("  without shadows", true, false, true, false, true),
+        new("  render scale 0.5", true, false, true, true, true, 0.5f),
+    };
+
+    public static int Run(string[] args)
+    {
+        if (!RaylibBackend.DisplayAvailable)
+        {
+            Console.Error.WriteLine("no display: run under xvfb-run -a -s \"-screen 0 1280x1024x24\"");
+            return 2;
+        }
+        int frames = Arg(args, "--frames", 300), warmup = Arg(args, "--warmup", 30);
+        var shot = ArgText(args, "--screenshot");
+        if (shot != null) return Screenshot(shot, Arg(args, "--frames", 30), args.Contains("--widgets"), !args.Contains("--portals-away"));
+        if (!args.Contains("--bench")) return Interactive();
+
+        Console.WriteLine($"LP_NUM_THREADS={Environment.GetEnvironmentVariable("LP_NUM_THREADS") ?? "unset"}, {frames} frames after {warmup} warm-up");
+        foreach (var s in scenarios)
+        {
+            var (fps, alloc, draws, targets, tris) = Measure(s, frames, warmup);
+            Console.WriteLine($"{s.Name,-62} {fps,7:F1} fps  {1000 / fps,6:F2} ms  {draws,3} draws  {targets} targets  {tris} tris  {alloc:F0} B/frame");
+        }
+        return 0;
+    }
+
+    private static (double Fps, double AllocPerFrame, int Draws, int Targets, int Triangles) Measure(Scenario s, int frames, int warmup)
+    {
+        var runtime = new GameRuntime();
+        using var backend = new RaylibBackend(runtime, new WindowOptions { TargetFps = 0, Audio = false });
+        var scene = new Scene(runtime);
+        var demo = DemoScene.Build(scene, new DemoOptions { FullScreenOfWidgets = s.Widgets, MovingCamera = true, PortalsInView = s.PortalsInView });
+        if (!s.Sky) { scene.RenderSettings.Sky = null; demo.PortalCameraA.Sky = null; demo.PortalCameraB.Sky = null; }
+        if (!s.Shadows) scene.RenderSettings.ShadowDistance = 0;
+        if (!s.Screens) demo.Canvas.Owner.SetActive(false);
+        scene.RenderSettings.RenderScale = s.RenderScale;
+        runtime.Use(scene);
+        for (int i = 0; i < warmup; i++) Frame(backend, runtime);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        var sw = Stopwatch.StartNew();
+        for (int i = 0; i < frames; i++) Frame(backend, runtime);
+        sw.Stop();
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        return (frames / sw.Elapsed.TotalSeconds, (double)allocated / frames, backend.LastDrawCalls, backend.LastTargetsDrawn, demo.TriangleCount);
+    }
+
+    // A fixed frame time keeps the scene's motion the same from run to run.
+    private static void Frame(RaylibBackend backend, GameRuntime runtime)
+    {
+        backend.BeginFrame();
+        runtime.RunFrame(1f / 60f);
+        backend.Draw();
+        runtime.EndFrame();
+    }
+
+    private static int Screenshot(string path, int frames, bool widgets, bool portalsInView)
+    {
+        var runtime = new GameRuntime();
+        using var backend = new RaylibBackend(runtime, new WindowOptions { TargetFps = 0 });
+        var scene = new Scene(runtime);
+        DemoScene.Build(scene, new DemoOptions { FullScreenOfWidgets = widgets, PortalsInView = portalsInView });
+        runtime.Use(scene);
+        bool ok = backend.RunFramesAndSaveScreenshot(frames, path);
+        Console.WriteLine(ok ? $"saved {path}" : $"could not save {path}");
+        return ok ? 0 : 1;
+    }
+
+    private static int Interactive()
+    {
+        var runtime = new GameRuntime(log: new Log(Console.Out));
+        using var backend = new RaylibBackend(runtime);
+        var scene = new Scene(runtime);
+        DemoScene.Build(scene, new DemoOptions());
+        runtime.Use(scene);
+        backend.Run();
+        return 0;
+    }
+
+    private static int Arg(string[] args, string name, int fallback)
+    {
+        int i = Array.IndexOf(args, name);
+        return i >= 0 && i + 1 < args.Length && int.TryParse(args[i + 1], out var v) && v > 0 ? v : fallback;
+    }
+
+    private static string? ArgText(string[] args, string name)
+    {
+        int i = Array.IndexOf(args, name);
+        return i >= 0 && i + 1 < args.Length ? args[i + 1] : null;
+    }
+}

@@ -1,0 +1,298 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Corvane.Engine.Raylib;
+
+/// <summary>
+/// The 3D part of a frame: shadow map, extra cameras into their render targets (only those whose surface
+/// is in view, unless told otherwise), then the main camera: sky, opaque meshes (instanced when repeated),
+/// portal surfaces, particles.
+/// </summary>
+internal sealed unsafe class SceneRenderer : IDisposable
+{
+    private const int InstancingThreshold = 4;
+
+    private readonly GpuResources gpu;
+    private readonly ShaderProgram lit, litInstanced, portal, depth, depthInstanced;
+    private readonly SkyRenderer sky;
+    private readonly ShadowMap shadow;
+    private readonly ParticleDrawer particles = new();
+    private readonly LitUniforms litU, litInstU;
+    private readonly int portalView, portalRim, portalRimWidth, portalUvScale;
+
+    private readonly List<MeshRenderer> visible = new();
+    private readonly Dictionary<(Engine.Mesh, int, Material, bool), DrawBatch> batchIndex = new();
+    private readonly List<DrawBatch> batches = new();
+    private readonly List<DrawBatch> activeBatches = new();
+    private readonly HashSet<RenderTexture> neededTargets = new(ReferenceEqualityComparer.Instance);
+    private readonly List<Camera> targetCameras = new();
+    private Matrix4x4[] instanceBuffer = new Matrix4x4[256];
+    private readonly Action<Vector3, float> drawCasters;
+    private RenderRegistry? casterRegistry;
+
+    public SceneRenderer(GpuResources gpu, WindowOptions options)
+    {
+        this.gpu = gpu;
+        lit = new ShaderProgram(ShaderSources.LitVertex, ShaderSources.LitFragment);
+        litInstanced = new ShaderProgram(ShaderSources.LitVertex, ShaderSources.LitFragment, instanced: true);
+        portal = new ShaderProgram(ShaderSources.LitVertex, ShaderSources.PortalFragment);
+        depth = new ShaderProgram(ShaderSources.DepthVertex, ShaderSources.DepthFragment);
+        depthInstanced = new ShaderProgram(ShaderSources.DepthVertex, ShaderSources.DepthFragment, instanced: true);
+        litU = new LitUniforms(lit);
+        litInstU = new LitUniforms(litInstanced);
+        portalView = portal.Loc("viewRect"); portalRim = portal.Loc("rimColor"); portalRimWidth = portal.Loc("rimWidth"); portalUvScale = portal.Loc("uvScale");
+        sky = new SkyRenderer(options.SkyResolutionScale);
+        shadow = new ShadowMap(Math.Clamp(options.ShadowMapSize, 256, 4096));
+        drawCasters = DrawCasters;
+    }
+
+    /// <summary>Frame statistics for benchmarks: draw calls and cameras drawn into textures.</summary>
+    public int DrawCalls { get; private set; }
+    public int TargetsDrawn { get; private set; }
+
+    public void Render(Scene scene, in ViewTarget mainTarget, float seconds, long frame, IReadOnlyList<UIRect> screenElements)
+    {
+        DrawCalls = 0;
+        TargetsDrawn = 0;
+        var registry = scene.GetSystem<RenderRegistry>();
+        var settings = scene.RenderSettings;
+        gpu.CollectReleased();
+        var main = registry.MainCamera;
+
+        // What the main view shows decides which extra cameras are worth drawing this frame.
+        neededTargets.Clear();
+        if (main != null)
+        {
+            Cull(registry, main, null);
+            for (int i = 0; i < visible.Count; i++)
+            {
+                var mats = visible[i].Materials;
+                for (int m = 0; m < mats.Length; m++)
+                    if (mats[m]?.MainTexture is RenderTexture rt) neededTargets.Add(rt);
+            }
+        }
+        for (int i = 0; i < screenElements.Count; i++)
+            if (screenElements[i] is UIImage { Texture: RenderTexture rt }) neededTargets.Add(rt);
+
+        if (main != null && settings.ShadowDistance > 0f)
+        {
+            casterRegistry = registry;
+            shadow.Render(settings, main, drawCasters);
+        }
+        else shadow.Skip();
+
+        targetCameras.Clear();
+        var cams = registry.Cameras;
+        for (int i = 0; i < cams.Count; i++)
+        {
+            var c = cams[i];
+            if (c == main || c.TargetTexture is not { IsReleased: false } t || !c.IsActiveAndEnabled) continue;
+            if (c.AlwaysRender || neededTargets.Contains(t)) targetCameras.Add(c);
+        }
+        targetCameras.Sort(static (a, b) => a.Order.CompareTo(b.Order));
+        for (int i = 0; i < targetCameras.Count; i++)
+        {
+            var c = targetCameras[i];
+            var target = ViewTarget.Of(gpu.Target(c.TargetTexture!));
+            Cull(registry, c, c.TargetTexture);
+            DrawView(scene, registry, c, target, seconds);
+            c.TargetTexture!.LastRenderedFrame = frame;
+            TargetsDrawn++;
+        }
+
+        if (main == null)
+        {
+            Passes.Begin(mainTarget);
+            Raylib_cs.Raylib.ClearBackground(Raylib_cs.Color.Black);
+            Passes.End(mainTarget);
+            return;
+        }
+        Cull(registry, main, null);
+        DrawView(scene, registry, main, mainTarget, seconds);
+    }
+
+    // Fills `visible` with the renderers the camera may see, skipping surfaces that show its own target.
+    private void Cull(RenderRegistry registry, Camera camera, RenderTexture? ownTarget)
+    {
+        visible.Clear();
+        var list = registry.Renderers;
+        int mask = camera.CullingMask;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var r = list[i];
+            if (r.Mesh == null || r.Materials.Length == 0 || !r.IsActiveAndEnabled) continue;
+            if ((mask & (1 << r.Owner.Layer)) == 0) continue;
+            if (!camera.CanSee(r.Bounds)) continue;
+            if (ownTarget != null && ShowsTexture(r, ownTarget)) continue;
+            visible.Add(r);
+        }
+    }
+
+    private static bool ShowsTexture(MeshRenderer r, RenderTexture t)
+    {
+        var mats = r.Materials;
+        for (int i = 0; i < mats.Length; i++) if (mats[i]?.MainTexture == t) return true;
+        return false;
+    }
+
+    private void DrawView(Scene scene, RenderRegistry registry, Camera camera, in ViewTarget target, float seconds)
+    {
+        var settings = scene.RenderSettings;
+        var skyMat = camera.EffectiveSky;
+        Raylib_cs.Texture2D? skyTex = skyMat != null ? sky.Render(skyMat, camera, target.Width, target.Height, seconds) : null;
+        var fog = settings.FogColor ?? skyMat?.HorizonColor ?? Engine.Color.Black;
+
+        Passes.Begin(target);
+        Raylib_cs.Raylib.ClearBackground(GlMath.ToRaylib(fog));
+        if (skyTex is { } st) SkyRenderer.Blit(st, target.Width, target.Height);
+
+        var o = camera.Owner;
+        float aspect = (float)target.Width / target.Height;
+        var view = GlMath.View(o.Position, o.Rotation);
+        var proj = GlMath.Perspective(camera.FieldOfView, aspect, camera.NearClip, camera.FarClip, mirrorX: true);
+        litU.SetFrame(settings, o.Position, fog, shadow);
+        litInstU.SetFrame(settings, o.Position, fog, shadow);
+        portal.Set(portalView, target.FragRect);
+
+        Passes.BeginWorld(view, proj);
+        BuildBatches(o.Position);
+        for (int i = 0; i < activeBatches.Count; i++)
+            if (activeBatches[i].Material.Kind != MaterialKind.Portal) DrawBatch(activeBatches[i]);
+        for (int i = 0; i < activeBatches.Count; i++)
+            if (activeBatches[i].Material.Kind == MaterialKind.Portal) DrawBatch(activeBatches[i]);
+        particles.Draw(registry, camera, gpu);
+        Passes.EndWorld(target.Width, target.Height);
+        Passes.End(target);
+    }
+
+    private void BuildBatches(Vector3 eye)
+    {
+        for (int i = 0; i < batches.Count; i++) batches[i].Matrices.Clear();
+        activeBatches.Clear();
+        for (int i = 0; i < visible.Count; i++)
+        {
+            var r = visible[i];
+            var mesh = r.Mesh!;
+            var world = r.WorldMatrix;
+            float d = r.Bounds.SqrDistance(eye);
+            for (int s = 0; s < mesh.SubMeshes.Count; s++)
+            {
+                var mat = r.MaterialFor(s);
+                if (mat == null) continue;
+                var key = (mesh, s, mat, r.ReceiveShadows);
+                if (!batchIndex.TryGetValue(key, out var b))
+                {
+                    b = new DrawBatch { Mesh = mesh, SubMesh = s, Material = mat, ReceiveShadows = r.ReceiveShadows };
+                    batchIndex[key] = b;
+                    batches.Add(b);
+                }
+                if (b.Matrices.Count == 0) { activeBatches.Add(b); b.NearestDistance = d; }
+                else if (d < b.NearestDistance) b.NearestDistance = d;
+                b.Matrices.Add(world);
+            }
+        }
+        // Near first: llvmpipe skips shading of hidden fragments once nearer depth is written.
+        activeBatches.Sort(static (a, b) => a.NearestDistance.CompareTo(b.NearestDistance));
+        if (batchIndex.Count > 4096) { batchIndex.Clear(); batches.Clear(); }
+    }
+
+    private void DrawBatch(DrawBatch b)
+    {
+        var gm = gpu.Mesh(b.Mesh);
+        var chunks = gm.Parts[b.SubMesh];
+        var mat = b.Material;
+        bool instanced = b.Matrices.Count >= InstancingThreshold && mat.Kind != MaterialKind.Portal;
+        ShaderProgram program = mat.Kind == MaterialKind.Portal ? portal : instanced ? litInstanced : lit;
+        var maps = program.Material.Maps;
+        maps[0].Texture = mat.MainTexture != null ? gpu.Texture(mat.MainTexture) : DefaultTexture;
+        maps[0].Color = GlMath.ToRaylib(mat.Color);
+        if (mat.Kind == MaterialKind.Portal)
+        {
+            portal.Set(portalRim, GlMath.Rgb(mat.RimColor));
+            portal.Set(portalRimWidth, mat.RimWidth);
+            portal.Set(portalUvScale, 1f);
+        }
+        else
+        {
+            var u = instanced ? litInstU : litU;
+            u.SetMaterial(mat, b.ReceiveShadows && shadow.Active);
+            maps[1].Texture = shadow.Active ? shadow.DepthTexture : DefaultTexture;
+        }
+        if (instanced)
+        {
+            int n = b.Matrices.Count;
+            if (instanceBuffer.Length < n) instanceBuffer = new Matrix4x4[Math.Max(n, instanceBuffer.Length * 2)];
+            for (int i = 0; i < n; i++) instanceBuffer[i] = GlMath.ToRaylib(b.Matrices[i]);
+            fixed (Matrix4x4* p = instanceBuffer)
+                for (int c = 0; c < chunks.Length; c++) { Raylib_cs.Raylib.DrawMeshInstanced(chunks[c], program.Material, p, n); DrawCalls++; }
+            return;
+        }
+        for (int i = 0; i < b.Matrices.Count; i++)
+        {
+            var m = GlMath.ToRaylib(b.Matrices[i]);
+            for (int c = 0; c < chunks.Length; c++) { Raylib_cs.Raylib.DrawMesh(chunks[c], program.Material, m); DrawCalls++; }
+        }
+    }
+
+    // Shadow casters within the light's window, drawn depth-only (instanced when repeated).
+    private void DrawCasters(Vector3 centre, float radius)
+    {
+        var registry = casterRegistry!;
+        for (int i = 0; i < batches.Count; i++) batches[i].Matrices.Clear();
+        activeBatches.Clear();
+        var list = registry.Renderers;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var r = list[i];
+            if (!r.CastShadows || r.Mesh == null || r.Materials.Length == 0 || !r.IsActiveAndEnabled) continue;
+            var bounds = r.Bounds;
+            float reach = radius + bounds.Extents.Length();
+            if (Vector3.DistanceSquared(bounds.Center, centre) > reach * reach) continue;
+            var mesh = r.Mesh;
+            var mat = r.Materials[0];
+            if (mat.Kind == MaterialKind.Portal) continue;
+            // Casters batch by mesh alone: depth needs no material.
+            var key = (mesh, -1, mat, false);
+            if (!batchIndex.TryGetValue(key, out var b))
+            {
+                b = new DrawBatch { Mesh = mesh, SubMesh = -1, Material = mat };
+                batchIndex[key] = b;
+                batches.Add(b);
+            }
+            if (b.Matrices.Count == 0) activeBatches.Add(b);
+            b.Matrices.Add(r.WorldMatrix);
+        }
+        for (int k = 0; k < activeBatches.Count; k++)
+        {
+            var b = activeBatches[k];
+            var gm = gpu.Mesh(b.Mesh);
+            int n = b.Matrices.Count;
+            bool instanced = n >= InstancingThreshold;
+            if (instanced)
+            {
+                if (instanceBuffer.Length < n) instanceBuffer = new Matrix4x4[Math.Max(n, instanceBuffer.Length * 2)];
+                for (int i = 0; i < n; i++) instanceBuffer[i] = GlMath.ToRaylib(b.Matrices[i]);
+            }
+            for (int s = 0; s < gm.Parts.Length; s++)
+                foreach (var chunk in gm.Parts[s])
+                {
+                    if (instanced)
+                    {
+                        fixed (Matrix4x4* p = instanceBuffer) Raylib_cs.Raylib.DrawMeshInstanced(chunk, depthInstanced.Material, p, n);
+                        DrawCalls++;
+                    }
+                    else
+                        for (int i = 0; i < n; i++) { Raylib_cs.Raylib.DrawMesh(chunk, depth.Material, GlMath.ToRaylib(b.Matrices[i])); DrawCalls++; }
+                }
+        }
+    }
+
+    private static Raylib_cs.Texture2D DefaultTexture => new() { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+
+    public void Dispose()
+    {
+        sky.Dispose();
+        shadow.Dispose();
+        lit.Dispose(); litInstanced.Dispose(); portal.Dispose(); depth.Dispose(); depthInstanced.Dispose();
+    }
+}
