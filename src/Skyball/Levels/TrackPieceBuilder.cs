@@ -68,6 +68,7 @@ public static class TrackPieceBuilder
             }
         }
         AddFinish(root, path, content);
+        AddResetPlane(root, path);
         return root;
     }
 
@@ -162,6 +163,28 @@ public static class TrackPieceBuilder
         var size = new Vector3(e.Width, e.Height, e.Depth);
         block.AddComponent(new MeshRenderer { Mesh = content.BoxMesh(size, Color.FromHex(0xE8E4DA)), Materials = new[] { content.BlockMaterial } });
         block.AddComponent<BoxCollider>().Size = size;
+    }
+
+    /// <summary>How far under a piece's lowest point its reset plane lies: below every reset zone.</summary>
+    public const float ResetPlaneDepth = 30f;
+
+    // A solid floor far below the piece: anything loose that falls past the reset zones is destroyed on it,
+    // and the ball, should it ever get there, is taken out of play.
+    private static void AddResetPlane(SceneObject root, TrackPath path)
+    {
+        float lowest = float.MaxValue;
+        Vector3 min = new(float.MaxValue), max = new(float.MinValue);
+        foreach (var s in path.Samples)
+        {
+            lowest = MathF.Min(lowest, s.Position.Y);
+            min = Vector3.Min(min, s.Position);
+            max = Vector3.Max(max, s.Position);
+        }
+        var centre = (min + max) / 2;
+        var plane = Child(root, "ResetPlane", new Vector3(centre.X, lowest - ResetPlaneDepth, centre.Z), Quaternion.Identity);
+        plane.Layer = GameLayers.Volumes;
+        plane.AddComponent<BoxCollider>().Size = new Vector3(max.X - min.X + 160f, 1f, max.Z - min.Z + 160f);
+        plane.AddComponent<ResetPlaneScript>();
     }
 
     private static void AddFinish(SceneObject root, TrackPath path, TrackContent content)
