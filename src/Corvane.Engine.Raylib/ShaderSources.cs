@@ -62,6 +62,8 @@ internal static class ShaderSources
         uniform float shadowOn;
         uniform float shadowStrength;
         uniform float shadowTexel;
+        uniform float flatShading;
+        uniform float shadowReach;
         out vec4 finalColor;
 
         float lightVisibility(vec3 n)
@@ -90,8 +92,14 @@ internal static class ShaderSources
             else
             {
                 vec3 n = normalize(vN);
+                if (flatShading > 0.5)
+                {
+                    // The face's own normal from screen derivatives, turned to face the viewer.
+                    vec3 f = normalize(cross(dFdx(vPos), dFdy(vPos)));
+                    n = dot(f, viewPos - vPos) < 0.0 ? -f : f;
+                }
                 float ndl = max(dot(n, -lightDir), 0.0);
-                float vis = (shadowOn > 0.5 && ndl > 0.0) ? lightVisibility(n) : 1.0;
+                float vis = (shadowOn > 0.5 && ndl > 0.0 && distance(viewPos, vPos) < shadowReach) ? lightVisibility(n) : 1.0;
                 float direct = ndl * mix(1.0, vis, shadowStrength);
                 vec3 h = normalize(normalize(viewPos - vPos) - lightDir);
                 c = base.rgb * (ambientColor + lightColor * direct)

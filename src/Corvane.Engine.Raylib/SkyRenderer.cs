@@ -58,13 +58,35 @@ internal sealed class SkyRenderer : IDisposable
         return rt.Texture;
     }
 
-    /// <summary>Stretches a rendered sky over the bound target (no blending, no depth).</summary>
-    public static void Blit(Raylib_cs.Texture2D sky, int width, int height)
+    /// <summary>
+    /// Draws a rendered sky behind the opaque geometry already drawn: a full-view quad at the far plane,
+    /// depth-tested, so only pixels no geometry covered are filled. Restores the world's matrices after.
+    /// </summary>
+    public static void DrawBehind(Raylib_cs.Texture2D sky, in Matrix4x4 view, in Matrix4x4 projection)
     {
+        const float z = 0.99999f;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetMatrixProjection(Matrix4x4.Identity);
+        Rlgl.SetMatrixModelView(Matrix4x4.Identity);
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableDepthMask();
         Rlgl.DisableColorBlend();
-        Raylib_cs.Raylib.DrawTexturePro(sky, new Rectangle(0, 0, sky.Width, -sky.Height), new Rectangle(0, 0, width, height), Vector2.Zero, 0, Raylib_cs.Color.White);
+        Rlgl.SetTexture(sky.Id);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(255, 255, 255, 255);
+        // Render textures hold rows bottom-up, as clip space does: no flip.
+        Rlgl.TexCoord2f(0, 1); Rlgl.Vertex3f(-1, 1, z);
+        Rlgl.TexCoord2f(0, 0); Rlgl.Vertex3f(-1, -1, z);
+        Rlgl.TexCoord2f(1, 0); Rlgl.Vertex3f(1, -1, z);
+        Rlgl.TexCoord2f(1, 1); Rlgl.Vertex3f(1, 1, z);
+        Rlgl.End();
+        Rlgl.SetTexture(0);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableColorBlend();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.SetMatrixProjection(GlMath.ToRaylib(projection));
+        Rlgl.SetMatrixModelView(GlMath.ToRaylib(view));
     }
 
     public void Dispose()
