@@ -66,6 +66,9 @@ public static class FrameBenchmark
         foreach (var r in scene.GetSystem<RenderRegistry>().Renderers)
         {
             if (Experiment("no-islands") && r.Owner.Name == "Islands") r.Enabled = false;
+            if (Experiment("no-coins") && r.Owner.Name == "Coin") r.Enabled = false;
+            if (Experiment("no-track") && r.Owner.Name == "Track") r.Enabled = false;
+            if (Experiment("no-ball") && r.Owner.Name == "Ball") r.Enabled = false;
             if (Experiment("unlit")) foreach (var m in r.Materials) if (m.Kind == MaterialKind.Lit) m.Kind = MaterialKind.Unlit;
         }
         if (!s.World)
@@ -80,6 +83,15 @@ public static class FrameBenchmark
         for (int i = 0; i < frames; i++) Frame(backend, runtime);
         sw.Stop();
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        if (Experiment("alloc"))
+        {
+            long a0 = GC.GetAllocatedBytesForCurrentThread(); backend.BeginFrame();
+            long a1 = GC.GetAllocatedBytesForCurrentThread(); runtime.RunFrame(1f / 60f);
+            long a2 = GC.GetAllocatedBytesForCurrentThread(); backend.Draw();
+            long a3 = GC.GetAllocatedBytesForCurrentThread(); runtime.EndFrame();
+            long a4 = GC.GetAllocatedBytesForCurrentThread();
+            Console.WriteLine($"      allocated: begin {a1 - a0} B, runtime frame {a2 - a1} B, draw {a3 - a2} B, end {a4 - a3} B");
+        }
         if (profile)
         {
             backend.Profiler = new FrameProfiler();

@@ -173,9 +173,11 @@ public sealed unsafe class RaylibBackend : IDisposable
         UpdateLayout();
         Raylib_cs.Raylib.BeginDrawing();
         Profiler?.Start();
-        Raylib_cs.Raylib.ClearBackground(BarColor);
         int winH = Raylib_cs.Raylib.GetScreenHeight();
         var layout = Viewport;
+        // The bars only exist when the window is not of the design aspect; the view clears itself.
+        if (runtime.Scene == null || layout.Width != Raylib_cs.Raylib.GetScreenWidth() || layout.Height != winH)
+            Raylib_cs.Raylib.ClearBackground(BarColor);
         var window = ViewTarget.Window(layout, winH);
         var scene = runtime.Scene;
         if (scene != null)

@@ -61,6 +61,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var registry = scene.GetSystem<RenderRegistry>();
         var settings = scene.RenderSettings;
         gpu.CollectReleased();
+        if (frame % 120 == 0) sky.Purge();
         var main = registry.MainCamera;
 
         // What the main view shows decides which extra cameras are worth drawing this frame.
@@ -179,7 +180,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
             int x = (int)MathF.Floor(part.X * target.Width) - 2, y = (int)MathF.Floor(part.Y * target.Height) - 2;
             Rlgl.Scissor(x, y, (int)MathF.Ceiling(part.Width * target.Width) + 4, (int)MathF.Ceiling(part.Height * target.Height) + 4);
         }
-        Raylib_cs.Raylib.ClearBackground(GlMath.ToRaylib(fog));
+        // With a sky every pixel gets a colour: only depth needs clearing.
+        if (skyTex != null) { Rlgl.DrawRenderBatchActive(); GlNative.ClearDepth(); }
+        else Raylib_cs.Raylib.ClearBackground(GlMath.ToRaylib(fog));
         if (target.IsWindow) Profiler?.Lap("clear");
 
         var o = camera.Owner;
@@ -192,10 +195,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
         Passes.BeginWorld(view, proj);
         BuildBatches(o.Position);
+        // Opaque surfaces need no blending: the rasterizer then skips reading back every pixel it writes.
+        Rlgl.DisableColorBlend();
         for (int i = 0; i < activeBatches.Count; i++)
             if (activeBatches[i].Material.Kind != MaterialKind.Portal) DrawBatch(activeBatches[i]);
         for (int i = 0; i < activeBatches.Count; i++)
             if (activeBatches[i].Material.Kind == MaterialKind.Portal) DrawBatch(activeBatches[i]);
+        Rlgl.EnableColorBlend();
         if (target.IsWindow) Profiler?.Lap("world");
         // The sky last among opaque things: only the pixels left uncovered pay for it.
         if (skyTex is { } st) SkyRenderer.DrawBehind(st, view, proj);
@@ -258,7 +264,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         {
             var u = instanced ? litInstU : litU;
             u.SetMaterial(mat, b.ReceiveShadows && shadow.Active);
-            maps[1].Texture = shadow.Active ? shadow.DepthTexture : DefaultTexture;
+            // Always the depth texture: a shadow sampler must never see a colour texture, even unsampled.
+            maps[1].Texture = shadow.DepthTexture;
         }
         if (instanced)
         {
