@@ -24,6 +24,7 @@ public static class FrameBenchmark
         new("  without sky", true, false, false, true, true),
         new("  without shadows", true, false, true, false, true),
         new("  render scale 0.5", true, false, true, true, true, 0.5f),
+        new("  world alone (no sky, shadows, screens)", false, false, false, false, false),
     };
 
     public static int Run(string[] args)
@@ -34,6 +35,8 @@ public static class FrameBenchmark
             return 2;
         }
         int frames = Arg(args, "--frames", 300), warmup = Arg(args, "--warmup", 30);
+        var sheet = ArgText(args, "--sheet");
+        if (sheet != null) return Sheet(sheet);
         var shot = ArgText(args, "--screenshot");
         if (shot != null) return Screenshot(shot, Arg(args, "--frames", 30), args.Contains("--widgets"), !args.Contains("--portals-away"));
         if (!args.Contains("--bench")) return Interactive();
@@ -123,6 +126,16 @@ public static class FrameBenchmark
         bool ok = backend.RunFramesAndSaveScreenshot(frames, path);
         Console.WriteLine(ok ? $"saved {path}" : $"could not save {path}");
         return ok ? 0 : 1;
+    }
+
+    private static int Sheet(string path)
+    {
+        var runtime = new GameRuntime();
+        using var backend = new RaylibBackend(runtime, new WindowOptions { TargetFps = 0, Audio = false });
+        var scene = new Scene(runtime);
+        WidgetSheet.Build(scene);
+        runtime.Use(scene);
+        return backend.RunFramesAndSaveScreenshot(10, path) ? 0 : 1;
     }
 
     private static int Interactive()
