@@ -88,6 +88,17 @@ public static class FrameBenchmark
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
         if (Experiment("alloc"))
         {
+            long r = 0, d = 0, bgn = 0;
+            for (int i = 0; i < 600; i++)
+            {
+                long x0 = GC.GetAllocatedBytesForCurrentThread(); backend.BeginFrame();
+                long x1 = GC.GetAllocatedBytesForCurrentThread(); runtime.RunFrame(1f / 60f);
+                long x2 = GC.GetAllocatedBytesForCurrentThread(); backend.Draw();
+                long x3 = GC.GetAllocatedBytesForCurrentThread(); runtime.EndFrame();
+                bgn += x1 - x0; r += x2 - x1; d += x3 - x2;
+                if (x3 - x2 > 0 || x2 - x1 > 0) Console.WriteLine($"      frame {i}: runtime {x2 - x1} B, draw {x3 - x2} B");
+            }
+            Console.WriteLine($"      600 frames: begin {bgn} B, runtime {r} B, draw {d} B");
             long a0 = GC.GetAllocatedBytesForCurrentThread(); backend.BeginFrame();
             long a1 = GC.GetAllocatedBytesForCurrentThread(); runtime.RunFrame(1f / 60f);
             long a2 = GC.GetAllocatedBytesForCurrentThread(); backend.Draw();

@@ -34,7 +34,7 @@ internal sealed unsafe class ShaderProgram : IDisposable
         return l;
     }
 
-    /// <summary>Makes a sampler uniform take material map <paramref name="mapIndex"/> (raylib binds map i to texture unit i).</summary>
+    /// <summary>Makes a sampler uniform take the material map of <paramref name="slot"/> (raylib binds map i to texture unit i).</summary>
     public void BindMap(string sampler, ShaderLocationIndex slot) => Shader.Locs[(int)slot] = Loc(sampler);
 
     public void Set(int loc, float v) { if (loc >= 0) Raylib_cs.Raylib.SetShaderValue(Shader, loc, &v, ShaderUniformDataType.Float); }
