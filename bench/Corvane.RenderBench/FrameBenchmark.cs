@@ -25,6 +25,7 @@ public static class FrameBenchmark
         new("  without shadows", true, false, true, false, true),
         new("  render scale 0.5", true, false, true, true, true, 0.5f),
         new("  world alone (no sky, shadows, screens)", false, false, false, false, false),
+        new("  world alone at render scale 0.5", false, false, false, false, false, 0.5f),
     };
 
     public static int Run(string[] args)
@@ -45,7 +46,11 @@ public static class FrameBenchmark
         // One window for every scenario: Xvfb resets when its last client leaves, and a window reopened
         // during the reset fails.
         var runtime = new GameRuntime();
-        using var backend = new RaylibBackend(runtime, new WindowOptions { TargetFps = 0, Audio = false, HighDpi = false });
+        using var backend = new RaylibBackend(runtime, new WindowOptions
+        {
+            TargetFps = 0, Audio = false, HighDpi = false,
+            ShadowMapSize = Experiment("shadow512") ? 512 : 1024, SkyResolutionScale = Experiment("sky-quarter") ? 0.25f : 0.5f,
+        });
         var only = Environment.GetEnvironmentVariable("CORVANE_BENCH_ONLY");
         foreach (var s in scenarios)
         {
