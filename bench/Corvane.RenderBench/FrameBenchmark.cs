@@ -104,6 +104,9 @@ public static class FrameBenchmark
                 if (x3 - x2 > 0 || x2 - x1 > 0) Console.WriteLine($"      frame {i}: runtime {x2 - x1} B, draw {x3 - x2} B");
             }
             Console.WriteLine($"      600 frames: begin {bgn} B, runtime {r} B, draw {d} B");
+            var sw1 = Stopwatch.StartNew();
+            for (int i = 0; i < 300; i++) runtime.RunFrame(1f / 60f);
+            Console.WriteLine($"      runtime frame alone: {sw1.Elapsed.TotalMilliseconds / 300:F3} ms");
             long a0 = GC.GetAllocatedBytesForCurrentThread(); backend.BeginFrame();
             long a1 = GC.GetAllocatedBytesForCurrentThread(); runtime.RunFrame(1f / 60f);
             long a2 = GC.GetAllocatedBytesForCurrentThread(); backend.Draw();
