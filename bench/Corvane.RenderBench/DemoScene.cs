@@ -76,14 +76,14 @@ public sealed class DemoScene
             bool cloud = i % 3 != 0;
             var ico = ProceduralMeshes.Icosphere(1f, 2, cloud ? Color.FromHex(0xF4F7FC) : Color.FromHex(0x77D37A),
                 cloud ? p => p.Y > 0.2f ? Color.FromHex(0xFFFFFF) : Color.FromHex(0xC9D8EC)
-                      : p => p.Y > 0.35f ? Color.FromHex(0x7FDC6F) : Color.FromHex(0x9C7A5A));
+                      : p => p.Y > 0.35f ? Color.FromHex(0x7FDC6F) : Color.FromHex(0x9C7A5A), sharedVertices: true);
             float side = i % 2 == 0 ? 1 : -1;
             var pos = new Vector3(side * (11 + (float)rng.NextDouble() * 38), -7 - (float)rng.NextDouble() * 16, -10 + i * 5.2f);
             float s = 2.5f + (float)rng.NextDouble() * 4.5f;
             var m = Matrix4x4.CreateScale(s * 1.5f, s * (cloud ? 0.45f : 0.6f), s) * Matrix4x4.CreateRotationY((float)rng.NextDouble() * 6.28f) * Matrix4x4.CreateTranslation(pos);
             islands.Append(ico, m);
         }
-        AddRenderer("Islands", islands.Build("Islands"), new Material("Islands") { Specular = 0.1f }, Vector3.Zero).CastShadows = false;
+        AddRenderer("Islands", islands.Build("Islands"), new Material("Islands") { Specular = 0.1f, FlatShading = true }, Vector3.Zero).CastShadows = false;
 
         // Boxes beside the track; the red one stands at +x so it must appear on the right.
         RightBox = AddRenderer("Red Box", ProceduralMeshes.Box(new Vector3(1.6f, 1.6f, 1.6f)), new Material("Red", Color.FromHex(0xE8362C)), new Vector3(5.6f, 1.2f, 2f)).Owner;
@@ -110,7 +110,7 @@ public sealed class DemoScene
         }
 
         // Two portals, each a disc showing what an extra camera sees under another sky.
-        var portalZ = options.PortalsInView ? 0f : -60f;
+        var portalZ = options.PortalsInView ? 0f : -100f;
         (PortalA, PortalCameraA) = AddPortal("Portal A", new Vector3(0.5f, 5.2f, 48 + portalZ), 6.5f, SunsetSky, Color.FromHex(0xFFB347));
         (PortalB, PortalCameraB) = AddPortal("Portal B", new Vector3(-8.5f, 6.5f, 78 + portalZ), 7f, NightSky, Color.FromHex(0xB58CFF));
 

@@ -6,7 +6,7 @@ namespace Corvane.Engine.Raylib;
 internal sealed class LitUniforms
 {
     private readonly ShaderProgram p;
-    private readonly int viewPos, lightDir, lightColor, ambient, fogColor, fogRange, emission, specular, unlit, shadowOn, shadowStrength, shadowTexel, lightVP, uvScale;
+    private readonly int viewPos, lightDir, lightColor, ambient, fogColor, fogRange, emission, specular, unlit, shadowOn, shadowStrength, shadowTexel, lightVP, uvScale, flatShading, shadowReach;
 
     public LitUniforms(ShaderProgram program)
     {
@@ -15,6 +15,7 @@ internal sealed class LitUniforms
         fogColor = p.Loc("fogColor"); fogRange = p.Loc("fogRange"); emission = p.Loc("emission"); specular = p.Loc("specular");
         unlit = p.Loc("unlit"); shadowOn = p.Loc("shadowOn"); shadowStrength = p.Loc("shadowStrength"); shadowTexel = p.Loc("shadowTexel");
         lightVP = p.Loc("lightVP"); uvScale = p.Loc("uvScale");
+        flatShading = p.Loc("flatShading"); shadowReach = p.Loc("shadowReach");
         p.BindMap("shadowMap", Raylib_cs.ShaderLocationIndex.MapMetalness);
     }
 
@@ -29,6 +30,8 @@ internal sealed class LitUniforms
         p.Set(shadowStrength, s.ShadowStrength);
         p.Set(shadowTexel, shadow.Texel);
         p.Set(lightVP, GlMath.ToRaylib(shadow.LightViewProjection));
+        // Beyond the shadow distance no taps are taken (the map's window ends about there anyway).
+        p.Set(shadowReach, s.ShadowDistance * 1.15f);
     }
 
     public void SetMaterial(Material m, bool receiveShadows)
@@ -38,5 +41,6 @@ internal sealed class LitUniforms
         p.Set(unlit, m.Kind == MaterialKind.Unlit ? 1f : 0f);
         p.Set(emission, GlMath.Rgb(m.Emission));
         p.Set(shadowOn, receiveShadows ? 1f : 0f);
+        p.Set(flatShading, m.FlatShading ? 1f : 0f);
     }
 }

@@ -16,12 +16,8 @@ internal sealed class ParticleDrawer
         public int Index;
     }
 
-    private sealed class FarFirst : IComparer<Entry>
-    {
-        public int Compare(Entry a, Entry b) => b.Distance.CompareTo(a.Distance);
-    }
-
-    private static readonly FarFirst farFirst = new();
+    // A cached delegate: sorting through an IComparer makes a new delegate on every call.
+    private static readonly Comparison<Entry> farFirst = static (a, b) => b.Distance.CompareTo(a.Distance);
     private readonly Engine.Texture2D dot;
     private Entry[] entries = new Entry[256];
 
@@ -60,7 +56,7 @@ internal sealed class ParticleDrawer
                 }
             }
             if (n == 0) continue;
-            if (!additive) Array.Sort(entries, 0, n, farFirst);
+            if (!additive) entries.AsSpan(0, n).Sort(farFirst);
             Raylib_cs.Raylib.BeginBlendMode(additive ? BlendMode.Additive : BlendMode.Alpha);
             Rlgl.SetTexture(tex.Id);
             Rlgl.Begin(DrawMode.Quads);

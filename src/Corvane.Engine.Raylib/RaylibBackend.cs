@@ -20,6 +20,7 @@ public sealed unsafe class RaylibBackend : IDisposable
     private readonly SceneRenderer renderer;
     private readonly FontLibrary fonts;
     private readonly RaylibCanvas canvas;
+    private readonly ScreenCache screens;
     private readonly AudioOutput? audio;
     private readonly MouseTouchSource mouse = new();
     private readonly List<IScreenOverlay> overlays = new();
@@ -56,6 +57,7 @@ public sealed unsafe class RaylibBackend : IDisposable
         renderer = new SceneRenderer(gpu, o);
         fonts = new FontLibrary(runtime.Log);
         canvas = new RaylibCanvas(fonts, gpu);
+        screens = new ScreenCache(canvas);
         if (o.Audio) audio = new AudioOutput(runtime.Log);
         else runtime.Log.Write("audio: switched off");
 
@@ -81,6 +83,15 @@ public sealed unsafe class RaylibBackend : IDisposable
     /// <summary>Draw calls of the last frame's 3D passes, and how many extra cameras drew into their textures.</summary>
     public int LastDrawCalls => renderer.DrawCalls;
     public int LastTargetsDrawn => renderer.TargetsDrawn;
+    /// <summary>Frames so far whose screens changed and were drawn again (the rest reused the last drawing).</summary>
+    public int ScreenRedraws => screens.Replays;
+
+    /// <summary>Set to time the passes of every frame (benchmarks only: it waits for the GPU after each).</summary>
+    public FrameProfiler? Profiler
+    {
+        get => renderer.Profiler;
+        set => renderer.Profiler = value;
+    }
 
     public bool ShouldClose => runtime.QuitRequested || Raylib_cs.Raylib.WindowShouldClose();
 
@@ -161,9 +172,12 @@ public sealed unsafe class RaylibBackend : IDisposable
     {
         UpdateLayout();
         Raylib_cs.Raylib.BeginDrawing();
-        Raylib_cs.Raylib.ClearBackground(BarColor);
+        Profiler?.Start();
         int winH = Raylib_cs.Raylib.GetScreenHeight();
         var layout = Viewport;
+        // The bars only exist when the window is not of the design aspect; the view clears itself.
+        if (runtime.Scene == null || layout.Width != Raylib_cs.Raylib.GetScreenWidth() || layout.Height != winH)
+            Raylib_cs.Raylib.ClearBackground(BarColor);
         var window = ViewTarget.Window(layout, winH);
         var scene = runtime.Scene;
         if (scene != null)
@@ -185,17 +199,22 @@ public sealed unsafe class RaylibBackend : IDisposable
             else renderer.Render(scene, window, seconds, frame, screens.ElementsInDrawOrder);
         }
 
+        screens.BeginRecording(layout.Width, layout.Height);
+        if (scene != null) ScreenPainter.Draw(scene, screens);
+        screens.Update();
         Passes.Begin(window);
+        screens.Composite();
         canvas.Begin(layout.Width, layout.Height);
-        if (scene != null) ScreenPainter.Draw(scene, canvas);
         runtime.Overlays.CopyTo(overlays);
         for (int i = 0; i < overlays.Count; i++) if (overlays[i].Visible) overlays[i].Draw(canvas);
         canvas.End();
         Passes.End(window);
+        Profiler?.Lap("screens");
 
         if (scene != null) audio?.Follow(scene);
         if (pendingScreenshot != null || captureRequested) TakeCapture();
         Raylib_cs.Raylib.EndDrawing();
+        if (Profiler != null) { Profiler.Lap("present"); Profiler.EndFrame(); }
     }
 
     private void TakeCapture()
@@ -256,6 +275,7 @@ public sealed unsafe class RaylibBackend : IDisposable
         disposed = true;
         audio?.Dispose();
         if (sceneTarget.Id != 0) Raylib_cs.Raylib.UnloadRenderTexture(sceneTarget);
+        screens.Dispose();
         canvas.Dispose();
         fonts.Dispose();
         renderer.Dispose();

@@ -24,7 +24,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly Dictionary<(Engine.Mesh, int, Material, bool), DrawBatch> batchIndex = new();
     private readonly List<DrawBatch> batches = new();
     private readonly List<DrawBatch> activeBatches = new();
-    private readonly HashSet<RenderTexture> neededTargets = new(ReferenceEqualityComparer.Instance);
+    // Each needed target with the part of the main view (viewport 0..1) its surfaces cover.
+    private readonly Dictionary<RenderTexture, Rect> neededTargets = new(ReferenceEqualityComparer.Instance);
+    private static readonly Rect FullView = new(0, 0, 1, 1);
     private readonly List<Camera> targetCameras = new();
     private Matrix4x4[] instanceBuffer = new Matrix4x4[256];
     private readonly Action<Vector3, float> drawCasters;
@@ -46,6 +48,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         drawCasters = DrawCasters;
     }
 
+    public FrameProfiler? Profiler { get; set; }
+
     /// <summary>Frame statistics for benchmarks: draw calls and cameras drawn into textures.</summary>
     public int DrawCalls { get; private set; }
     public int TargetsDrawn { get; private set; }
@@ -57,29 +61,32 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var registry = scene.GetSystem<RenderRegistry>();
         var settings = scene.RenderSettings;
         gpu.CollectReleased();
+        if (frame % 120 == 0) sky.Purge();
         var main = registry.MainCamera;
 
         // What the main view shows decides which extra cameras are worth drawing this frame.
         neededTargets.Clear();
         if (main != null)
         {
-            Cull(registry, main, null);
+            Cull(registry, main, null, FullView);
             for (int i = 0; i < visible.Count; i++)
             {
                 var mats = visible[i].Materials;
                 for (int m = 0; m < mats.Length; m++)
-                    if (mats[m]?.MainTexture is RenderTexture rt) neededTargets.Add(rt);
+                    if (mats[m]?.MainTexture is RenderTexture rt) Need(rt, main.ViewportRectOf(visible[i].Bounds));
             }
         }
         for (int i = 0; i < screenElements.Count; i++)
-            if (screenElements[i] is UIImage { Texture: RenderTexture rt }) neededTargets.Add(rt);
+            if (screenElements[i] is UIImage { Texture: RenderTexture rt }) Need(rt, FullView);
 
+        Profiler?.Lap("cull");
         if (main != null && settings.ShadowDistance > 0f)
         {
             casterRegistry = registry;
             shadow.Render(settings, main, drawCasters);
         }
         else shadow.Skip();
+        Profiler?.Lap("shadow map");
 
         targetCameras.Clear();
         var cams = registry.Cameras;
@@ -87,18 +94,23 @@ internal sealed unsafe class SceneRenderer : IDisposable
         {
             var c = cams[i];
             if (c == main || c.TargetTexture is not { IsReleased: false } t || !c.IsActiveAndEnabled) continue;
-            if (c.AlwaysRender || neededTargets.Contains(t)) targetCameras.Add(c);
+            if (c.AlwaysRender || neededTargets.ContainsKey(t)) targetCameras.Add(c);
         }
         targetCameras.Sort(static (a, b) => a.Order.CompareTo(b.Order));
         for (int i = 0; i < targetCameras.Count; i++)
         {
             var c = targetCameras[i];
             var target = ViewTarget.Of(gpu.Target(c.TargetTexture!));
-            Cull(registry, c, c.TargetTexture);
-            DrawView(scene, registry, c, target, seconds);
+            // A camera that sees what the main camera sees (a portal's) only needs the part of its image
+            // the surfaces showing it cover: cull to that part and draw nothing outside it.
+            var part = FullView;
+            if (!c.AlwaysRender && main != null && SharesView(c, main) && neededTargets.TryGetValue(c.TargetTexture!, out var covered)) part = covered;
+            Cull(registry, c, c.TargetTexture, part);
+            DrawView(scene, registry, c, target, seconds, part);
             c.TargetTexture!.LastRenderedFrame = frame;
             TargetsDrawn++;
         }
+        if (targetCameras.Count > 0) Profiler?.Lap("render targets");
 
         if (main == null)
         {
@@ -107,12 +119,29 @@ internal sealed unsafe class SceneRenderer : IDisposable
             Passes.End(mainTarget);
             return;
         }
-        Cull(registry, main, null);
-        DrawView(scene, registry, main, mainTarget, seconds);
+        Cull(registry, main, null, FullView);
+        DrawView(scene, registry, main, mainTarget, seconds, FullView);
+    }
+
+    private void Need(RenderTexture t, Rect part)
+    {
+        if (neededTargets.TryGetValue(t, out var had))
+        {
+            float x0 = MathF.Min(had.X, part.X), y0 = MathF.Min(had.Y, part.Y);
+            part = new Rect(x0, y0, MathF.Max(had.XMax, part.XMax) - x0, MathF.Max(had.YMax, part.YMax) - y0);
+        }
+        neededTargets[t] = part;
+    }
+
+    private static bool SharesView(Camera c, Camera main)
+    {
+        var a = c.Owner; var b = main.Owner;
+        return Vector3.DistanceSquared(a.Position, b.Position) < 1e-6f && MathF.Abs(Quaternion.Dot(a.Rotation, b.Rotation)) > 0.99999f
+            && MathF.Abs(c.FieldOfView - main.FieldOfView) < 1e-3f && MathF.Abs(c.Aspect - main.Aspect) < 1e-2f;
     }
 
     // Fills `visible` with the renderers the camera may see, skipping surfaces that show its own target.
-    private void Cull(RenderRegistry registry, Camera camera, RenderTexture? ownTarget)
+    private void Cull(RenderRegistry registry, Camera camera, RenderTexture? ownTarget, Rect part)
     {
         visible.Clear();
         var list = registry.Renderers;
@@ -122,7 +151,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             var r = list[i];
             if (r.Mesh == null || r.Materials.Length == 0 || !r.IsActiveAndEnabled) continue;
             if ((mask & (1 << r.Owner.Layer)) == 0) continue;
-            if (!camera.CanSee(r.Bounds)) continue;
+            if (!camera.CanSee(r.Bounds, part)) continue;
             if (ownTarget != null && ShowsTexture(r, ownTarget)) continue;
             visible.Add(r);
         }
@@ -135,16 +164,26 @@ internal sealed unsafe class SceneRenderer : IDisposable
         return false;
     }
 
-    private void DrawView(Scene scene, RenderRegistry registry, Camera camera, in ViewTarget target, float seconds)
+    private void DrawView(Scene scene, RenderRegistry registry, Camera camera, in ViewTarget target, float seconds, Rect part)
     {
         var settings = scene.RenderSettings;
         var skyMat = camera.EffectiveSky;
         Raylib_cs.Texture2D? skyTex = skyMat != null ? sky.Render(skyMat, camera, target.Width, target.Height, seconds) : null;
         var fog = settings.FogColor ?? skyMat?.HorizonColor ?? Engine.Color.Black;
 
+        if (target.IsWindow) Profiler?.Lap("sky");
         Passes.Begin(target);
-        Raylib_cs.Raylib.ClearBackground(GlMath.ToRaylib(fog));
-        if (skyTex is { } st) SkyRenderer.Blit(st, target.Width, target.Height);
+        bool scissored = !target.IsWindow && part != FullView;
+        if (scissored)
+        {
+            Rlgl.EnableScissorTest();
+            int x = (int)MathF.Floor(part.X * target.Width) - 2, y = (int)MathF.Floor(part.Y * target.Height) - 2;
+            Rlgl.Scissor(x, y, (int)MathF.Ceiling(part.Width * target.Width) + 4, (int)MathF.Ceiling(part.Height * target.Height) + 4);
+        }
+        // With a sky every pixel gets a colour: only depth needs clearing.
+        if (skyTex != null) { Rlgl.DrawRenderBatchActive(); GlNative.ClearDepth(); }
+        else Raylib_cs.Raylib.ClearBackground(GlMath.ToRaylib(fog));
+        if (target.IsWindow) Profiler?.Lap("clear");
 
         var o = camera.Owner;
         float aspect = (float)target.Width / target.Height;
@@ -156,12 +195,21 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
         Passes.BeginWorld(view, proj);
         BuildBatches(o.Position);
+        // Opaque surfaces need no blending: the rasterizer then skips reading back every pixel it writes.
+        Rlgl.DisableColorBlend();
         for (int i = 0; i < activeBatches.Count; i++)
             if (activeBatches[i].Material.Kind != MaterialKind.Portal) DrawBatch(activeBatches[i]);
         for (int i = 0; i < activeBatches.Count; i++)
             if (activeBatches[i].Material.Kind == MaterialKind.Portal) DrawBatch(activeBatches[i]);
+        Rlgl.EnableColorBlend();
+        if (target.IsWindow) Profiler?.Lap("world");
+        // The sky last among opaque things: only the pixels left uncovered pay for it.
+        if (skyTex is { } st) SkyRenderer.DrawBehind(st, view, proj);
+        if (target.IsWindow) Profiler?.Lap("sky behind world");
         particles.Draw(registry, camera, gpu);
         Passes.EndWorld(target.Width, target.Height);
+        if (target.IsWindow) Profiler?.Lap("particles");
+        if (scissored) { Rlgl.DrawRenderBatchActive(); Rlgl.DisableScissorTest(); }
         Passes.End(target);
     }
 
@@ -216,7 +264,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         {
             var u = instanced ? litInstU : litU;
             u.SetMaterial(mat, b.ReceiveShadows && shadow.Active);
-            maps[1].Texture = shadow.Active ? shadow.DepthTexture : DefaultTexture;
+            // Always the depth texture: a shadow sampler must never see a colour texture, even unsampled.
+            maps[1].Texture = shadow.DepthTexture;
         }
         if (instanced)
         {

@@ -18,12 +18,9 @@ internal sealed unsafe class ShaderProgram : IDisposable
         }
         Shader = Raylib_cs.Raylib.LoadShaderFromMemory(vertex, fragment);
         if (!Raylib_cs.Raylib.IsShaderValid(Shader)) throw new InvalidOperationException("a renderer shader failed to compile (see the log above)");
-        if (instanced)
-        {
-            Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib_cs.Raylib.GetShaderLocationAttrib(Shader, "instanceTransform");
-            if (Environment.GetEnvironmentVariable("CORVANE_DEBUG_SHADERS") == "1")
-                Console.WriteLine($"instanced shader {Shader.Id}: instanceTransform at {Shader.Locs[(int)ShaderLocationIndex.MatrixModel]}, normal {Shader.Locs[(int)ShaderLocationIndex.VertexNormal]}, color {Shader.Locs[(int)ShaderLocationIndex.VertexColor]}, mvp {Shader.Locs[(int)ShaderLocationIndex.MatrixMvp]}");
-        }
+        // The instance matrix sits at a fixed attribute location (10) clear of raylib's own (0-8): left to the
+        // linker it landed on slots raylib's mesh arrays use, and instanced meshes drew at the origin.
+        if (instanced) Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib_cs.Raylib.GetShaderLocationAttrib(Shader, "instanceTransform");
         Material = Raylib_cs.Raylib.LoadMaterialDefault();
         Material.Shader = Shader;
     }
@@ -37,7 +34,7 @@ internal sealed unsafe class ShaderProgram : IDisposable
         return l;
     }
 
-    /// <summary>Makes a sampler uniform take material map <paramref name="mapIndex"/> (raylib binds map i to texture unit i).</summary>
+    /// <summary>Makes a sampler uniform take the material map of <paramref name="slot"/> (raylib binds map i to texture unit i).</summary>
     public void BindMap(string sampler, ShaderLocationIndex slot) => Shader.Locs[(int)slot] = Loc(sampler);
 
     public void Set(int loc, float v) { if (loc >= 0) Raylib_cs.Raylib.SetShaderValue(Shader, loc, &v, ShaderUniformDataType.Float); }

@@ -48,7 +48,7 @@ internal static class ShaderSources
         in vec4 vCol;
         in vec4 vLight;
         uniform sampler2D texture0;
-        uniform sampler2D shadowMap;
+        uniform sampler2DShadow shadowMap;
         uniform vec4 colDiffuse;
         uniform vec3 viewPos;
         uniform vec3 lightDir;
@@ -62,6 +62,8 @@ internal static class ShaderSources
         uniform float shadowOn;
         uniform float shadowStrength;
         uniform float shadowTexel;
+        uniform float flatShading;
+        uniform float shadowReach;
         out vec4 finalColor;
 
         float lightVisibility(vec3 n)
@@ -69,14 +71,10 @@ internal static class ShaderSources
             vec3 p = vLight.xyz / vLight.w * 0.5 + 0.5;
             if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
             float bias = 0.0015 + 0.003 * (1.0 - clamp(dot(n, -lightDir), 0.0, 1.0));
-            float lit = 0.0;
-            // 2x2 taps a texel and a half apart: soft enough edges for one texture lookup per tap.
-            for (int i = 0; i < 4; i++)
-            {
-                vec2 o = vec2(float(i & 1) - 0.5, float(i >> 1) - 0.5) * shadowTexel * 1.5;
-                lit += (p.z - bias > texture(shadowMap, p.xy + o).r) ? 0.0 : 1.0;
-            }
-            return lit * 0.25;
+            // The depth texture compares and filters itself: one lookup is a bilinear 2x2 test. Two lookups
+            // a texel and a half apart soften the edge further.
+            vec2 o = vec2(shadowTexel * 0.75);
+            return 0.5 * (texture(shadowMap, vec3(p.xy + o, p.z - bias)) + texture(shadowMap, vec3(p.xy - o, p.z - bias)));
         }
 
         void main()
@@ -90,8 +88,14 @@ internal static class ShaderSources
             else
             {
                 vec3 n = normalize(vN);
+                if (flatShading > 0.5)
+                {
+                    // The face's own normal from screen derivatives, turned to face the viewer.
+                    vec3 f = normalize(cross(dFdx(vPos), dFdy(vPos)));
+                    n = dot(f, viewPos - vPos) < 0.0 ? -f : f;
+                }
                 float ndl = max(dot(n, -lightDir), 0.0);
-                float vis = (shadowOn > 0.5 && ndl > 0.0) ? lightVisibility(n) : 1.0;
+                float vis = (shadowOn > 0.5 && ndl > 0.0 && distance(viewPos, vPos) < shadowReach) ? lightVisibility(n) : 1.0;
                 float direct = ndl * mix(1.0, vis, shadowStrength);
                 vec3 h = normalize(normalize(viewPos - vPos) - lightDir);
                 c = base.rgb * (ambientColor + lightColor * direct)
@@ -176,13 +180,19 @@ internal static class ShaderSources
         uniform float time;
         out vec4 finalColor;
 
+        // Hashes without sin(): the software rasterizer's sine is costly.
         float hash(vec3 p)
         {
             p = fract(p * 0.3183099 + 0.1);
             p *= 17.0;
             return fract(p.x * p.y * p.z * (p.x + p.y + p.z));
         }
-        float hash2(vec2 p) { return fract(sin(dot(p, vec2(127.1, 311.7))) * 43758.5453); }
+        float hash2(vec2 p)
+        {
+            vec3 p3 = fract(vec3(p.xyx) * 0.1031);
+            p3 += dot(p3, p3.yzx + 33.33);
+            return fract((p3.x + p3.y) * p3.z);
+        }
         float noise(vec2 p)
         {
             vec2 i = floor(p), f = fract(p);
@@ -192,7 +202,7 @@ internal static class ShaderSources
         float fbm(vec2 p)
         {
             float v = 0.0, a = 0.5;
-            for (int i = 0; i < 4; i++) { v += a * noise(p); p = p * 2.03 + vec2(17.0, 9.0); a *= 0.5; }
+            for (int i = 0; i < 3; i++) { v += a * noise(p); p = p * 2.03 + vec2(17.0, 9.0); a *= 0.5; }
             return v;
         }
 
@@ -213,7 +223,7 @@ internal static class ShaderSources
             {
                 vec2 uv = dir.xz / dir.y * 0.55 + vec2(time, time * 0.4);
                 float d = fbm(uv);
-                float cover = smoothstep(0.62 - clouds * 0.3, 0.92 - clouds * 0.2, d) * smoothstep(0.015, 0.22, dir.y);
+                float cover = smoothstep(0.55 - clouds * 0.3, 0.82 - clouds * 0.2, d) * smoothstep(0.015, 0.22, dir.y);
                 col = mix(col, cloudColor * (0.82 + 0.18 * d), cover * 0.9);
             }
             float sd = dot(dir, sunDir);

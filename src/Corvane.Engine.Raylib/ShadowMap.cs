@@ -20,14 +20,19 @@ internal sealed unsafe class ShadowMap : IDisposable
         this.size = size;
         fbo = Rlgl.LoadFramebuffer();
         Rlgl.EnableFramebuffer(fbo);
-        // A colour attachment keeps the framebuffer complete on every GL 3.3 driver; its writes are masked off.
-        colorId = Rlgl.LoadTexture(null, size, size, PixelFormat.UncompressedR8G8B8A8, 1);
-        Rlgl.FramebufferAttach(fbo, colorId, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
         uint depthId = Rlgl.LoadTextureDepth(size, size, false);
         Rlgl.FramebufferAttach(fbo, depthId, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
         Ready = Rlgl.FramebufferComplete(fbo);
+        if (!Ready)
+        {
+            // Drivers held to GL 3.3's rule want a colour attachment; its writes stay masked off.
+            colorId = Rlgl.LoadTexture(null, size, size, PixelFormat.UncompressedR8G8B8A8, 1);
+            Rlgl.FramebufferAttach(fbo, colorId, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
+            Ready = Rlgl.FramebufferComplete(fbo);
+        }
         Rlgl.DisableFramebuffer();
         depth = new Raylib_cs.Texture2D { Id = depthId, Width = size, Height = size, Mipmaps = 1, Format = PixelFormat.UncompressedGrayscale };
+        GlNative.MakeComparisonTexture(depthId);
     }
 
     public bool Ready { get; }
@@ -64,10 +69,8 @@ internal sealed unsafe class ShadowMap : IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableFramebuffer(fbo);
         Rlgl.Viewport(0, 0, size, size);
-        Rlgl.ColorMask(true, true, true, true);
-        Rlgl.ClearColor(255, 255, 255, 255);
-        Rlgl.ClearScreenBuffers();
         Rlgl.ColorMask(false, false, false, false);
+        GlNative.ClearDepth();
         Rlgl.SetMatrixProjection(GlMath.ToRaylib(proj));
         Rlgl.SetMatrixModelView(GlMath.ToRaylib(view));
         Rlgl.EnableDepthTest();
@@ -84,7 +87,7 @@ internal sealed unsafe class ShadowMap : IDisposable
     public void Dispose()
     {
         Rlgl.UnloadFramebuffer(fbo);
-        Rlgl.UnloadTexture(colorId);
+        if (colorId != 0) Rlgl.UnloadTexture(colorId);
         Rlgl.UnloadTexture(depth.Id);
     }
 }

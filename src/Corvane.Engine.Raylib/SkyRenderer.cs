@@ -10,7 +10,20 @@ namespace Corvane.Engine.Raylib;
 internal sealed class SkyRenderer : IDisposable
 {
     private readonly ShaderProgram shader = new(null, ShaderSources.SkyFragment);
-    private readonly Dictionary<long, RenderTexture2D> targets = new();
+    // Per camera: its sky texture and what it was drawn for. A still camera under a still sky reuses it;
+    // drifting clouds are redrawn a few times a second, too slow a drift for steps to show.
+    private sealed class Entry
+    {
+        public RenderTexture2D Target;
+        public SkyKey Key;
+        public double Drawn = double.NegativeInfinity;
+    }
+
+    private readonly record struct SkyKey(SkyMaterial Sky, Quaternion Rotation, float Fov, int Width, int Height,
+        Color Zenith, Color Horizon, Color Ground, Vector3 SunDirection, Color Sun, float SunSize, float SunGlow, float Stars, float Clouds, Color CloudColor, float CloudSpeed);
+
+    private const double CloudRefresh = 1.0 / 15.0;
+    private readonly Dictionary<Camera, Entry> entries = new(ReferenceEqualityComparer.Instance);
     private readonly float scale;
     private readonly int targetSize, camFwd, camRight, camUp, tanHalf, zenith, horizon, ground, sunDir, sunColor, cloudColor, sunCos, sunGlow, stars, clouds, time;
 
@@ -27,14 +40,22 @@ internal sealed class SkyRenderer : IDisposable
     public Raylib_cs.Texture2D Render(SkyMaterial sky, Camera camera, int width, int height, float seconds)
     {
         int tw = Math.Max(1, (int)MathF.Ceiling(width * scale)), th = Math.Max(1, (int)MathF.Ceiling(height * scale));
-        long key = ((long)tw << 32) | (uint)th;
-        if (!targets.TryGetValue(key, out var rt))
+        if (!entries.TryGetValue(camera, out var entry)) entries[camera] = entry = new Entry();
+        if (entry.Target.Id == 0 || entry.Target.Texture.Width != tw || entry.Target.Texture.Height != th)
         {
-            rt = Raylib_cs.Raylib.LoadRenderTexture(tw, th);
-            Raylib_cs.Raylib.SetTextureFilter(rt.Texture, Raylib_cs.TextureFilter.Bilinear);
-            Raylib_cs.Raylib.SetTextureWrap(rt.Texture, Raylib_cs.TextureWrap.Clamp);
-            targets[key] = rt;
+            if (entry.Target.Id != 0) Raylib_cs.Raylib.UnloadRenderTexture(entry.Target);
+            entry.Target = Raylib_cs.Raylib.LoadRenderTexture(tw, th);
+            Raylib_cs.Raylib.SetTextureFilter(entry.Target.Texture, Raylib_cs.TextureFilter.Bilinear);
+            Raylib_cs.Raylib.SetTextureWrap(entry.Target.Texture, Raylib_cs.TextureWrap.Clamp);
+            entry.Drawn = double.NegativeInfinity;
         }
+        var key = new SkyKey(sky, camera.Owner.Rotation, camera.FieldOfView, width, height, sky.ZenithColor, sky.HorizonColor, sky.GroundColor,
+            sky.SunDirection, sky.SunColor, sky.SunSize, sky.SunGlow, sky.Stars, sky.Clouds, sky.CloudColor, sky.CloudSpeed);
+        bool cloudsMoved = sky.Clouds > 0f && sky.CloudSpeed != 0f && seconds - entry.Drawn >= CloudRefresh;
+        if (key == entry.Key && !cloudsMoved && seconds >= entry.Drawn) return entry.Target.Texture;
+        entry.Key = key;
+        entry.Drawn = seconds;
+        var rt = entry.Target;
         var o = camera.Owner;
         float t = MathF.Tan(camera.FieldOfView * MathF.PI / 360f);
         float aspect = (float)width / height;
@@ -58,19 +79,55 @@ internal sealed class SkyRenderer : IDisposable
         return rt.Texture;
     }
 
-    /// <summary>Stretches a rendered sky over the bound target (no blending, no depth).</summary>
-    public static void Blit(Raylib_cs.Texture2D sky, int width, int height)
+    /// <summary>
+    /// Draws a rendered sky behind the opaque geometry already drawn: a full-view quad at the far plane,
+    /// depth-tested, so only pixels no geometry covered are filled. Restores the world's matrices after.
+    /// </summary>
+    public static void DrawBehind(Raylib_cs.Texture2D sky, in Matrix4x4 view, in Matrix4x4 projection)
     {
+        const float z = 0.99999f;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetMatrixProjection(Matrix4x4.Identity);
+        Rlgl.SetMatrixModelView(Matrix4x4.Identity);
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableDepthMask();
         Rlgl.DisableColorBlend();
-        Raylib_cs.Raylib.DrawTexturePro(sky, new Rectangle(0, 0, sky.Width, -sky.Height), new Rectangle(0, 0, width, height), Vector2.Zero, 0, Raylib_cs.Color.White);
+        Rlgl.SetTexture(sky.Id);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(255, 255, 255, 255);
+        // Render textures hold rows bottom-up, as clip space does: no flip.
+        Rlgl.TexCoord2f(0, 1); Rlgl.Vertex3f(-1, 1, z);
+        Rlgl.TexCoord2f(0, 0); Rlgl.Vertex3f(-1, -1, z);
+        Rlgl.TexCoord2f(1, 0); Rlgl.Vertex3f(1, -1, z);
+        Rlgl.TexCoord2f(1, 1); Rlgl.Vertex3f(1, 1, z);
+        Rlgl.End();
+        Rlgl.SetTexture(0);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableColorBlend();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.SetMatrixProjection(GlMath.ToRaylib(projection));
+        Rlgl.SetMatrixModelView(GlMath.ToRaylib(view));
+    }
+
+    private readonly List<Camera> gone = new();
+
+    /// <summary>Frees the sky textures of cameras that were destroyed.</summary>
+    public void Purge()
+    {
+        gone.Clear();
+        foreach (var kv in entries) if (kv.Key.Owner.IsDestroyed) gone.Add(kv.Key);
+        foreach (var c in gone)
+        {
+            if (entries[c].Target.Id != 0) Raylib_cs.Raylib.UnloadRenderTexture(entries[c].Target);
+            entries.Remove(c);
+        }
     }
 
     public void Dispose()
     {
-        foreach (var rt in targets.Values) Raylib_cs.Raylib.UnloadRenderTexture(rt);
-        targets.Clear();
+        foreach (var e in entries.Values) if (e.Target.Id != 0) Raylib_cs.Raylib.UnloadRenderTexture(e.Target);
+        entries.Clear();
         shader.Dispose();
     }
 }

@@ -99,15 +99,28 @@ public class DemoSceneWindowTests
     }
 
     [WindowFact]
-    public void Sources_keep_their_state_whether_or_not_a_sound_device_exists()
+    public void Sources_keep_their_state_whether_or_not_a_sound_device_exists_and_a_device_hears_them()
     {
-        var clip = new AudioClip("blip", new float[44100 / 10], 44100);
-        var s = w.Demo.Ball.AddComponent(new AudioSource { Clip = clip });
+        var tone = new float[44100 / 5];
+        for (int i = 0; i < tone.Length; i++) tone[i] = 0.5f * MathF.Sin(i * 2 * MathF.PI * 440f / 44100f);
+        // Looping while we listen: a device may start pulling a second or two after it opened.
+        var s = w.Demo.Ball.AddComponent(new AudioSource { Clip = new AudioClip("tone", tone, 44100), Loop = true });
         s.Play();
         w.Frames(2);
         Assert.True(s.IsPlaying);
-        w.Frames(10);
+        if (w.Backend.Mixer is { } mixer)
+        {
+            var until = DateTime.UtcNow.AddSeconds(3);
+            while (mixer.PeakLevel < 0.2f && DateTime.UtcNow < until) { w.Frames(1); Thread.Sleep(10); }
+            Assert.True(mixer.FramesMixed > 0, "the sound device never asked for samples");
+            Assert.True(mixer.PeakLevel >= 0.2f, $"the tone did not reach the device's mix (peak {mixer.PeakLevel})");
+        }
+        else Assert.Contains(w.Runtime.Log.Lines, l => l.Contains("no sound device"));
+        s.Stop();
         Assert.False(s.IsPlaying);
-        if (!w.Backend.AudioReady) Assert.Contains(w.Runtime.Log.Lines, l => l.Contains("no sound device"));
+        s.Loop = false;
+        s.Play();
+        w.Frames(20); // a third of a second at the fixed frame time: the 0.2 s tone has ended
+        Assert.False(s.IsPlaying);
     }
 }

@@ -17,8 +17,6 @@ public class PointerWindowTests
         if (RaylibBackend.DisplayAvailable && w.Backend.WindowSize != new Vector2(540, 960)) w.Backend.SetWindowSize(540, 960);
     }
 
-    private static bool HasXdotool => File.Exists("/usr/bin/xdotool");
-
     private static void Xdotool(params string[] args)
     {
         using var p = Process.Start(new ProcessStartInfo("xdotool", args) { UseShellExecute = false, RedirectStandardError = true })!;
@@ -40,10 +38,9 @@ public class PointerWindowTests
         w.Frames(2);
     }
 
-    [WindowFact]
+    [WindowFact(NeedsXdotool = true)]
     public void A_real_press_and_release_clicks_a_button_once_and_flips_a_toggle_once()
     {
-        if (!HasXdotool) return; // xdotool is a test tool; without it there is no way to make real X events
         w.Frames(2);
         int before = w.Demo.PlayClicks;
         PressAndRelease(w.Demo.PlayButton.GetScreenRect().Center);
