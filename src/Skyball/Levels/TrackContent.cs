@@ -18,6 +18,7 @@ public sealed class TrackContent
 
     public Mesh CoinMesh { get; }
     public Mesh PostMesh { get; } = ProceduralMeshes.Box(new Vector3(0.3f, 2.6f, 0.3f), Color.FromHex(0xFFFFFF));
+    public Mesh LampMesh { get; } = ProceduralMeshes.Sphere(0.3f, 16, 8);
     public Mesh LifeMesh { get; } = ProceduralMeshes.Sphere(0.35f, 20, 10);
 
     public AudioClip CoinClip { get; } = new("Coin", GameSounds.Coin());

@@ -118,8 +118,15 @@ public static class TrackPieceBuilder
             var post = Child(gate, side < 0 ? "PostLeft" : "PostRight", new Vector3(side * half, 1.3f, 0), Quaternion.Identity);
             post.AddComponent(new MeshRenderer { Mesh = content.PostMesh, Materials = new[] { content.GateMaterial } });
         }
-        var bar = Child(gate, "Banner", new Vector3(0, 2.5f, 0), Quaternion.Identity);
-        bar.AddComponent(new MeshRenderer { Mesh = content.BoxMesh(new Vector3(s.Width, 0.35f, 0.12f), Color.FromHex(0x3CC7A0)), Materials = new[] { content.GlowMaterial } });
+        // A glowing line across the lane and lamps on the posts; nothing spans the lane overhead, where the
+        // following camera would pass through it.
+        var line = Child(gate, "CheckpointLine", new Vector3(0, 0.015f, 0), Quaternion.Identity);
+        line.AddComponent(new MeshRenderer { Mesh = content.BoxMesh(new Vector3(s.Width - 0.4f, 0.03f, 0.5f), Color.FromHex(0x3CC7A0)), Materials = new[] { content.GlowMaterial }, CastShadows = false });
+        foreach (float side in new[] { -1f, 1f })
+        {
+            var lamp = Child(gate, side < 0 ? "LampLeft" : "LampRight", new Vector3(side * half, 2.75f, 0), Quaternion.Identity);
+            lamp.AddComponent(new MeshRenderer { Mesh = content.LampMesh, Materials = new[] { content.GlowMaterial }, CastShadows = false });
+        }
 
         var effect = Child(gate, "CheckpointEffect", new Vector3(0, 0.2f, 0), Quaternion.Identity);
         effect.AddComponent(new ParticleEffect
