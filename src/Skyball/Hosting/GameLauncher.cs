@@ -48,7 +48,7 @@ public static class GameLauncher
         {
             store.Load();
             var runtime = new GameRuntime(store, log, new RandomSource(options.Seed));
-            using var plugins = PluginSetup.Install(runtime, folder);
+            using var plugins = PluginSetup.Install(runtime, folder, options);
             SkyballScenes.Register(runtime, folder);
 
             IGameBackend backend;
