@@ -87,6 +87,12 @@ public partial class AdController : Component
 
     public override void onPhysicsStep() => CheckIfInterstitialAdShouldShow();
 
+    // The first controller keeps the instance for good; a run that ends lets the next run's controller claim it.
+    public override void onQuit()
+    {
+        if (instance == this) instance = null;
+    }
+
     public override void onTeardown()
     {
         if (ads != null)
