@@ -17,7 +17,7 @@ namespace Skyball.Tests.Ads.Support;
 /// </summary>
 public sealed class AdGame : IDisposable
 {
-    public sealed record Entry(string Line, bool OnMainThread, float PhysicsTime, float Time);
+    public sealed record Entry(string Line, bool OnMainThread, float PhysicsTime, float Time, long Frame);
 
     private readonly ConcurrentQueue<Entry> entries = new();
     private readonly DataFolder folder;
@@ -132,7 +132,8 @@ public sealed class AdGame : IDisposable
     // ---------------------------------------------------------------- what the game said
 
     private void Record(string line) =>
-        entries.Enqueue(new Entry(line, Environment.CurrentManagedThreadId == mainThread, Runtime?.Clock.FixedTime ?? 0, Runtime?.Clock.Time ?? 0));
+        entries.Enqueue(new Entry(line, Environment.CurrentManagedThreadId == mainThread, Runtime?.Clock.FixedTime ?? 0, Runtime?.Clock.Time ?? 0,
+            Loop?.FramesRun ?? 0));
 
     public Entry[] Lines => entries.ToArray();
 
