@@ -107,8 +107,8 @@ public sealed class AdGame : IDisposable
     public void WaitForAds() => HoldUntil(() => Count("Banner ad loaded.") == 2 && Ads.RewardedAdCanShow && Ads.interstitialAd != null
         && Ads.IsAppOpenAdAvailable, "the start-up ads to load");
 
-    /// <summary>Runs until the loading screen has gone.</summary>
-    public void WaitForMenu() => RunUntil(() => !Menu.loadingPanel.ActiveSelf, "the loading screen to go", 60 * 20);
+    /// <summary>Runs until the loading screen has gone and the app-open ad shown then, if any, has closed.</summary>
+    public void WaitForMenu() => RunUntil(() => !Menu.loadingPanel.ActiveSelf && !Runtime.IsHeld, "the main menu", 60 * 20);
 
     /// <summary>Plays, then puts the ball off the side of the track so it falls into the reset zone below.</summary>
     public void PlayAndFall()
