@@ -60,6 +60,9 @@ public partial class AdController : Component
     /// <summary>Seconds left until the next timed interstitial, for tests and tools.</summary>
     internal float RemoteAdTimer => remoteAdTimer;
 
+    /// <summary>When the held app-open ad expires, for tests and tools.</summary>
+    internal DateTime AppOpenExpireTime => appOpenExpireTime;
+
     // ---------------------------------------------------------------- hooks
 
     public override void onCreate()
