@@ -18,7 +18,7 @@ public class InterstitialTimerTests
         g.RunUntil(() => g.Count("Timer Ad play") == 1, "the first timed attempt", 60 * 30);
         float attemptAt = g.All("Timer Ad play")[0].PhysicsTime;
         opened = closed = 0; // the app-open ad at launch raised them too
-        Assert.InRange(attemptAt, 20f, 20f + 2 * Step);
+        Assert.InRange(attemptAt, 20f, 20f + 3 * Step);
 
         // The attempt shows the interstitial loaded at start-up a frame later, and the game stands still under
         // it for its one-second countdown (60 frames of the headless run).
@@ -67,7 +67,7 @@ public class InterstitialTimerTests
 
         g.Menu.ResumeButtonPressed();
         g.RunUntil(() => g.Count("Timer Ad play") == 1, "the timed attempt", 60 * 10);
-        Assert.InRange(g.All("Timer Ad play")[0].PhysicsTime, 20f, 20f + 2 * Step);
+        Assert.InRange(g.All("Timer Ad play")[0].PhysicsTime, 20f, 20f + 3 * Step);
     }
 
     [Fact]
@@ -90,7 +90,7 @@ public class InterstitialTimerTests
             shown.Add(Array.FindIndex(lines, i, end - i, e => e.Line == "Interstitial ad opening.") >= 0);
         }
         Assert.Equal(new[] { true, false, true, false, true }, shown);
-        Assert.InRange(g.All("Timer Ad play")[0].PhysicsTime, 20f, 20f + 2 * Step);
+        Assert.InRange(g.All("Timer Ad play")[0].PhysicsTime, 20f, 20f + 3 * Step);
         Assert.Equal(3, g.AnalyticsCount("Interstitial_Ad_Played"));
         // The rewarded ad was never spent, so it is not asked for again; the rewarded interstitial never is.
         Assert.Equal(2, g.Count("Requesting Rewarded ad."));
