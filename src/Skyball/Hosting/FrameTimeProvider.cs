@@ -26,7 +26,8 @@ public sealed class FrameTimeProvider : TimeProvider
     {
         this.runtime = runtime ?? throw new ArgumentNullException(nameof(runtime));
         if (!(frameSeconds > 0f) || !float.IsFinite(frameSeconds)) throw new ArgumentOutOfRangeException(nameof(frameSeconds));
-        frameTicks = TimeSpan.FromSeconds(frameSeconds).Ticks;
+        // Rounded, not truncated: 30 frames of 1/60 s must make at least half a second.
+        frameTicks = (long)Math.Round(frameSeconds * (double)TimeSpan.TicksPerSecond);
         this.start = start ?? TimeProvider.System.GetUtcNow();
         tick = Tick;
         runtime.MainThread.Post(tick);
@@ -63,8 +64,9 @@ public sealed class FrameTimeProvider : TimeProvider
                 var t = timers[i];
                 if (t.DueAt > ticks) continue;
                 due.Add(t);
-                // A periodic timer that fell behind fires once and moves on, as a system timer under load does.
-                if (t.Period > 0) t.DueAt = ticks + t.Period;
+                // A periodic timer keeps its phase; one that fell behind fires once and moves on, as a system
+                // timer under load does.
+                if (t.Period > 0) t.DueAt = t.DueAt + t.Period > ticks ? t.DueAt + t.Period : ticks + t.Period;
                 else timers.RemoveAt(i);
             }
         }

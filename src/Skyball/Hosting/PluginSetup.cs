@@ -40,7 +40,8 @@ public sealed class PluginSetup : IDisposable
         var ads = new AdClient(runtime, adSettings, new AdClientOptions
         {
             CloseFullScreenAdsWhenDone = headless,
-            RandomSeed = options?.Seed,
+            // The run's seed, so a repeatable run also rolls the same fills and failures.
+            RandomSeed = runtime.Random.Seed,
             Time = frameTime ?? TimeProvider.System,
         });
         runtime.Plugins.Register(ads);
