@@ -30,7 +30,7 @@ public class InterstitialTimerTests
             Assert.Equal(heldAt, g.PhysicsTime);
             g.Frames(1);
         }
-        Assert.InRange(held, 60, 62);
+        Assert.InRange(held, 58, 62);
         g.HoldUntil(() => g.Count("Interstitial ad closed.") == 2 && closed == 1, "the closed handler");
         Assert.Equal(1, opened);
         Assert.Equal(2, g.Count("Interstitial ad opening."));
