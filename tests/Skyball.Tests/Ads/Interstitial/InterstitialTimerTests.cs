@@ -73,21 +73,17 @@ public class InterstitialTimerTests
     [Fact]
     public void With_every_load_succeeding_timed_interstitials_show_at_every_second_attempt()
     {
-        using var server = new ConfigServer("2");
+        using var server = new ConfigServer("4");
         using var g = new AdGame(remoteConfigUrl: server.Url);
         // The scene starts with the remote value, so the fetch changes nothing and the first attempt stays at 20 s.
-        g.Remote.allConfigData.instersrial_Timer = 2f;
-        g.RunUntil(() => g.Count("Timer Ad play") == 5, "five timed attempts", 60 * 60);
-        g.Frames(2);
-
-        var lines = g.Lines;
+        g.Remote.allConfigData.instersrial_Timer = 4f;
         var shown = new List<bool>();
-        for (int i = 0; i < lines.Length; i++)
+        for (int k = 1; k <= 5; k++)
         {
-            if (lines[i].Line != "Timer Ad play") continue;
-            int next = Array.FindIndex(lines, i + 1, e => e.Line == "Timer Ad play");
-            int end = next < 0 ? lines.Length : next;
-            shown.Add(Array.FindIndex(lines, i, end - i, e => e.Line == "Interstitial ad opening.") >= 0);
+            g.RunUntil(() => g.Count("Timer Ad play") == k, $"timed attempt {k}", 60 * 30);
+            // The attempt shows a frame later; a shown interstitial covers the game at once.
+            g.Frames(1);
+            shown.Add(g.Runtime.IsHeld);
         }
         Assert.Equal(new[] { true, false, true, false, true }, shown);
         Assert.InRange(g.All("Timer Ad play")[0].PhysicsTime, 20f, 20f + 3 * Step);
