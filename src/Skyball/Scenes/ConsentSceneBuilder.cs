@@ -18,7 +18,7 @@ public static class ConsentSceneBuilder
 
     public const string Choice =
         "The ads come from the game's own collection and are chosen on this device by a keyword of the game. " +
-        "Nothing about you is used to choose them, and nothing about you is sent anywhere.";
+        "Nothing about you is used to choose them, and the ads send nothing about you anywhere.";
 
     public const string BackButtonText = "Back to the game";
 
@@ -32,20 +32,20 @@ public static class ConsentSceneBuilder
         backdrop.CornerRadius = 0f;
         backdrop.ShadowColor = Color.Clear;
 
-        var card = ScreenBuilder.Add<Panel>(backdrop, "Card", Anchor.Center, new Vector2(0, 60), new Vector2(920, 1240));
+        var card = ScreenBuilder.Add<Panel>(backdrop, "Card", Anchor.Center, Vector2.Zero, new Vector2(920, 1400));
         card.Color = Color.FromHex(0xFFFFFF, 0.96f);
         card.BottomColor = Color.FromHex(0xE8EEFA, 0.96f);
         card.CornerRadius = 56f;
 
-        var title = ScreenBuilder.Label(card, "Title", Title, 80f, Anchor.Top, new Vector2(0, -110), new Vector2(800, 120));
+        var title = ScreenBuilder.Label(card, "Title", Title, 80f, Anchor.Top, new Vector2(0, -100), new Vector2(800, 120));
         title.Color = Color.FromHex(0x1F2A44);
         title.ShadowColor = Color.Clear;
 
-        Paragraph(card, "Explanation", Explanation, -250f);
-        Paragraph(card, "Choice", Choice, -680f);
+        Paragraph(card, "Explanation", Explanation, -260f);
+        Paragraph(card, "Choice", Choice, -660f);
 
         var back = ScreenBuilder.Button(card, "BackButton", BackButtonText, ButtonSprites.Face(ButtonSprites.Green),
-            Anchor.Bottom, new Vector2(0, 150), new Vector2(640, 160), fontSize: 60f);
+            Anchor.Bottom, new Vector2(0, 110), new Vector2(640, 160), fontSize: 60f);
         back.onClick.Add(back, b => b.Runtime.LoadScene(SkyballScenes.Main));
     }
 
