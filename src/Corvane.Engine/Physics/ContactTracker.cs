@@ -12,16 +12,9 @@ namespace Corvane.Engine;
 /// </summary>
 internal sealed class ContactTracker(Dictionary<ulong, ColliderLink> owners, ReportQueue queue)
 {
-    private sealed class PairOrder : IComparer<ContactPair>
-    {
-        public static readonly PairOrder Instance = new();
-        public int Compare(ContactPair? x, ContactPair? y) => x!.Key.CompareTo(y!.Key);
-    }
-
     private readonly Dictionary<long, ContactPair> pairs = new();
     private readonly List<ContactPair> active = new();
     private readonly Stack<ContactPair> pool = new();
-    private bool unsorted;
     private long step;
 
     public int GraceSteps { get; set; } = 2;
@@ -87,7 +80,6 @@ internal sealed class ContactTracker(Dictionary<ulong, ColliderLink> owners, Rep
     /// <summary>Queues the step's ends, then begins, then stays, each in pair order.</summary>
     public void EmitReports()
     {
-        if (unsorted) { active.Sort(PairOrder.Instance); unsorted = false; }
         int kept = 0;
         for (int i = 0; i < active.Count; i++)
         {
@@ -169,8 +161,7 @@ internal sealed class ContactTracker(Dictionary<ulong, ColliderLink> owners, Rep
         pair.LinkA = body1IsB ? l2 : l1;
         pair.LinkB = body1IsB ? l1 : l2;
         pairs.Add(key, pair);
-        active.Add(pair);
-        unsorted = true;
+        KeyedList.InsertSorted(active, pair);
         return pair;
     }
 

@@ -11,9 +11,10 @@ namespace Corvane.Engine;
 /// <remarks>
 /// <para>Dynamic bodies never sleep. Gravity, forces and drag are applied at the start of each fixed step,
 /// so a force added in <c>onPhysicsStep</c> changes the velocity in that same step.</para>
-/// <para>A dynamic body whose object is a child of a moving object moves with it: every change of the
-/// parent's motion (start, stop, turn) is passed to the body's velocity, while its own motion relative to
-/// the parent goes on. Made a child or detached, it keeps its world position and velocity.</para>
+/// <para>A dynamic body whose object is a child of a moving object moves with it: the parent's motion
+/// (and every later start, stop or turn of it) is added to the body's velocity, while its own motion
+/// relative to the parent goes on. Made a child, it keeps its world position and the velocity it had
+/// becomes its motion relative to the parent; detached, it keeps its world position and velocity.</para>
 /// <para>A kinematic body is moved by <see cref="MovePosition"/>/<see cref="MoveRotation"/> or by setting
 /// its object's pose: it then travels there during the next step with the velocity that reaches it, so
 /// what rests on it is carried by friction. A jump of more than

@@ -6,16 +6,9 @@ namespace Corvane.Engine;
 /// </summary>
 internal sealed class VolumeTracker(ReportQueue queue)
 {
-    private sealed class PairOrder : IComparer<VolumePair>
-    {
-        public static readonly PairOrder Instance = new();
-        public int Compare(VolumePair? x, VolumePair? y) => x!.Key.CompareTo(y!.Key);
-    }
-
     private readonly Dictionary<long, VolumePair> pairs = new();
     private readonly List<VolumePair> active = new();
     private readonly Stack<VolumePair> pool = new();
-    private bool unsorted;
     private long step;
 
     public int PairCount => active.Count;
@@ -33,8 +26,7 @@ internal sealed class VolumeTracker(ReportQueue queue)
             pair.Trigger = trigger;
             pair.Other = other;
             pairs.Add(key, pair);
-            active.Add(pair);
-            unsorted = true;
+            KeyedList.InsertSorted(active, pair);
         }
         pair.TouchedStep = step;
     }
@@ -42,7 +34,6 @@ internal sealed class VolumeTracker(ReportQueue queue)
     /// <summary>Queues the step's exits, then enters, then stays, each in pair order.</summary>
     public void EmitReports()
     {
-        if (unsorted) { active.Sort(PairOrder.Instance); unsorted = false; }
         int kept = 0;
         for (int i = 0; i < active.Count; i++)
         {

@@ -87,7 +87,8 @@ public sealed class Scene
         CollectComponents(tree, added);
         foreach (var c in added) Register(c);
         if (!Started) return;
-        foreach (var c in added) if (c.Owner.ActiveInHierarchy) Awaken(c);
+        // A creation hook earlier in the list may already have shown (and so woken) a later object.
+        foreach (var c in added) if (!c.Created && c.Owner.ActiveInHierarchy) Awaken(c);
     }
 
     private static void CollectComponents(SceneObject o, List<Component> into)
@@ -123,7 +124,7 @@ public sealed class Scene
         for (int i = 0; i < count; i++)
         {
             var c = all[i];
-            if (!c.Removed && c.Owner.ActiveInHierarchy) Awaken(c);
+            if (!c.Removed && !c.Created && c.Owner.ActiveInHierarchy) Awaken(c);
         }
         FlushBegins();
     }
@@ -161,10 +162,14 @@ public sealed class Scene
 
     // ---------------------------------------------------------------- activity
 
+    // Lists reused by activity changes, so hiding and showing allocates nothing; a hook may change activity
+    // again inside one, so each change takes a list of its own.
+    private readonly Stack<List<Component>> spareLists = new();
+
     internal void OnActivityChanged(SceneObject root, bool active)
     {
         if (!Started) return;
-        var list = new List<Component>();
+        var list = spareLists.Count > 0 ? spareLists.Pop() : new List<Component>();
         CollectActive(root, list);
         list.Sort(static (a, b) => a.CreationIndex.CompareTo(b.CreationIndex));
         if (active)
@@ -179,13 +184,18 @@ public sealed class Scene
                 if (c.Created && !c.Removed) c.onDisabled();
             }
         }
+        list.Clear();
+        spareLists.Push(list);
     }
 
     // The subtree whose activity flips with root: objects below an inactive child stay as they were.
     private static void CollectActive(SceneObject o, List<Component> into)
     {
-        foreach (var c in o.Components) into.Add(c);
-        foreach (var ch in o.Children) if (ch.ActiveSelf) CollectActive(ch, into);
+        // Indexed: a foreach over the read-only views would box their enumerators.
+        var components = o.Components;
+        for (int i = 0; i < components.Count; i++) into.Add(components[i]);
+        var children = o.Children;
+        for (int i = 0; i < children.Count; i++) if (children[i].ActiveSelf) CollectActive(children[i], into);
     }
 
     // ---------------------------------------------------------------- queries
@@ -310,6 +320,8 @@ public sealed class Scene
             c.StopAllRoutines();
             if (c.Created) c.onTeardown();
             c.Removed = true;
+            // The object is still active during its last hooks, so they could start routines: end those too.
+            c.StopAllRoutines();
         }
         o.IsDestroyed = true;
         o.DestroyPending = false;

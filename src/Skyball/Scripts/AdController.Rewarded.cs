@@ -4,8 +4,8 @@ using Corvane.Plugins.Ads;
 // 1: the lives refill), and the rewarded interstitial, which grants nothing.
 public partial class AdController
 {
-    /// <summary>Whether a rewarded ad is held and can still be shown (the refill button waits for this).</summary>
-    public bool RewardedAdCanShow => rewardedAd != null && rewardedAd.CanShowAd();
+    /// <summary>Whether a rewarded ad is held and can still be shown (the refill button waits for this). Virtual for screen tests that stand in for the network.</summary>
+    public virtual bool RewardedAdCanShow => rewardedAd != null && rewardedAd.CanShowAd();
 
     public void RequestAndLoadRewardedAd()
     {
@@ -20,7 +20,7 @@ public partial class AdController
     /// Shows the held rewarded ad. A spent one is offered again on purpose: the client answers through the
     /// failed-to-show handler and no reward is granted.
     /// </summary>
-    public void ShowRewardedAd()
+    public virtual void ShowRewardedAd()
     {
         if (rewardedAd == null)
         {

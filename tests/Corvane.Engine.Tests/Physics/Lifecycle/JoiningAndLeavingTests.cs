@@ -162,6 +162,35 @@ public class JoiningAndLeavingTests
         Assert.True(rig.World.Raycast(held + new Vector3(0f, 5f, 0f), -Vector3.UnitY, 10f, ~0, out _));
     }
 
+    [Fact]
+    public void A_hidden_ball_leaves_the_world_and_comes_back_where_it_was_with_its_velocity()
+    {
+        var rig = new PhysicsRig();
+        var floor = rig.Floor();
+        var floorLog = floor.AddComponent<ReportRecorder>();
+        var ball = rig.Ball(new Vector3(0f, 0.5f, 0f));
+        rig.Step(10);
+        ball.Velocity = new Vector3(2f, 0f, 0f);
+        ball.AngularVelocity = new Vector3(0f, 0f, -4f);   // rolling, so friction leaves it be
+        rig.Step();
+        var held = ball.Position;
+
+        ball.Owner.SetActive(false);
+        rig.Step(20);
+        Assert.False(ball.IsInWorld);
+        Assert.Equal(1, floorLog.Count("end"));
+        Assert.Equal(held, ball.Owner.Position);
+        Assert.False(rig.World.Raycast(held + new Vector3(0f, 3f, 0f), -Vector3.UnitY, 2.9f, ~0, out _));
+
+        ball.Owner.SetActive(true);
+        rig.Step();
+        Assert.True(ball.IsInWorld);
+        Assert.InRange(ball.Velocity.X, 1.99f, 2.01f);
+        Assert.InRange(ball.AngularVelocity.Z, -4.01f, -3.99f);
+        Assert.InRange(ball.Position.X, held.X + 0.03f, held.X + 0.05f);
+        Assert.Equal(2, floorLog.Count("begin"));
+    }
+
     private sealed class Pickup : Component
     {
         public SphereCollider Trigger = null!;

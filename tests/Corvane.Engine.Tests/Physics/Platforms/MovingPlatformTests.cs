@@ -19,7 +19,7 @@ public class MovingPlatformTests
         platform.AddComponent<RigidBody>().IsKinematic = true;
         var slide = platform.AddComponent<Slide>();
         var ball = rig.Ball(new Vector3(0f, 0.5f, 0f));
-        rig.Step(25);
+        rig.StepFor(0.5f);
         return (rig, platform, slide, ball);
     }
 

@@ -68,7 +68,8 @@ public class TriggerVolumeTests
         sweeper.AddComponent<SphereCollider>().IsTrigger = true;
         var kinematic = sweeper.AddComponent<RigidBody>();
         kinematic.IsKinematic = true;
-        rig.Step(10);
+        rig.StepFor(2f);
+        Assert.False(kinematic.Jitter!.IsActive, "a resting kinematic body sleeps; driving it must wake it");
 
         for (int i = 0; i < 150; i++)
         {
