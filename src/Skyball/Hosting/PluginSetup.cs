@@ -26,11 +26,13 @@ public sealed class PluginSetup : IDisposable
     public RemoteConfigClient RemoteConfig => remoteConfig;
 
     /// <param name="options">The command line's options; none stands for a headless run (tests and tools). In a
-    /// headless run full-screen ads close themselves, since nobody is there to close them, and the ad client
-    /// keeps time in frames of the headless backend.</param>
+    /// headless or scripted run full-screen ads close themselves, since nobody is there to close them; in a
+    /// headless run the ad client also keeps time in frames of the headless backend.</param>
     public static PluginSetup Install(GameRuntime runtime, DataFolder folder, GameOptions? options = null)
     {
         bool headless = options?.Headless ?? true;
+        // A scripted run has nobody at the controls either, window or not: nobody would close an ad.
+        bool unattended = headless || options?.ScriptPath != null;
         runtime.Plugins.Register<IHaptics>(new DesktopHaptics(runtime));
         var analytics = new AnalyticsClient(folder.Path, runtime);
         AnalyticsClient.InstallDefault(analytics);
@@ -39,7 +41,7 @@ public sealed class PluginSetup : IDisposable
         var frameTime = headless ? new FrameTimeProvider(runtime, HeadlessBackend.DefaultFrameTime) : null;
         var ads = new AdClient(runtime, adSettings, new AdClientOptions
         {
-            CloseFullScreenAdsWhenDone = headless,
+            CloseFullScreenAdsWhenDone = unattended,
             // The run's seed, so a repeatable run also rolls the same fills and failures.
             RandomSeed = runtime.Random.Seed,
             Time = frameTime ?? TimeProvider.System,
