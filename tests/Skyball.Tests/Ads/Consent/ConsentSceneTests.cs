@@ -33,11 +33,8 @@ public class ConsentSceneTests
         Assert.Equal(0, g.Count("Timer Ad play"));
 
         // A tap on the button, as a player makes it.
-        var centre = back.GetScreenRect().Center;
-        g.Touch.Down(centre);
+        g.Tap(back);
         g.Frames(1);
-        g.Touch.Up();
-        g.Frames(2);
         Assert.Equal(SkyballScenes.Main, g.Scene.Name);
         var again = g.Ads;
         Assert.NotSame(controller, again);

@@ -28,7 +28,8 @@ public class RewardedAdTests
                 failPanelAtLine = g.Menu.gameFailPanel.ActiveSelf;
             }
         };
-        g.Game.ShowRewardedAd(1);
+        // The player taps the refill button.
+        g.Tap(g.Menu.refillBallButtonGameObject.GetComponent<Corvane.Engine.Button>()!);
         Assert.Equal(1, g.Ads.rewardAdsTypesInt);
         g.RunUntil(() => g.Count("Reward Granted") == 1, "the reward", 60 * 5);
         Assert.Equal(3, livesAtLine);

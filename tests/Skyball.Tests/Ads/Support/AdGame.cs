@@ -124,6 +124,16 @@ public sealed class AdGame : IDisposable
         RunUntil(() => Menu.gameFailPanel.ActiveSelf || Store.GetInt("Lives") != lives, "the fall", 60 * 4);
     }
 
+    /// <summary>A finger lands on the control and lifts, a frame each.</summary>
+    public void Tap(UIRect control)
+    {
+        var centre = control.GetScreenRect().Center;
+        Touch.Down(centre);
+        Frames(1);
+        Touch.Up();
+        Frames(1);
+    }
+
     private sealed class TestHold : IGameHold
     {
         public bool HoldsGame => true;
