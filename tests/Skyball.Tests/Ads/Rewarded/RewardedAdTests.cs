@@ -44,6 +44,8 @@ public class RewardedAdTests
         Assert.Equal(1, g.Count("Reward Granted"));
         Assert.Equal(2, g.Count(Granted));
         Assert.Equal(1, g.AnalyticsCount("Rewarded_Ad_Played"));
+        // The reward reached the main thread before it touched the game.
+        Assert.All(g.All("Reward Granted").Concat(g.All(Granted)), e => Assert.True(e.OnMainThread, $"'{e.Line}' was written off the main thread"));
     }
 
     [Theory]
