@@ -18,12 +18,17 @@ public static class CommandLine
     private static readonly Option<string?> script = new("--script") { Description = "Play the run script FILE; in a window, --screenshot saves its last frame", HelpName = "FILE" };
     private static readonly Option<bool> dumpState = new("--dump-state") { Description = "Print the game's state as one JSON line when the run ends" };
     private static readonly Option<string?> record = new("--record") { Description = "Write this session's touches to FILE as a run script", HelpName = "FILE" };
+    private static readonly Option<string?> remoteConfig = new("--remote-config")
+    {
+        Description = "Fetch remote configuration from this http(s) URL (else $" + Corvane.Plugins.RemoteConfig.RemoteConfigSource.EnvironmentVariable + ", else the built-in values)",
+        HelpName = "URL",
+    };
 
     public static RootCommand Build()
     {
         var root = new RootCommand("Skyball: steer a ball along an endless track in the sky.")
         {
-            headless, frames, dataDir, seed, verbose, screenshot, script, dumpState, record,
+            headless, frames, dataDir, seed, verbose, screenshot, script, dumpState, record, remoteConfig,
         };
         return root;
     }
@@ -36,6 +41,7 @@ public static class CommandLine
         var problems = new List<string>();
         foreach (var e in result.Errors) problems.Add(e.Message);
         if (problems.Count == 0 && result.GetValue(frames) is < 0) problems.Add("--frames must be 0 or more");
+        if (problems.Count == 0 && result.GetValue(remoteConfig) is { } url && !IsHttpUrl(url)) problems.Add("--remote-config must be an absolute http or https URL");
         if (problems.Count > 0)
         {
             foreach (var p in problems) error.WriteLine($"skyball: {p}");
@@ -60,7 +66,11 @@ public static class CommandLine
             ScriptPath = result.GetValue(script),
             DumpState = result.GetValue(dumpState),
             RecordPath = result.GetValue(record),
+            RemoteConfigUrl = result.GetValue(remoteConfig),
         };
         return (options, 0);
     }
+
+    private static bool IsHttpUrl(string text) =>
+        Uri.TryCreate(text.Trim(), UriKind.Absolute, out var url) && (url.Scheme == Uri.UriSchemeHttp || url.Scheme == Uri.UriSchemeHttps) && url.Host.Length > 0;
 }

@@ -54,7 +54,7 @@ public static class GameLauncher
                 ScreenWidth = 1080,
                 ScreenHeight = 1920,
             };
-            using var plugins = PluginSetup.Install(runtime, folder);
+            using var plugins = PluginSetup.Install(runtime, folder, options);
             SkyballScenes.Register(runtime, folder);
 
             IGameBackend backend;

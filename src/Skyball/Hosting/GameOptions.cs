@@ -17,4 +17,6 @@ public sealed record GameOptions
     public bool DumpState { get; init; }
     /// <summary>Write the session's touches as a run script here at quit.</summary>
     public string? RecordPath { get; init; }
+    /// <summary>Where remote configuration is fetched from (http or https); none: the environment's URL or the built-in values.</summary>
+    public string? RemoteConfigUrl { get; init; }
 }

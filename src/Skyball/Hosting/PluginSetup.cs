@@ -1,26 +1,66 @@
 using Corvane.Engine;
+using Corvane.Plugins.Ads;
 using Corvane.Plugins.Analytics;
 using Corvane.Plugins.Haptics;
+using Corvane.Plugins.RemoteConfig;
 
 namespace Skyball.Hosting;
 
-/// <summary>Installs the plug-ins beside the platform for one run, and flushes them at the end of it.</summary>
+/// <summary>Installs the plug-ins beside the platform for one run, and flushes and closes them at the end of it.</summary>
 public sealed class PluginSetup : IDisposable
 {
     private readonly AnalyticsClient analytics;
+    private readonly AdClient ads;
+    private readonly RemoteConfigClient remoteConfig;
+    private readonly FrameTimeProvider? frameTime;
 
-    private PluginSetup(AnalyticsClient analytics) => this.analytics = analytics;
-
-    public static PluginSetup Install(GameRuntime runtime, DataFolder folder)
+    private PluginSetup(AnalyticsClient analytics, AdClient ads, RemoteConfigClient remoteConfig, FrameTimeProvider? frameTime)
     {
+        this.analytics = analytics;
+        this.ads = ads;
+        this.remoteConfig = remoteConfig;
+        this.frameTime = frameTime;
+    }
+
+    public AdClient Ads => ads;
+    public RemoteConfigClient RemoteConfig => remoteConfig;
+
+    /// <param name="options">The command line's options; none stands for a headless run (tests and tools). In a
+    /// headless or scripted run full-screen ads close themselves, since nobody is there to close them; in a
+    /// headless run the ad client also keeps time in frames of the headless backend.</param>
+    public static PluginSetup Install(GameRuntime runtime, DataFolder folder, GameOptions? options = null)
+    {
+        bool headless = options?.Headless ?? true;
+        // A scripted run has nobody at the controls either, window or not: nobody would close an ad.
+        bool unattended = headless || options?.ScriptPath != null;
         runtime.Plugins.Register<IHaptics>(new DesktopHaptics(runtime));
         var analytics = new AnalyticsClient(folder.Path, runtime);
         AnalyticsClient.InstallDefault(analytics);
-        return new PluginSetup(analytics);
+
+        var adSettings = AdSettings.Load(folder.Path, runtime.Log);
+        var frameTime = headless ? new FrameTimeProvider(runtime, HeadlessBackend.DefaultFrameTime) : null;
+        var ads = new AdClient(runtime, adSettings, new AdClientOptions
+        {
+            CloseFullScreenAdsWhenDone = unattended,
+            // The run's seed, so a repeatable run also rolls the same fills and failures.
+            RandomSeed = runtime.Random.Seed,
+            Time = frameTime ?? TimeProvider.System,
+        });
+        runtime.Plugins.Register(ads);
+
+        var source = RemoteConfigSource.Resolve(options?.RemoteConfigUrl,
+            Environment.GetEnvironmentVariable(RemoteConfigSource.EnvironmentVariable), localFile: null, runtime.Log);
+        var remoteConfig = new RemoteConfigClient(folder.Path, runtime, new RemoteConfigOptions { Source = source });
+        RemoteConfigClient.InstallDefault(remoteConfig);
+        return new PluginSetup(analytics, ads, remoteConfig, frameTime);
     }
 
     public void Dispose()
     {
+        ads.Dispose();
+        frameTime?.Stop();
+        RemoteConfigClient.InstallDefault(null);
+        remoteConfig.Dispose();
         analytics.Dispose();
         AnalyticsClient.InstallDefault(null);
     }

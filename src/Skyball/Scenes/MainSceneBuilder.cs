@@ -57,7 +57,11 @@ public static class MainSceneBuilder
         var musicSource = music.AddComponent(new AudioSource { Clip = new AudioClip("Music", BackgroundMusic.Loop()), Loop = true, PlayOnStart = true, Volume = 1f });
         music.AddComponent<BackgroundMusicDriver>();
 
-        scene.CreateObject("AdController").AddComponent<AdController>();
+        var ads = scene.CreateObject("AdController").AddComponent<AdController>();
+        ads.remoteConfigScript = scene.CreateObject("RemoteConfig").AddComponent(new RemoteConfigScript
+        {
+            allConfigData = new ConfigData { instersrial_Timer = 60f },
+        });
         scene.CreateObject("AnalyticsInit").AddComponent<AnalyticsInit>();
 
         var gmObject = scene.CreateObject("GameManager");

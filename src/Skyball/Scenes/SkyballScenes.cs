@@ -6,10 +6,12 @@ namespace Skyball.Scenes;
 public static class SkyballScenes
 {
     public const string Main = "Main";
+    public const string Consent = AdController.ConsentSceneName;
     public const string FirstScene = Main;
 
     public static void Register(GameRuntime runtime, DataFolder folder)
     {
         runtime.RegisterScene(Main, scene => MainSceneBuilder.Build(scene));
+        runtime.RegisterScene(Consent, ConsentSceneBuilder.Build);
     }
 }

@@ -1,60 +1,181 @@
-using System.Collections;
 using Corvane.Engine;
+using Corvane.Plugins.Ads;
 
 /// <summary>
-/// The one component that talks to the advertising client. This first part carries the launch sequence
-/// (the loading screen fills and goes when an app-open ad is ready or the loading has run its course) and
-/// the rewarded-ad entry points the game calls.
+/// The one component that talks to the advertising client: configures and initialises it, keeps the banner
+/// at the bottom, loads and shows the four full-screen formats (the interstitial on a timer, the rewarded ad,
+/// the rewarded interstitial and the app-open ad, in the other parts of this class), and opens the ad
+/// inspector and the consent scene for the scene's controls.
+/// The client calls every handler on a thread of its own; each handler writes its status line there and
+/// passes whatever touches a field, a notification list or the game to the main thread.
 /// </summary>
-public class AdController : Component
+public partial class AdController : Component
 {
-    public static AdController? instance;
+    public const string ConsentSceneName = "ConsentScene";
 
+    public readonly TimeSpan APPOPEN_TIMEOUT;
+    private DateTime appOpenExpireTime = DateTime.MinValue;
+    private AppOpenAd? appOpenAd;
+    private BannerView? bannerView;
+    public InterstitialAd? interstitialAd;
+    public RewardedAd? rewardedAd;
+    private RewardedInterstitialAd? rewardedInterstitialAd;
+    public SceneEvent OnAdLoadedEvent = new();
+    public SceneEvent OnAdFailedToLoadEvent = new();
+    public SceneEvent OnAdOpeningEvent = new();
+    public SceneEvent OnAdClosedEvent = new();
+    public static AdController? instance;
     public int rewardAdsTypesInt;
+    public bool interstitialAddIsPlayingBool;
+    public RemoteConfigScript? remoteConfigScript;
+    private float remoteAdTimer;
+
+    // Kept from creation, so a handler arriving on the client's thread after the scene has gone can still log.
+    private GameRuntime? runtime;
+    private AdClient? ads;
+    private readonly Action<AppState> appStateHandler;
+
+    public AdController()
+    {
+        APPOPEN_TIMEOUT = TimeSpan.FromHours(4);
+        remoteAdTimer = 20f;
+        appStateHandler = OnAppStateChanged;
+    }
+
+    // ---------------------------------------------------------------- settings
+
+    // The account values are build settings: the client's built-in settings file, which ads.json in the data
+    // folder may override. The client checks every load against the same settings.
+    public string bannerAdUnitId => ads?.Settings.BannerAdUnitId ?? "";
+    public string interstitialAdUnitId => ads?.Settings.InterstitialAdUnitId ?? "";
+    public string rewardedAdUnitId => ads?.Settings.RewardedAdUnitId ?? "";
+    public string rewardedInterstitialAdUnitId => ads?.Settings.RewardedInterstitialAdUnitId ?? "";
+    public string appOpenAdUnitId => ads?.Settings.AppOpenAdUnitId ?? "";
+    public IReadOnlyList<string> testDeviceIds => ads?.Settings.TestDeviceIds ?? Array.Empty<string>();
+    public string adRequestKeyword => ads?.Settings.RequestKeyword ?? "";
+
+    /// <summary>The banner view, for tests and tools.</summary>
+    internal BannerView? Banner => bannerView;
+
+    /// <summary>Seconds left until the next timed interstitial, for tests and tools.</summary>
+    internal float RemoteAdTimer => remoteAdTimer;
+
+    /// <summary>When the held app-open ad expires, for tests and tools.</summary>
+    internal DateTime AppOpenExpireTime => appOpenExpireTime;
+
+    // ---------------------------------------------------------------- hooks
 
     public override void onCreate()
     {
+        runtime = Runtime;
         instance ??= this;
     }
 
-    public override void onTeardown()
+    public override void onBegin()
+    {
+        ads = Runtime.Plugins.Get<AdClient>();
+        if (ads == null)
+        {
+            Log.Write("No ad client is installed; ads are off.");
+            return;
+        }
+        ads.PauseGameOnFullScreenAds = true;
+        var devices = new List<string>();
+        foreach (var id in testDeviceIds) devices.Add(id);
+        ads.SetRequestConfiguration(new RequestConfiguration(ChildDirectedTreatment.Unspecified, devices));
+        ads.Initialize(HandleInitCompleteAction);
+        ads.AppStateChanged += appStateHandler;
+        RequestBannerAd();
+    }
+
+    public override void onPhysicsStep() => CheckIfInterstitialAdShouldShow();
+
+    // The first controller keeps the instance for good; a run that ends lets the next run's controller claim it.
+    public override void onQuit()
     {
         if (instance == this) instance = null;
     }
 
-    /// <summary>An app-open ad is held, showable and not expired.</summary>
-    public virtual bool IsAppOpenAdAvailable => false;
-
-    public virtual void ShowAppOpenAd() { }
-
-    public virtual void ShowRewardedAd() => PrintStatus("Rewarded ad is not ready yet.");
-
-    /// <summary>Whether a rewarded ad is held and can be shown (the refill button waits for this).</summary>
-    public virtual bool RewardedAdCanShow => false;
-
-    /// <summary>Writes a status line once where it is called and once on the main thread.</summary>
-    public void PrintStatus(string message)
+    public override void onTeardown()
     {
-        Log.Write(message);
-        Runtime.MainThread.Post(() => Log.Write(message));
+        if (ads != null)
+        {
+            ads.AppStateChanged -= appStateHandler;
+            // The banner is drawn over whatever scene is loaded; with its controller gone nothing could ever
+            // take it down, and the next main scene would put a second one on top of it.
+            bannerView?.Destroy();
+        }
+        if (instance == this) instance = null;
     }
 
-    public IEnumerator ShowAppOpenAdCouritine()
+    // ---------------------------------------------------------------- set-up
+
+    public void HandleInitCompleteAction(InitializationStatus initstatus)
     {
-        var menu = GameManager.Instance.mainMenuManagerScript;
-        yield return new WaitSeconds(2f);
-        while (menu.LoadingSliderValue < 10f && !IsAppOpenAdAvailable)
+        WriteLine("Initialization complete.");
+        RunOnMainThread(() =>
         {
-            if (menu.loadingPanel.ActiveSelf)
-            {
-                menu.LoadingSliderValue += Clock.FrameDeltaTime;
-                menu.loadingPanelSlider.Value = menu.LoadingSliderValue;
-            }
-            yield return null;
+            WriteLine("Initialization complete.");
+            CheckIfAdsAreLoaded();
+        });
+    }
+
+    public AdRequest CreateAdRequest() => new AdRequest().AddKeyword(adRequestKeyword);
+
+    /// <summary>Writes the line at once where it is called, then once more on the main thread.</summary>
+    private void PrintStatus(string message)
+    {
+        WriteLine(message);
+        RunOnMainThread(() => WriteLine(message));
+    }
+
+    private void WriteLine(string line) => runtime?.Log.Write(line);
+
+    private void RunOnMainThread(Action action)
+    {
+        if (ads != null) ads.RunOnMainThread(action);
+        else runtime?.MainThread.Post(action);
+    }
+
+    // ---------------------------------------------------------------- banner
+
+    public void RequestBannerAd()
+    {
+        PrintStatus(AdStatusTexts.Banner.Request);
+        if (ads == null) return;
+        bannerView?.Destroy();
+        var banner = ads.CreateBannerView(bannerAdUnitId, AdSize.Banner, AdPosition.Bottom);
+        bannerView = banner;
+        AddBannerHandlers(banner);
+        banner.Load(CreateAdRequest());
+    }
+
+    public void DestroyBannerAd() => bannerView?.Destroy();
+
+    public void CheckIfBannerAddIsPlaying()
+    {
+        if (bannerView == null) RequestBannerAd();
+    }
+
+    // ---------------------------------------------------------------- inspector and consent
+
+    public void OpenAdInspector()
+    {
+        PrintStatus("Opening Ad inspector.");
+        ads?.OpenAdInspector(error =>
+        {
+            if (error != null) PrintStatus("Ad inspector failed to open with error: " + error);
+            else PrintStatus("Ad inspector opened successfully.");
+        });
+    }
+
+    public void LoadConsentScene()
+    {
+        if (!Runtime.HasScene(ConsentSceneName))
+        {
+            Log.Write("The consent scene \"" + ConsentSceneName + "\" is not in this build.");
+            return;
         }
-        menu.LoadingSliderValue = 10f;
-        menu.loadingPanelSlider.Value = 10f;
-        menu.LoadingPanelDisable();
-        ShowAppOpenAd();
+        Runtime.LoadScene(ConsentSceneName);
     }
 }

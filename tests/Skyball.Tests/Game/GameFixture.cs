@@ -22,6 +22,9 @@ public sealed class GameFixture : IDisposable
     public GameFixture(string? dataDir = null, int seed = 1, Action<SaveStore>? beforeStart = null)
     {
         DataDir = dataDir ?? Directory.CreateTempSubdirectory("skyball-game-").FullName;
+        // The loop is tested without ads over it: the ad network fills nothing (the ad tests set their own).
+        string ads = Path.Combine(DataDir, Corvane.Plugins.Ads.AdSettings.OverrideFileName);
+        if (!File.Exists(ads)) File.WriteAllText(ads, NoAds);
         folder = DataFolder.Open(DataDir);
         var log = Log.Memory();
         var store = new SaveStore(folder.File(SaveStore.FileName), log);
@@ -35,6 +38,9 @@ public sealed class GameFixture : IDisposable
         Loop = new GameLoop(Runtime, new HeadlessBackend());
         Runtime.LoadSceneNow(SkyballScenes.FirstScene);
     }
+
+    public const string NoAds = "{ \"network\": { \"banner\": { \"fillRate\": 0 }, \"interstitial\": { \"fillRate\": 0 }, " +
+        "\"rewarded\": { \"fillRate\": 0 }, \"rewardedInterstitial\": { \"fillRate\": 0 }, \"appOpen\": { \"fillRate\": 0 } } }";
 
     public GameManager Game => GameManager.Instance;
     public MainMenuManager Menu => Game.mainMenuManagerScript;

@@ -24,6 +24,8 @@ public sealed class PanelScreenshotTests : IDisposable
 
     public PanelScreenshotTests()
     {
+        // The screens are shot without ads over them (a purchase would bring a rewarded ad).
+        File.WriteAllText(Path.Combine(dataDir, Corvane.Plugins.Ads.AdSettings.OverrideFileName), Skyball.Tests.Game.GameFixture.NoAds);
         folder = DataFolder.Open(dataDir);
         var log = Log.Memory();
         store = new SaveStore(folder.File(SaveStore.FileName), log);

@@ -1,0 +1,76 @@
+using System.Collections;
+using Corvane.Engine;
+using Corvane.Plugins.Ads;
+
+// The app-open ad: shown when the loading screen goes at launch and on every return to the foreground, and
+// valid for APPOPEN_TIMEOUT after it loaded.
+public partial class AdController
+{
+    /// <summary>An app-open ad is held, can be shown and has not expired.</summary>
+    public bool IsAppOpenAdAvailable => appOpenAd != null && appOpenAd.CanShowAd() && Now < appOpenExpireTime;
+
+    // The client's clock, so expiry and the ads' own countdowns agree (and tests can move both).
+    private DateTime Now => (ads?.Options.Time ?? TimeProvider.System).GetLocalNow().DateTime;
+
+    public void RequestAndLoadAppOpenAd()
+    {
+        PrintStatus(AdStatusTexts.AppOpen.Request);
+        if (ads == null) return;
+        if (appOpenAd != null)
+        {
+            appOpenAd.Destroy();
+            appOpenAd = null;
+        }
+        ads.LoadAppOpen(appOpenAdUnitId, ScreenOrientation.Portrait, CreateAdRequest(),
+            FullScreenLoaded<AppOpenAd>(AdStatusTexts.AppOpen, ad =>
+            {
+                appOpenAd = ad;
+                appOpenExpireTime = Now + APPOPEN_TIMEOUT;
+            }, () => AnalyticsInit.instance?.AppOpenAdAdEvent()));
+    }
+
+    public void DestroyAppOpenAd()
+    {
+        if (appOpenAd == null) return;
+        appOpenAd.Destroy();
+        appOpenAd = null;
+    }
+
+    public void ShowAppOpenAd()
+    {
+        if (IsAppOpenAdAvailable) appOpenAd!.Show();
+    }
+
+    /// <summary>The client's app-state notification, on the client's thread.</summary>
+    public void OnAppStateChanged(AppState state)
+    {
+        WriteLine("App State is " + state);
+        RunOnMainThread(() =>
+        {
+            if (state == AppState.Foreground) ShowAppOpenAd();
+        });
+    }
+
+    /// <summary>
+    /// The launch sequence, hosted by the game manager: the loading screen stays until an app-open ad is ready
+    /// or the loading slider has filled to 10, then goes, and the ad is shown if it can be.
+    /// </summary>
+    public IEnumerator ShowAppOpenAdCouritine()
+    {
+        var menu = GameManager.Instance.mainMenuManagerScript;
+        yield return new WaitSeconds(2f);
+        while (menu.LoadingSliderValue < 10f && !IsAppOpenAdAvailable)
+        {
+            if (menu.loadingPanel.ActiveSelf)
+            {
+                menu.LoadingSliderValue += Clock.FrameDeltaTime;
+                menu.loadingPanelSlider.Value = menu.LoadingSliderValue;
+            }
+            yield return null;
+        }
+        menu.LoadingSliderValue = 10f;
+        menu.loadingPanelSlider.Value = 10f;
+        menu.LoadingPanelDisable();
+        ShowAppOpenAd();
+    }
+}

@@ -1,0 +1,123 @@
+using System.Globalization;
+using Skyball.Tests.Ads.Support;
+
+namespace Skyball.Tests.Ads.RemoteConfig;
+
+[Collection("game statics")]
+public class RemoteIntervalTests
+{
+    private const float Step = 0.02f;
+
+    [Fact]
+    public void A_changed_interval_is_applied_and_restarts_the_interstitial_countdown_from_it_at_once()
+    {
+        using var server = new ConfigServer("30");
+        using var g = new AdGame(remoteConfigUrl: server.Url);
+        g.RunUntil(() => g.Remote.allConfigData.instersrial_Timer == 30f, "the remote interval", 60 * 10);
+        Assert.Equal(30f, g.Ads.RemoteAdTimer);
+        float appliedAt = g.PhysicsTime;
+        Assert.Equal(1, g.Count("Fetching data..."));
+        Assert.Equal(1, g.CountStartingWith("Remote data loaded and ready for use. Last fetch time "));
+        Assert.Equal(1, g.Count("test data"));
+        Assert.Equal(1, g.Count("Total values: 2"));
+        Assert.Equal(1, g.Count("Resetting Ad Timer"));
+
+        // The first attempt now comes 30 s after the change, not 20 s after the start.
+        g.RunUntil(() => g.Count("Timer Ad play") == 1, "the timed attempt", 60 * 40);
+        Assert.InRange(g.All("Timer Ad play")[0].PhysicsTime - appliedAt, 30f, 30f + 3 * Step);
+    }
+
+    [Fact]
+    public void The_interval_in_use_coming_again_restarts_nothing_and_fetches_come_every_minute_of_physics_time()
+    {
+        using var server = new ConfigServer("60");
+        using var g = new AdGame(remoteConfigUrl: server.Url);
+        g.RunUntil(() => g.Count("Total values: 2") == 1, "the first fetch", 60 * 10);
+        g.Frames(1);
+        Assert.Equal(0, g.Count("Resetting Ad Timer"));
+        Assert.InRange(g.Ads.RemoteAdTimer, 0f, 20f - Step);
+
+        g.RunUntil(() => g.PhysicsTime >= 61f, "a minute of play", 60 * 70);
+        g.HoldUntil(() => g.Count("Total values: 2") == 2, "the second fetch");
+        Assert.Equal(2, g.Count("Fetching data..."));
+        Assert.Equal(2, server.Requests);
+        Assert.Equal(60f, g.Remote.allConfigData.instersrial_Timer);
+        // The only restarts are the timed attempts' own.
+        Assert.Equal(g.Count("Timer Ad play"), g.Count("Resetting Ad Timer"));
+    }
+
+    [Fact]
+    public void A_failed_fetch_keeps_the_interval_in_use()
+    {
+        using var server = new ConfigServer("30");
+        using var g = new AdGame(remoteConfigUrl: server.Url);
+        g.RunUntil(() => g.Remote.allConfigData.instersrial_Timer == 30f, "the remote interval", 60 * 10);
+
+        server.Fail(500);
+        g.Remote.CheckRemoteConfigValues();
+        g.HoldUntil(() => g.Count("FetchComplete was unsuccessful\nLastFetchStatus: Failure") == 1, "the failed fetch");
+        g.Frames(5);
+        Assert.Equal(30f, g.Remote.allConfigData.instersrial_Timer);
+        Assert.Equal(1, g.Count("Resetting Ad Timer"));
+        Assert.Equal(1, g.Count("Total values: 2"));
+    }
+
+    [Theory]
+    [InlineData(null, "interstitial_interval is not a number; the interval in use stays as it is.")]
+    [InlineData("", "interstitial_interval is not a number; the interval in use stays as it is.")]
+    [InlineData("soon", "interstitial_interval is not a number; the interval in use stays as it is.")]
+    [InlineData("NaN", "interstitial_interval must be 0 or more seconds; the interval in use stays as it is.")]
+    [InlineData("Infinity", "interstitial_interval must be 0 or more seconds; the interval in use stays as it is.")]
+    [InlineData("-5", "interstitial_interval must be 0 or more seconds; the interval in use stays as it is.")]
+    public void An_interval_that_is_absent_not_a_number_or_below_zero_changes_nothing(string? interval, string line)
+    {
+        using var server = new ConfigServer(interval!);
+        server.Answer(interval);
+        using var g = new AdGame(remoteConfigUrl: server.Url);
+        g.RunUntil(() => g.Count(line) == 1, "the rejection", 60 * 10);
+        g.Frames(2);
+        Assert.Equal(60f, g.Remote.allConfigData.instersrial_Timer);
+        Assert.Equal(0, g.Count("Resetting Ad Timer"));
+        g.RunUntil(() => g.Count("Timer Ad play") == 1, "the timed attempt", 60 * 25);
+        Assert.InRange(g.All("Timer Ad play")[0].PhysicsTime, 20f, 20f + 3 * Step);
+    }
+
+    [Fact]
+    public void An_interval_of_0_stops_timed_interstitials_until_a_later_fetch_brings_another()
+    {
+        using var server = new ConfigServer("0");
+        using var g = new AdGame(remoteConfigUrl: server.Url);
+        g.RunUntil(() => g.Remote.allConfigData.instersrial_Timer == 0f, "the remote interval", 60 * 10);
+        g.Seconds(40);
+        Assert.Equal(0, g.Count("Timer Ad play"));
+        Assert.Equal(0f, g.Ads.RemoteAdTimer);
+
+        server.Answer("5");
+        g.Remote.CheckRemoteConfigValues();
+        g.RunUntil(() => g.Remote.allConfigData.instersrial_Timer == 5f, "the new interval", 60 * 10);
+        float appliedAt = g.PhysicsTime;
+        g.RunUntil(() => g.Count("Timer Ad play") == 1, "the timed attempt", 60 * 10);
+        Assert.InRange(g.All("Timer Ad play")[0].PhysicsTime - appliedAt, 5f, 5f + 3 * Step);
+    }
+
+    [Theory]
+    [InlineData("2,5", ",", ".")]
+    [InlineData("2.5", ".", ",")]
+    public void The_interval_is_read_by_the_device_number_format(string interval, string decimalSeparator, string groupSeparator)
+    {
+        var before = CultureInfo.CurrentCulture;
+        var device = (CultureInfo)CultureInfo.InvariantCulture.Clone();
+        device.NumberFormat.NumberDecimalSeparator = decimalSeparator;
+        device.NumberFormat.NumberGroupSeparator = groupSeparator;
+        CultureInfo.CurrentCulture = device;
+        try
+        {
+            using var server = new ConfigServer(interval);
+            using var g = new AdGame(remoteConfigUrl: server.Url);
+            g.RunUntil(() => g.Count("Total values: 2") == 1, "the fetch", 60 * 10);
+            g.Frames(2);
+            Assert.Equal(2.5f, g.Remote.allConfigData.instersrial_Timer);
+        }
+        finally { CultureInfo.CurrentCulture = before; }
+    }
+}

@@ -1,0 +1,146 @@
+using Skyball.Tests.Ads.Support;
+
+namespace Skyball.Tests.Ads.Rewarded;
+
+[Collection("game statics")]
+public class RewardedAdTests
+{
+    private const string Granted = "Rewarded ad granted a reward: 1";
+
+    [Fact]
+    public void A_refill_reward_gives_three_lives_then_the_loss_of_the_fall_leaves_two_and_play_runs()
+    {
+        using var g = new AdGame(beforeStart: AdGame.Saved(lives: 0));
+        g.WaitForMenu();
+        g.PlayAndFall();
+        Assert.True(g.Menu.gameFailPanel.ActiveSelf, "the out-of-lives screen did not open");
+        g.Frames(2);
+        Assert.True(g.Menu.refillBallButtonGameObject.ActiveSelf, "the refill button did not appear with a rewarded ad ready");
+
+        // What the game looked like when the reward's status line was written on the main thread.
+        int livesAtLine = -1;
+        bool failPanelAtLine = true;
+        g.Runtime.Log.LineWritten += line =>
+        {
+            if (line == Granted && livesAtLine < 0 && g.Runtime.MainThread.IsMainThread)
+            {
+                livesAtLine = g.Store.GetInt("Lives");
+                failPanelAtLine = g.Menu.gameFailPanel.ActiveSelf;
+            }
+        };
+        // The player taps the refill button.
+        g.Tap(g.Menu.refillBallButtonGameObject.GetComponent<Corvane.Engine.Button>()!);
+        Assert.Equal(1, g.Ads.rewardAdsTypesInt);
+        g.RunUntil(() => g.Count("Reward Granted") == 1, "the reward", 60 * 5);
+        Assert.Equal(3, livesAtLine);
+        Assert.False(failPanelAtLine);
+
+        g.RunUntil(() => g.Store.GetInt("Lives") == 2, "the life to fly to the ball", 60 * 5);
+        g.Frames(30);
+        Assert.Equal(2, g.Store.GetInt("Lives"));
+        Assert.True(g.Game.gameStarted, "play did not resume after the refill");
+        Assert.True(g.Menu.gameplayPanel.ActiveSelf);
+        Assert.False(g.Menu.gameFailPanel.ActiveSelf);
+        Assert.Equal(1, g.Count("Reward Granted"));
+        Assert.Equal(2, g.Count(Granted));
+        Assert.Equal(1, g.AnalyticsCount("Rewarded_Ad_Played"));
+        // The reward reached the main thread before it touched the game.
+        Assert.All(g.All("Reward Granted").Concat(g.All(Granted)), e => Assert.True(e.OnMainThread, $"'{e.Line}' was written off the main thread"));
+    }
+
+    [Theory]
+    [InlineData("ball")]
+    [InlineData("world")]
+    public void A_purchase_reward_changes_nothing_in_the_game_but_is_logged_and_sent(string shop)
+    {
+        using var g = new AdGame(beforeStart: AdGame.Saved(lives: 4, coins: 100_000));
+        g.WaitForMenu();
+        int price;
+        if (shop == "ball")
+        {
+            g.Menu.BallShopButtonPressed();
+            g.Menu.BallShopRightBUttonPressedButtonPressed();
+            price = g.Menu.ballShopPrices[g.Menu.ballShopIndex];
+            g.Menu.BallShopPurchaseButtonPressed();
+        }
+        else
+        {
+            g.Menu.WorldShopButtonPressed();
+            g.Menu.WorldShopRightBUttonPressedButtonPressed();
+            price = g.Menu.worldShopPrices[g.Menu.worldShopIndex];
+            g.Menu.WorldShopPurchaseButtonPressed();
+        }
+        Assert.Equal(0, g.Ads.rewardAdsTypesInt);
+        g.RunUntil(() => g.Count("Reward Granted") == 1 && !g.Runtime.IsHeld, "the reward", 60 * 5);
+        g.Frames(10);
+
+        Assert.Equal(2, g.Count(Granted));
+        Assert.Equal(1, g.AnalyticsCount("Rewarded_Ad_Played"));
+        Assert.Equal(4, g.Store.GetInt("Lives"));
+        Assert.Equal(100_000 - price, g.Store.GetInt("Coins"));
+        Assert.False(g.Menu.gameFailPanel.ActiveSelf);
+        Assert.False(g.Game.gameStarted);
+        Assert.True((shop == "ball" ? g.Menu.ballShopPanel : g.Menu.worldShopPanel).ActiveSelf, "the shop was left");
+    }
+
+    [Fact]
+    public void A_spent_rewarded_ad_offered_again_fails_to_show_and_grants_nothing()
+    {
+        using var g = new AdGame(beforeStart: AdGame.Saved(lives: 0, coins: 100_000));
+        g.WaitForMenu();
+        g.Menu.BallShopButtonPressed();
+        g.Menu.BallShopRightBUttonPressedButtonPressed();
+        g.Menu.BallShopPurchaseButtonPressed();
+        g.RunUntil(() => g.Count("Reward Granted") == 1 && !g.Runtime.IsHeld, "the purchase's reward", 60 * 5);
+        g.Menu.BallShopBackButtonPressed();
+
+        g.PlayAndFall();
+        Assert.True(g.Menu.gameFailPanel.ActiveSelf);
+        g.Frames(5);
+        Assert.False(g.Menu.refillBallButtonGameObject.ActiveSelf, "the refill button offered a spent ad");
+
+        g.Game.ShowRewardedAd(1);
+        g.HoldUntil(() => g.Count("Rewarded ad failed to show with error: The ad has already been shown; load a new one.") == 2,
+            "the failure to show");
+        g.Frames(30);
+        Assert.Equal(1, g.Count("Reward Granted"));
+        Assert.Equal(0, g.Store.GetInt("Lives"));
+        Assert.True(g.Menu.gameFailPanel.ActiveSelf);
+        Assert.Equal(1, g.AnalyticsCount("Rewarded_Ad_Played"));
+    }
+
+    [Fact]
+    public void Without_a_rewarded_ad_the_refill_button_stays_away_and_a_request_writes_that_none_is_ready()
+    {
+        using var g = new AdGame(AdsJson.NoFill("rewarded"), beforeStart: AdGame.Saved(lives: 0));
+        g.WaitForMenu();
+        Assert.Equal(2, g.Count("Rewarded ad failed to load."));
+        g.PlayAndFall();
+        g.Frames(30);
+        Assert.True(g.Menu.gameFailPanel.ActiveSelf);
+        Assert.False(g.Menu.refillBallButtonGameObject.ActiveSelf);
+
+        g.Game.ShowRewardedAd(1);
+        g.HoldUntil(() => g.Count("Rewarded ad is not ready yet.") == 2, "the not-ready line");
+        Assert.Equal(0, g.Count("Reward Granted"));
+        Assert.Equal(0, g.Store.GetInt("Lives"));
+    }
+
+    [Fact]
+    public void The_rewarded_interstitial_is_shown_only_once_loaded_and_its_reward_grants_nothing()
+    {
+        using var g = new AdGame(beforeStart: AdGame.Saved(lives: 2));
+        g.WaitForAds();
+        g.Ads.ShowRewardedInterstitialAd();
+        g.HoldUntil(() => g.Count("Rewarded interstitial ad is not ready yet.") == 2, "the not-ready line");
+
+        g.Ads.RequestAndLoadRewardedInterstitialAd();
+        g.HoldUntil(() => g.Count("Rewarded interstitial ad loaded.") == 2, "the rewarded interstitial");
+        g.Ads.ShowRewardedInterstitialAd();
+        g.HoldUntil(() => g.Count("Rewarded interstitial granded a reward: 1") == 2 && g.Count("Rewarded interstitial ad closed.") == 2,
+            "its reward");
+        Assert.Equal(0, g.Count("Reward Granted"));
+        Assert.Equal(2, g.Store.GetInt("Lives"));
+        Assert.Equal(0, g.AnalyticsCount("Rewarded_Ad_Played"));
+    }
+}
