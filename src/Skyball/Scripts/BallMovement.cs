@@ -34,6 +34,9 @@ public class BallMovement : Component
     public BallPaeticleEffects ballPaeticleEffectsScript = null!;
     private float magnitude;
     private float ballFOrceDevider = 200f;
+    // Whether the last physics step saw a finger on the screen: touches are sampled per frame but read per step,
+    // so a finger can land in a frame that runs no step and reach the next step already moving.
+    private bool fingerAtLastStep;
 
     /// <summary>Where the next drag delta is measured from (tests and the state line read it).</summary>
     public Vector2 TouchStartPosition => touchStartPos;
@@ -79,8 +82,16 @@ public class BallMovement : Component
 
     private void TouchInputs()
     {
+        bool landedUnseen = !fingerAtLastStep;
+        fingerAtLastStep = Input.TouchCount > 0 && Input.GetTouch(0).Phase is not (TouchPhase.Ended or TouchPhase.Canceled);
         if (Input.TouchCount == 0 || !GameManager.Instance.gameStarted) return;
         touch = Input.GetTouch(0);
+        // Its landing went unseen: the drag starts here, not from where the last finger left off.
+        if (landedUnseen && touch.Phase is (TouchPhase.Moved or TouchPhase.Stationary))
+        {
+            touchStartPos = touch.Position;
+            return;
+        }
         switch (touch.Phase)
         {
             case TouchPhase.Moved:
