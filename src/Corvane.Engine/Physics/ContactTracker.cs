@@ -12,11 +12,8 @@ namespace Corvane.Engine;
 /// </summary>
 internal sealed class ContactTracker(Dictionary<ulong, ColliderLink> owners, ReportQueue queue)
 {
-    private sealed class PairOrder : IComparer<ContactPair>
-    {
-        public static readonly PairOrder Instance = new();
-        public int Compare(ContactPair? x, ContactPair? y) => x!.Key.CompareTo(y!.Key);
-    }
+    // A cached delegate: sorting with an IComparer wraps its Compare in a new delegate on every sort.
+    private static readonly Comparison<ContactPair> PairOrder = static (x, y) => x.Key.CompareTo(y.Key);
 
     private readonly Dictionary<long, ContactPair> pairs = new();
     private readonly List<ContactPair> active = new();
@@ -87,7 +84,7 @@ internal sealed class ContactTracker(Dictionary<ulong, ColliderLink> owners, Rep
     /// <summary>Queues the step's ends, then begins, then stays, each in pair order.</summary>
     public void EmitReports()
     {
-        if (unsorted) { active.Sort(PairOrder.Instance); unsorted = false; }
+        if (unsorted) { active.Sort(PairOrder); unsorted = false; }
         int kept = 0;
         for (int i = 0; i < active.Count; i++)
         {

@@ -6,11 +6,8 @@ namespace Corvane.Engine;
 /// </summary>
 internal sealed class VolumeTracker(ReportQueue queue)
 {
-    private sealed class PairOrder : IComparer<VolumePair>
-    {
-        public static readonly PairOrder Instance = new();
-        public int Compare(VolumePair? x, VolumePair? y) => x!.Key.CompareTo(y!.Key);
-    }
+    // A cached delegate: sorting with an IComparer wraps its Compare in a new delegate on every sort.
+    private static readonly Comparison<VolumePair> PairOrder = static (x, y) => x.Key.CompareTo(y.Key);
 
     private readonly Dictionary<long, VolumePair> pairs = new();
     private readonly List<VolumePair> active = new();
@@ -42,7 +39,7 @@ internal sealed class VolumeTracker(ReportQueue queue)
     /// <summary>Queues the step's exits, then enters, then stays, each in pair order.</summary>
     public void EmitReports()
     {
-        if (unsorted) { active.Sort(PairOrder.Instance); unsorted = false; }
+        if (unsorted) { active.Sort(PairOrder); unsorted = false; }
         int kept = 0;
         for (int i = 0; i < active.Count; i++)
         {

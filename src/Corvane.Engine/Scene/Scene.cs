@@ -161,31 +161,46 @@ public sealed class Scene
 
     // ---------------------------------------------------------------- activity
 
+    // Lists for OnActivityChanged, reused because the game shows and hides objects in play (the ball's shadow at
+    // every contact); a stack, since a hook run from there may show or hide other objects.
+    private readonly Stack<List<Component>> activityLists = new();
+
     internal void OnActivityChanged(SceneObject root, bool active)
     {
         if (!Started) return;
-        var list = new List<Component>();
-        CollectActive(root, list);
-        list.Sort(static (a, b) => a.CreationIndex.CompareTo(b.CreationIndex));
-        if (active)
+        var list = activityLists.Count > 0 ? activityLists.Pop() : new List<Component>();
+        try
         {
-            foreach (var c in list) Awaken(c);
-        }
-        else
-        {
-            foreach (var c in list)
+            CollectActive(root, list);
+            list.Sort(static (a, b) => a.CreationIndex.CompareTo(b.CreationIndex));
+            if (active)
             {
-                c.StopAllRoutines();
-                if (c.Created && !c.Removed) c.onDisabled();
+                foreach (var c in list) Awaken(c);
             }
+            else
+            {
+                foreach (var c in list)
+                {
+                    c.StopAllRoutines();
+                    if (c.Created && !c.Removed) c.onDisabled();
+                }
+            }
+        }
+        finally
+        {
+            list.Clear();
+            activityLists.Push(list);
         }
     }
 
     // The subtree whose activity flips with root: objects below an inactive child stay as they were.
+    // Indexed loops: a foreach over the read-only list views would box an enumerator per object.
     private static void CollectActive(SceneObject o, List<Component> into)
     {
-        foreach (var c in o.Components) into.Add(c);
-        foreach (var ch in o.Children) if (ch.ActiveSelf) CollectActive(ch, into);
+        var components = o.Components;
+        for (int i = 0; i < components.Count; i++) into.Add(components[i]);
+        var children = o.Children;
+        for (int i = 0; i < children.Count; i++) if (children[i].ActiveSelf) CollectActive(children[i], into);
     }
 
     // ---------------------------------------------------------------- queries
