@@ -34,9 +34,10 @@ public class BallMovement : Component
     public BallPaeticleEffects ballPaeticleEffectsScript = null!;
     private float magnitude;
     private float ballFOrceDevider = 200f;
-    // Whether the last physics step saw a finger on the screen: touches are sampled per frame but read per step,
-    // so a finger can land in a frame that runs no step and reach the next step already moving.
-    private bool fingerAtLastStep;
+    // Touches are sampled per frame but steer per physics step, and a frame may run no step: a finger can land
+    // unseen by any step and reach the next one already moving. The frame hook notes every landing for that step.
+    private bool fingerLanded;
+    private Vector2 landingPosition;
 
     /// <summary>Where the next drag delta is measured from (tests and the state line read it).</summary>
     public Vector2 TouchStartPosition => touchStartPos;
@@ -50,6 +51,14 @@ public class BallMovement : Component
         float h = MathF.Sqrt(v.X * v.X + v.Z * v.Z);
         ballSoundScript.PlayRollingSound(h, isGrounded, GameManager.Instance.gameStarted);
         PlaceRotatingObjectInBallPosition();
+        NoteLanding();
+    }
+
+    private void NoteLanding()
+    {
+        if (Input.TouchCount == 0 || Input.GetTouch(0).Phase != TouchPhase.Began) return;
+        fingerLanded = true;
+        landingPosition = Input.GetTouch(0).Position;
     }
 
     public override void onPhysicsStep()
@@ -82,16 +91,14 @@ public class BallMovement : Component
 
     private void TouchInputs()
     {
-        bool landedUnseen = !fingerAtLastStep;
-        fingerAtLastStep = Input.TouchCount > 0 && Input.GetTouch(0).Phase is not (TouchPhase.Ended or TouchPhase.Canceled);
         if (Input.TouchCount == 0 || !GameManager.Instance.gameStarted) return;
         touch = Input.GetTouch(0);
-        // Its landing went unseen: the drag starts here, not from where the last finger left off.
-        if (landedUnseen && touch.Phase is (TouchPhase.Moved or TouchPhase.Stationary))
+        if (fingerLanded && touch.Phase is (TouchPhase.Moved or TouchPhase.Stationary))
         {
-            touchStartPos = touch.Position;
-            return;
+            // The drag starts where this finger landed, not where the last one left off.
+            touchStartPos = landingPosition;
         }
+        fingerLanded = false;
         switch (touch.Phase)
         {
             case TouchPhase.Moved:

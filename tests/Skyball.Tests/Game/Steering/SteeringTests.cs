@@ -85,6 +85,22 @@ public class SteeringTests
     }
 
     [Fact]
+    public void A_finger_landing_in_a_frame_without_a_physics_step_is_measured_from_where_it_landed()
+    {
+        using var f = new GameFixture();
+        f.Play(settleFrames: 60);
+        AlignNextFrame(f, withStep: false);
+        f.Touch.Down(new Vector2(540, 960));
+        f.Frames(1);
+        AlignNextFrame(f, withStep: true);
+        f.Touch.Move(new Vector2(540, 966));
+        f.Frames(1);
+        // 6 pixels in one step: the divider of a 6-pixel drag, not of a jump from wherever the last finger was.
+        Assert.Equal(200f - 199f * 6f / 15f, f.Game.ballMovementScript.ForceDivider, 3);
+        Assert.Equal(new Vector2(540, 966), f.Game.ballMovementScript.TouchStartPosition);
+    }
+
+    [Fact]
     public void Without_a_touch_the_ball_in_play_gets_no_push()
     {
         using var f = new GameFixture();
