@@ -4,7 +4,7 @@ namespace Skyball.Bench;
 
 public static class Program
 {
-    /// <summary>`probe [frames]` for the allocation probe; anything else goes to BenchmarkDotNet (e.g. --filter '*').</summary>
+    /// <summary>`probe [frames]` runs the allocation probe; anything else goes to BenchmarkDotNet (e.g. --filter '*').</summary>
     public static int Main(string[] args)
     {
         if (args.Length > 0 && args[0] == "probe") return AllocationProbe.Run(args);

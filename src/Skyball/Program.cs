@@ -8,6 +8,7 @@ public static class Program
     {
         var (options, exitCode) = CommandLine.Parse(args, Console.Out, Console.Error);
         if (options == null) return exitCode;
+        GameLauncher.WindowBackendFactory = (runtime, o) => new WindowBackend(runtime, o);
         return GameLauncher.Run(options, Console.Error);
     }
 }

@@ -30,6 +30,13 @@ public sealed class AudioMixer
     public AudioMixer(int outputRate = 48000) => OutputRate = outputRate;
 
     public int OutputRate { get; }
+
+    /// <summary>Output frames mixed so far (the device pulls them on its own thread).</summary>
+    public long FramesMixed => Interlocked.Read(ref framesMixed);
+    private long framesMixed;
+
+    /// <summary>Largest absolute sample written so far: a test can tell sound from silence.</summary>
+    public float PeakLevel { get; private set; }
     public float MasterVolume { get; set; } = 1f;
 
     public int ActiveVoices
@@ -139,7 +146,14 @@ public sealed class AudioMixer
                 voice.Position = pos;
             }
         }
-        for (int i = 0; i < stereo.Length; i++) stereo[i] = Math.Clamp(stereo[i], -1f, 1f);
+        float peak = PeakLevel;
+        for (int i = 0; i < stereo.Length; i++)
+        {
+            stereo[i] = Math.Clamp(stereo[i], -1f, 1f);
+            peak = MathF.Max(peak, MathF.Abs(stereo[i]));
+        }
+        PeakLevel = peak;
+        Interlocked.Add(ref framesMixed, frames);
     }
 
     private int Start(AudioClip clip, AudioSource? owner, int playCount)

@@ -59,10 +59,19 @@ internal sealed class BodyMotion(RigidBody body)
         carrier = null;
     }
 
+    /// <summary>
+    /// A sleeping dynamic body stops meeting trigger volumes (a false exit while a ball rests in one), so
+    /// dynamic bodies never sleep. Kinematic ones may: a resting platform on a frozen piece then costs
+    /// nothing, and driving it wakes it. Sleep stays allowed in the world, since that is also how static
+    /// bodies leave the active set after they are placed.
+    /// </summary>
+    public static TimeSpan SleepTimeFor(bool kinematic) => kinematic ? TimeSpan.FromSeconds(1) : TimeSpan.MaxValue;
+
     public void OnKinematicChanged()
     {
         var jb = Jitter;
         jb.MotionType = body.JitterMotionType;
+        jb.DeactivationTime = SleepTimeFor(body.IsKinematic);
         // Both ways the body starts from rest: a frozen crate stays put, a released ball falls from standstill.
         jb.Velocity = JVector.Zero;
         jb.AngularVelocity = JVector.Zero;
@@ -161,9 +170,26 @@ internal sealed class BodyMotion(RigidBody body)
         w *= MathF.Exp(-body.AngularDrag * dt);
         jb.Velocity = v.ToJitter();
         jb.AngularVelocity = w.ToJitter();
+        if (body.ContinuousCollision) SweepOnlyWhenFast(jb, v, w, dt);
         prevPosition = jb.Position.ToNumerics();
         prevRotation = jb.Orientation.ToNumerics();
     }
+
+    /// <summary>
+    /// Continuous collision costs 40–200 µs a step over a mesh, and is only needed when a surface point can
+    /// move farther in one step than most of the body's thinnest half: below that, a discrete contact
+    /// always finds the body on the near side of anything it hits, however thin.
+    /// </summary>
+    private void SweepOnlyWhenFast(Jitter2.Dynamics.RigidBody jb, Vector3 v, Vector3 w, float dt)
+    {
+        var link = body.Link!;
+        float surfaceTravel = (v.Length() + w.Length() * link.SpinExtent) * dt;
+        bool sweep = surfaceTravel > SweepFraction * link.MinExtent;
+        if (jb.EnableCcd != sweep) jb.EnableCcd = sweep;
+    }
+
+    /// <summary>The share of the thinnest half-extent a step may cover without sweeping (1 is the hard limit).</summary>
+    internal const float SweepFraction = 0.8f;
 
     private void BeforeKinematicStep(float dt, float teleportDistance)
     {

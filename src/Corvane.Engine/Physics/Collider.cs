@@ -10,8 +10,8 @@ namespace Corvane.Engine;
 /// </summary>
 /// <remarks>
 /// A trigger collider never pushes: it reports volume enter, stay and exit to both sides instead of
-/// contacts. Trigger volumes meet dynamic bodies only (a kinematic body passing a static trigger reports
-/// nothing). Surfaces combine by the larger value: a contact uses the larger <see cref="Friction"/> and the
+/// contacts. A pair needs a dynamic body on one side (a kinematic body passing a static trigger reports
+/// nothing, nor do two triggers). Surfaces combine by the larger value: a contact uses the larger <see cref="Friction"/> and the
 /// larger <see cref="Bounciness"/> of the two bodies.
 /// </remarks>
 public abstract class Collider : Component

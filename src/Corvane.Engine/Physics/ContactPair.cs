@@ -3,9 +3,9 @@ using System.Numerics;
 namespace Corvane.Engine;
 
 /// <summary>Two bodies in touch, however many shape pairs (mesh triangles) that touch is made of.</summary>
-internal sealed class ContactPair
+internal sealed class ContactPair : IKeyed
 {
-    public long Key;
+    public long Key { get; set; }
     public PhysicsBody A = null!, B = null!;
     /// <summary>The collider of each side in the first touching shape pair found this step.</summary>
     public ColliderLink LinkA = null!, LinkB = null!;

@@ -12,13 +12,9 @@ namespace Corvane.Engine;
 /// </summary>
 internal sealed class ContactTracker(Dictionary<ulong, ColliderLink> owners, ReportQueue queue)
 {
-    // A cached delegate: sorting with an IComparer wraps its Compare in a new delegate on every sort.
-    private static readonly Comparison<ContactPair> PairOrder = static (x, y) => x.Key.CompareTo(y.Key);
-
     private readonly Dictionary<long, ContactPair> pairs = new();
     private readonly List<ContactPair> active = new();
     private readonly Stack<ContactPair> pool = new();
-    private bool unsorted;
     private long step;
 
     public int GraceSteps { get; set; } = 2;
@@ -84,7 +80,6 @@ internal sealed class ContactTracker(Dictionary<ulong, ColliderLink> owners, Rep
     /// <summary>Queues the step's ends, then begins, then stays, each in pair order.</summary>
     public void EmitReports()
     {
-        if (unsorted) { active.Sort(PairOrder); unsorted = false; }
         int kept = 0;
         for (int i = 0; i < active.Count; i++)
         {
@@ -166,8 +161,7 @@ internal sealed class ContactTracker(Dictionary<ulong, ColliderLink> owners, Rep
         pair.LinkA = body1IsB ? l2 : l1;
         pair.LinkB = body1IsB ? l1 : l2;
         pairs.Add(key, pair);
-        active.Add(pair);
-        unsorted = true;
+        KeyedList.InsertSorted(active, pair);
         return pair;
     }
 

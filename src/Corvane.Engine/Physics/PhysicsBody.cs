@@ -25,6 +25,12 @@ internal sealed class PhysicsBody(int id, JitterBody jitter, SceneObject obj, Ri
 
     public bool IsStatic => Component == null;
 
+    /// <summary>Smallest half-thickness of the solid shapes (0 with triangles): how far the body may move
+    /// in one step before discrete collision could let it through something.</summary>
+    public float MinExtent { get; private set; }
+    /// <summary>How far from the centre a turning surface point lies; 0 for a centred sphere, whose turning moves no surface.</summary>
+    public float SpinExtent { get; private set; }
+
     /// <summary>The collider owning a shape of this body; most bodies have one collider, so no look-up.</summary>
     public ColliderLink? LinkOf(RigidBodyShape shape, Dictionary<ulong, ColliderLink> owners) =>
         Colliders.Count == 1 ? Colliders[0] : owners.GetValueOrDefault(shape.ShapeId);
@@ -52,6 +58,7 @@ internal sealed class PhysicsBody(int id, JitterBody jitter, SceneObject obj, Ri
     public void UpdateMass()
     {
         if (Component == null) return;
+        UpdateSweepExtents();
         float mass = Component.Mass;
         var inertia = JSymmetricMatrix.Zero;
         float shapeMass = 0f;
@@ -71,5 +78,29 @@ internal sealed class PhysicsBody(int id, JitterBody jitter, SceneObject obj, Ri
             if (JSymmetricMatrix.Inverse(inertia, out _)) { Jitter.SetMassInertia(inertia, mass); return; }
         }
         Jitter.SetMassInertia(JSymmetricMatrix.Multiply(JSymmetricMatrix.Identity, mass), mass);
+    }
+
+    private void UpdateSweepExtents()
+    {
+        float min = float.MaxValue, spin = 0f;
+        var identity = JQuaternion.Identity;
+        var origin = JVector.Zero;
+        foreach (var link in Colliders)
+        {
+            if (link.IsTrigger) continue;
+            foreach (var shape in link.Shapes)
+            {
+                if (shape is SphereShape sphere) { min = MathF.Min(min, sphere.Radius); continue; }
+                if (shape is TriangleShape) { min = 0f; spin = float.MaxValue; continue; }
+                shape.CalculateBoundingBox(identity, origin, out var box);
+                var half = 0.5f * (box.Max - box.Min);
+                if (shape is TransformedShape { OriginalShape: SphereShape s }) min = MathF.Min(min, s.Radius);
+                else min = MathF.Min(min, MathF.Min(half.X, MathF.Min(half.Y, half.Z)));
+                var far = JVector.Max(JVector.Abs(box.Min), JVector.Abs(box.Max));
+                spin = MathF.Max(spin, far.Length());
+            }
+        }
+        MinExtent = min == float.MaxValue ? 0f : min;
+        SpinExtent = spin;
     }
 }

@@ -88,7 +88,7 @@ internal sealed class PhysicsMembership(World world, Dictionary<ulong, ColliderL
         // Gravity, forces and drag are applied by the layer before each step, so Jitter's own stay off.
         jb.AffectedByGravity = false;
         jb.Damping = (0f, 0f);
-        jb.DeactivationTime = TimeSpan.MaxValue;
+        jb.DeactivationTime = BodyMotion.SleepTimeFor(rb.IsKinematic);
         jb.MotionType = rb.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
         jb.EnableCcd = rb.ContinuousCollision;
         var body = new PhysicsBody(nextId++, jb, obj, rb);

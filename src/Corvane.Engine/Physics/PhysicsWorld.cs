@@ -25,6 +25,7 @@ public sealed class PhysicsWorld : IDisposable
     private readonly WorldQueries queries;
     private long stepIndex;
     private bool disposed;
+    private bool bareStep;
 
     internal PhysicsWorld(Scene scene)
     {
@@ -33,8 +34,6 @@ public sealed class PhysicsWorld : IDisposable
         {
             SubstepCount = 1,
             SolveMode = SolveMode.Deterministic,
-            // A sleeping ball stops meeting trigger volumes (a false exit while resting in one).
-            AllowDeactivation = false,
             Gravity = JVector.Zero,
         };
         var owners = new Dictionary<ulong, ColliderLink>();
@@ -42,7 +41,7 @@ public sealed class PhysicsWorld : IDisposable
         volumes = new VolumeTracker(reports);
         world.NarrowPhaseFilter = new TriggerFilter(new SphereMeshFilter(new TriangleEdgeCollisionFilter()), owners, volumes);
         Membership = new PhysicsMembership(world, owners, new TriangleMeshCache(), Contacts, volumes);
-        world.PostSubStep += _ => Contacts.AccumulateImpulses(world.RawData.ActiveContacts);
+        world.PostSubStep += _ => { if (!bareStep) Contacts.AccumulateImpulses(world.RawData.ActiveContacts); };
         queries = new WorldQueries(world, owners);
     }
 
@@ -101,6 +100,17 @@ public sealed class PhysicsWorld : IDisposable
         for (int i = 0; i < bodies.Count; i++) bodies[i].Motion.AfterStep();
         Contacts.EmitReports();
         volumes.EmitReports();
+    }
+
+    /// <summary>
+    /// Steps Jitter alone, with the same filters but none of the layer's work (no syncing, tracking or
+    /// reports): the benchmark's baseline for the layer's overhead. Not for game use.
+    /// </summary>
+    internal void StepBare(float dt)
+    {
+        bareStep = true;
+        try { world.Step(dt, false); }
+        finally { bareStep = false; }
     }
 
     /// <summary>Sends the reports queued since the last delivery.</summary>

@@ -11,9 +11,10 @@ namespace Corvane.Engine;
 /// <remarks>
 /// <para>Dynamic bodies never sleep. Gravity, forces and drag are applied at the start of each fixed step,
 /// so a force added in <c>onPhysicsStep</c> changes the velocity in that same step.</para>
-/// <para>A dynamic body whose object is a child of a moving object moves with it: every change of the
-/// parent's motion (start, stop, turn) is passed to the body's velocity, while its own motion relative to
-/// the parent goes on. Made a child or detached, it keeps its world position and velocity.</para>
+/// <para>A dynamic body whose object is a child of a moving object moves with it: the parent's motion
+/// (and every later start, stop or turn of it) is added to the body's velocity, while its own motion
+/// relative to the parent goes on. Made a child, it keeps its world position and the velocity it had
+/// becomes its motion relative to the parent; detached, it keeps its world position and velocity.</para>
 /// <para>A kinematic body is moved by <see cref="MovePosition"/>/<see cref="MoveRotation"/> or by setting
 /// its object's pose: it then travels there during the next step with the velocity that reaches it, so
 /// what rests on it is carried by friction. A jump of more than
@@ -41,6 +42,16 @@ public sealed class RigidBody : Component
     public RigidBody() => Motion = new BodyMotion(this);
 
     internal bool WantsWorld => Enabled && Created && !Removed && Owner.Scene != null && Owner.ActiveInHierarchy;
+
+    /// <summary>The body in the world, joining it first if it is waiting to (a body made this frame can be pushed at once).</summary>
+    private PhysicsBody? Live
+    {
+        get
+        {
+            if (Link == null && QueuedForSync && World != null) World.Membership.Flush();
+            return Link;
+        }
+    }
     internal Jitter2.Dynamics.RigidBody? Jitter => Link?.Jitter;
 
     /// <summary>True while the body is simulated.</summary>
@@ -94,12 +105,12 @@ public sealed class RigidBody : Component
     /// <summary>World velocity in m/s.</summary>
     public Vector3 Velocity
     {
-        get => Link != null ? Link.Jitter.Velocity.ToNumerics() : storedVelocity;
+        get => Live is { } live ? live.Jitter.Velocity.ToNumerics() : storedVelocity;
         set
         {
             if (!IsFinite(value)) return;
-            if (Link == null) { storedVelocity = value; return; }
-            Link.Jitter.Velocity = value.ToJitter();
+            if (Live is not { } live) { storedVelocity = value; return; }
+            live.Jitter.Velocity = value.ToJitter();
             Motion.OnVelocitySet();
         }
     }
@@ -107,12 +118,12 @@ public sealed class RigidBody : Component
     /// <summary>World angular velocity in rad/s.</summary>
     public Vector3 AngularVelocity
     {
-        get => Link != null ? Link.Jitter.AngularVelocity.ToNumerics() : storedAngularVelocity;
+        get => Live is { } live ? live.Jitter.AngularVelocity.ToNumerics() : storedAngularVelocity;
         set
         {
             if (!IsFinite(value)) return;
-            if (Link == null) { storedAngularVelocity = value; return; }
-            Link.Jitter.AngularVelocity = value.ToJitter();
+            if (Live is not { } live) { storedAngularVelocity = value; return; }
+            live.Jitter.AngularVelocity = value.ToJitter();
             Motion.OnVelocitySet();
         }
     }
@@ -120,11 +131,11 @@ public sealed class RigidBody : Component
     /// <summary>The body's world position; setting it teleports body and object (contacts are re-made).</summary>
     public Vector3 Position
     {
-        get => Link != null ? Link.Jitter.Position.ToNumerics() : Owner.Position;
+        get => Live is { } live ? live.Jitter.Position.ToNumerics() : Owner.Position;
         set
         {
             if (!IsFinite(value)) return;
-            if (Link == null) Owner.Position = value;
+            if (Live is not { } live) Owner.Position = value;
             else Motion.Teleport(value, Rotation);
         }
     }
@@ -132,12 +143,12 @@ public sealed class RigidBody : Component
     /// <summary>The body's world rotation; setting it teleports.</summary>
     public Quaternion Rotation
     {
-        get => Link != null ? Link.Jitter.Orientation.ToNumerics() : Owner.Rotation;
+        get => Live is { } live ? live.Jitter.Orientation.ToNumerics() : Owner.Rotation;
         set
         {
             value = Quaternion.Normalize(value);
             if (float.IsNaN(value.W)) return;
-            if (Link == null) Owner.Rotation = value;
+            if (Live is not { } live) Owner.Rotation = value;
             else Motion.Teleport(Position, value);
         }
     }
@@ -146,7 +157,7 @@ public sealed class RigidBody : Component
     public void MovePosition(Vector3 position)
     {
         if (!IsFinite(position)) return;
-        if (Link == null) Owner.Position = position;
+        if (Live is not { } live) Owner.Position = position;
         else if (isKinematic) Motion.SetMoveTarget(position, null);
         else Motion.Teleport(position, Rotation);
     }
@@ -156,7 +167,7 @@ public sealed class RigidBody : Component
     {
         rotation = Quaternion.Normalize(rotation);
         if (float.IsNaN(rotation.W)) return;
-        if (Link == null) Owner.Rotation = rotation;
+        if (Live is not { } live) Owner.Rotation = rotation;
         else if (isKinematic) Motion.SetMoveTarget(null, rotation);
         else Motion.Teleport(Position, rotation);
     }
@@ -168,7 +179,7 @@ public sealed class RigidBody : Component
     public void AddForce(Vector3 force, ForceMode mode = ForceMode.Force)
     {
         if (!IsFinite(force)) return;
-        if (Link == null)
+        if (Live is not { } live)
         {
             if (mode == ForceMode.VelocityChange) storedVelocity += force;
             else if (mode == ForceMode.Impulse) storedVelocity += force / mass;
@@ -182,7 +193,7 @@ public sealed class RigidBody : Component
     public void AddTorque(Vector3 torque, ForceMode mode = ForceMode.Force)
     {
         if (!IsFinite(torque)) return;
-        if (Link == null)
+        if (Live is not { } live)
         {
             if (mode == ForceMode.VelocityChange) storedAngularVelocity += torque;
             return;

@@ -1,9 +1,9 @@
 namespace Corvane.Engine;
 
 /// <summary>A trigger collider and another collider overlapping it.</summary>
-internal sealed class VolumePair
+internal sealed class VolumePair : IKeyed
 {
-    public long Key;
+    public long Key { get; set; }
     public ColliderLink Trigger = null!, Other = null!;
     public bool Reported;
     public long TouchedStep = -1;

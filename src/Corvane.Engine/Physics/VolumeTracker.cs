@@ -6,13 +6,9 @@ namespace Corvane.Engine;
 /// </summary>
 internal sealed class VolumeTracker(ReportQueue queue)
 {
-    // A cached delegate: sorting with an IComparer wraps its Compare in a new delegate on every sort.
-    private static readonly Comparison<VolumePair> PairOrder = static (x, y) => x.Key.CompareTo(y.Key);
-
     private readonly Dictionary<long, VolumePair> pairs = new();
     private readonly List<VolumePair> active = new();
     private readonly Stack<VolumePair> pool = new();
-    private bool unsorted;
     private long step;
 
     public int PairCount => active.Count;
@@ -30,8 +26,7 @@ internal sealed class VolumeTracker(ReportQueue queue)
             pair.Trigger = trigger;
             pair.Other = other;
             pairs.Add(key, pair);
-            active.Add(pair);
-            unsorted = true;
+            KeyedList.InsertSorted(active, pair);
         }
         pair.TouchedStep = step;
     }
@@ -39,7 +34,6 @@ internal sealed class VolumeTracker(ReportQueue queue)
     /// <summary>Queues the step's exits, then enters, then stays, each in pair order.</summary>
     public void EmitReports()
     {
-        if (unsorted) { active.Sort(PairOrder); unsorted = false; }
         int kept = 0;
         for (int i = 0; i < active.Count; i++)
         {

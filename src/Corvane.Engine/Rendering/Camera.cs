@@ -64,6 +64,25 @@ public sealed class Camera : Component
         return new Vector3(v.X * PixelWidth, v.Y * PixelHeight, v.Z);
     }
 
+    /// <summary>
+    /// The viewport rectangle (0..1, y up) a box covers on screen, clamped to the view; the whole view when
+    /// the box reaches behind the camera.
+    /// </summary>
+    public Rect ViewportRectOf(in Bounds bounds)
+    {
+        float x0 = 1, y0 = 1, x1 = 0, y1 = 0;
+        var min = bounds.Min; var max = bounds.Max;
+        for (int i = 0; i < 8; i++)
+        {
+            var p = new Vector3((i & 1) == 0 ? min.X : max.X, (i & 2) == 0 ? min.Y : max.Y, (i & 4) == 0 ? min.Z : max.Z);
+            var v = WorldToViewportPoint(p);
+            if (v.Z <= NearClip) return new Rect(0, 0, 1, 1);
+            x0 = MathF.Min(x0, v.X); x1 = MathF.Max(x1, v.X); y0 = MathF.Min(y0, v.Y); y1 = MathF.Max(y1, v.Y);
+        }
+        x0 = Math.Clamp(x0, 0, 1); x1 = Math.Clamp(x1, 0, 1); y0 = Math.Clamp(y0, 0, 1); y1 = Math.Clamp(y1, 0, 1);
+        return new Rect(x0, y0, MathF.Max(0, x1 - x0), MathF.Max(0, y1 - y0));
+    }
+
     /// <summary>The world point at viewport (x, y) and distance z in front of the camera.</summary>
     public Vector3 ViewportToWorldPoint(Vector3 viewport)
     {
@@ -76,7 +95,13 @@ public sealed class Camera : Component
         ViewportToWorldPoint(new Vector3(screen.X / PixelWidth, screen.Y / PixelHeight, screen.Z));
 
     /// <summary>True when any part of the box may lie inside the view (tested against the six frustum planes).</summary>
-    public bool CanSee(in Bounds bounds)
+    public bool CanSee(in Bounds bounds) => CanSee(bounds, new Rect(0, 0, 1, 1));
+
+    /// <summary>
+    /// True when any part of the box may lie inside the part of the view behind a viewport rectangle (0..1,
+    /// y up): what a camera must draw when only that part of its image is shown.
+    /// </summary>
+    public bool CanSee(in Bounds bounds, Rect viewport)
     {
         var rot = Owner.Rotation;
         var rel = bounds.Center - Owner.Position;
@@ -86,7 +111,10 @@ public sealed class Camera : Component
         float r = Radius(fwd, e);
         float dz = Vector3.Dot(fwd, rel);
         if (dz + r < NearClip || dz - r > FarClip) return false;
-        return Inside(new Vector3(-1, 0, tanX)) && Inside(new Vector3(1, 0, tanX)) && Inside(new Vector3(0, -1, tanY)) && Inside(new Vector3(0, 1, tanY));
+        // Side planes through the rectangle's edges: x/z between a and b, y/z between c and d.
+        float a = (2 * viewport.X - 1) * tanX, b = (2 * viewport.XMax - 1) * tanX;
+        float c = (2 * viewport.Y - 1) * tanY, d = (2 * viewport.YMax - 1) * tanY;
+        return Inside(new Vector3(1, 0, -a)) && Inside(new Vector3(-1, 0, b)) && Inside(new Vector3(0, 1, -c)) && Inside(new Vector3(0, -1, d));
 
         bool Inside(Vector3 camNormal)
         {

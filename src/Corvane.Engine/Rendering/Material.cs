@@ -21,6 +21,11 @@ public sealed class Material
     public float Specular { get; set; } = 0.25f;
     /// <summary>Light the surface gives off whatever the key light (added before fog).</summary>
     public Color Emission { get; set; } = Color.Black;
+    /// <summary>
+    /// Light each triangle as one flat face whatever the vertex normals: the faceted look on meshes whose
+    /// triangles share vertices (few vertices are what the software rasterizer is slow at).
+    /// </summary>
+    public bool FlatShading { get; set; }
     /// <summary>Rim of a portal's disc.</summary>
     public Color RimColor { get; set; } = Color.FromHex(0xFFC04D);
     /// <summary>Width of that rim as a fraction of the disc's radius.</summary>

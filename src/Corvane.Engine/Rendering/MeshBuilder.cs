@@ -78,6 +78,32 @@ public sealed class MeshBuilder
         }
     }
 
+    /// <summary>
+    /// Adds a whole mesh carried through a matrix (row-vector convention, as SceneObject.WorldMatrix):
+    /// static scenery merged into few meshes costs few draw calls.
+    /// </summary>
+    public void Append(Mesh mesh, in Matrix4x4 transform, Color? tint = null)
+    {
+        int start = positions.Count;
+        var pos = mesh.Positions; var nrm = mesh.Normals; var uv = mesh.UV; var col = mesh.Colors;
+        Matrix4x4.Invert(transform, out var inv);
+        var normalMatrix = Matrix4x4.Transpose(inv);
+        for (int i = 0; i < pos.Length; i++)
+        {
+            var c = col.Length > 0 ? col[i] : Color.White;
+            if (tint is { } t) c *= t;
+            AddVertex(Vector3.Transform(pos[i], transform), SafeNormalize(Vector3.TransformNormal(nrm[i], normalMatrix)), uv[i], c);
+        }
+        // A mirroring transform turns the winding inside out; swap to keep outward faces outward.
+        bool flip = transform.GetDeterminant() < 0;
+        var idx = mesh.Indices;
+        for (int t = 0; t < idx.Length; t += 3)
+        {
+            if (flip) AddTriangle(start + idx[t], start + idx[t + 2], start + idx[t + 1]);
+            else AddTriangle(start + idx[t], start + idx[t + 1], start + idx[t + 2]);
+        }
+    }
+
     /// <summary>Ends the current sub-mesh; triangles added next go to the renderer's next material.</summary>
     public void EndSubMesh()
     {

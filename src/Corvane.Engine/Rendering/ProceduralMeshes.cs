@@ -56,8 +56,14 @@ public static class ProceduralMeshes
         return b.Build("Sphere");
     }
 
-    /// <summary>A faceted sphere (icosahedron subdivided) with flat normals: low-poly rocks and islands.</summary>
-    public static Mesh Icosphere(float radius, int subdivisions, Color color, Func<Vector3, Color>? colorAt = null, Func<Vector3, float>? radiusAt = null)
+    /// <summary>
+    /// A subdivided icosahedron: rocks, islands and clouds. With <paramref name="sharedVertices"/> the
+    /// triangles share their corners (about a sixth of the vertices, far cheaper to draw); give such a mesh a
+    /// material with <see cref="Material.FlatShading"/> to keep the faceted look. Otherwise every face gets
+    /// its own vertices and flat normal. <paramref name="colorAt"/> colours by direction (face centre, or
+    /// vertex when shared); <paramref name="radiusAt"/> bumps the surface.
+    /// </summary>
+    public static Mesh Icosphere(float radius, int subdivisions, Color color, Func<Vector3, Color>? colorAt = null, Func<Vector3, float>? radiusAt = null, bool sharedVertices = false)
     {
         float t = (1f + MathF.Sqrt(5f)) / 2f;
         var verts = new List<Vector3>
@@ -90,10 +96,21 @@ public static class ProceduralMeshes
             }
             faces = next;
         }
+        Vector3 P(int i) => verts[i] * (radiusAt?.Invoke(verts[i]) ?? 1f) * radius;
         var builder = new MeshBuilder();
+        if (sharedVertices)
+        {
+            for (int i = 0; i < verts.Count; i++) builder.AddVertex(P(i), verts[i], Vector2.Zero, colorAt?.Invoke(verts[i]) ?? color);
+            foreach (var (a, b, c) in faces)
+            {
+                var n = Vector3.Cross(P(b) - P(a), P(c) - P(a));
+                if (Vector3.Dot(n, verts[a] + verts[b] + verts[c]) < 0) builder.AddTriangle(a, c, b);
+                else builder.AddTriangle(a, b, c);
+            }
+            return builder.Build("Icosphere");
+        }
         foreach (var (a, b, c) in faces)
         {
-            Vector3 P(int i) => verts[i] * (radiusAt?.Invoke(verts[i]) ?? 1f) * radius;
             var centre = (verts[a] + verts[b] + verts[c]) / 3f;
             builder.AddFlatTriangle(P(a), P(b), P(c), centre, colorAt?.Invoke(centre) ?? color);
         }

@@ -40,7 +40,10 @@ public sealed class StepRoutine
         while (IsRunning && stack.Count > 0)
         {
             var top = stack.Peek();
-            if (!top.MoveNext())
+            bool more = top.MoveNext();
+            // The step itself may have ended the routine (hid its host, stopped itself): the stack is gone.
+            if (!IsRunning) return false;
+            if (!more)
             {
                 stack.Pop();
                 continue;

@@ -20,20 +20,21 @@ public static class EulerAngles
     {
         q = Quaternion.Normalize(q);
         var forward = Vector3.Transform(Vector3.UnitZ, q);
-        var right = Vector3.Transform(Vector3.UnitX, q);
-        var up = Vector3.Transform(Vector3.UnitY, q);
-
-        float sinPitch = Math.Clamp(-forward.Y, -1f, 1f);
-        float pitch = MathF.Asin(sinPitch);
+        float horizontal = MathF.Sqrt(forward.X * forward.X + forward.Z * forward.Z);
+        float pitch = MathF.Atan2(-forward.Y, horizontal);
         float yaw, roll;
-        if (MathF.Abs(sinPitch) < 0.99999f)
+        if (horizontal > 1e-6f)
         {
             yaw = MathF.Atan2(forward.X, forward.Z);
-            roll = MathF.Atan2(right.Y, up.Y);
+            // Roll is what is left once yaw and pitch are undone. Taken this way it stays exact a hair away from
+            // straight up or down, where yaw read from forward alone is poorly conditioned.
+            var rest = Quaternion.Conjugate(Quaternion.CreateFromYawPitchRoll(yaw, pitch, 0f)) * q;
+            roll = 2f * MathF.Atan2(rest.Z, rest.W);
         }
         else
         {
             // Looking straight up or down: yaw and roll turn about the same axis; put it all in yaw.
+            var right = Vector3.Transform(Vector3.UnitX, q);
             roll = 0f;
             yaw = MathF.Atan2(-right.Z, right.X);
         }

@@ -87,7 +87,8 @@ public sealed class Scene
         CollectComponents(tree, added);
         foreach (var c in added) Register(c);
         if (!Started) return;
-        foreach (var c in added) if (c.Owner.ActiveInHierarchy) Awaken(c);
+        // A creation hook earlier in the list may already have shown (and so woken) a later object.
+        foreach (var c in added) if (!c.Created && c.Owner.ActiveInHierarchy) Awaken(c);
     }
 
     private static void CollectComponents(SceneObject o, List<Component> into)
@@ -123,7 +124,7 @@ public sealed class Scene
         for (int i = 0; i < count; i++)
         {
             var c = all[i];
-            if (!c.Removed && c.Owner.ActiveInHierarchy) Awaken(c);
+            if (!c.Removed && !c.Created && c.Owner.ActiveInHierarchy) Awaken(c);
         }
         FlushBegins();
     }
@@ -161,42 +162,36 @@ public sealed class Scene
 
     // ---------------------------------------------------------------- activity
 
-    // Lists for OnActivityChanged, reused because the game shows and hides objects in play (the ball's shadow at
-    // every contact); a stack, since a hook run from there may show or hide other objects.
-    private readonly Stack<List<Component>> activityLists = new();
+    // Lists reused by activity changes, so hiding and showing allocates nothing; a hook may change activity
+    // again inside one, so each change takes a list of its own.
+    private readonly Stack<List<Component>> spareLists = new();
 
     internal void OnActivityChanged(SceneObject root, bool active)
     {
         if (!Started) return;
-        var list = activityLists.Count > 0 ? activityLists.Pop() : new List<Component>();
-        try
+        var list = spareLists.Count > 0 ? spareLists.Pop() : new List<Component>();
+        CollectActive(root, list);
+        list.Sort(static (a, b) => a.CreationIndex.CompareTo(b.CreationIndex));
+        if (active)
         {
-            CollectActive(root, list);
-            list.Sort(static (a, b) => a.CreationIndex.CompareTo(b.CreationIndex));
-            if (active)
+            foreach (var c in list) Awaken(c);
+        }
+        else
+        {
+            foreach (var c in list)
             {
-                foreach (var c in list) Awaken(c);
-            }
-            else
-            {
-                foreach (var c in list)
-                {
-                    c.StopAllRoutines();
-                    if (c.Created && !c.Removed) c.onDisabled();
-                }
+                c.StopAllRoutines();
+                if (c.Created && !c.Removed) c.onDisabled();
             }
         }
-        finally
-        {
-            list.Clear();
-            activityLists.Push(list);
-        }
+        list.Clear();
+        spareLists.Push(list);
     }
 
     // The subtree whose activity flips with root: objects below an inactive child stay as they were.
-    // Indexed loops: a foreach over the read-only list views would box an enumerator per object.
     private static void CollectActive(SceneObject o, List<Component> into)
     {
+        // Indexed: a foreach over the read-only views would box their enumerators.
         var components = o.Components;
         for (int i = 0; i < components.Count; i++) into.Add(components[i]);
         var children = o.Children;
@@ -325,6 +320,8 @@ public sealed class Scene
             c.StopAllRoutines();
             if (c.Created) c.onTeardown();
             c.Removed = true;
+            // The object is still active during its last hooks, so they could start routines: end those too.
+            c.StopAllRoutines();
         }
         o.IsDestroyed = true;
         o.DestroyPending = false;

@@ -17,9 +17,12 @@ public sealed class SaveStore : IDisposable
     private readonly Dictionary<string, int> values = new(StringComparer.Ordinal);
     private readonly string? path;
     private readonly Log log;
-    private readonly object writeGate = new();
+    // snapshotGate guards the hand-over of snapshots and is only ever held briefly; fileGate is held for a whole
+    // file write, so the end of a frame never waits on the disk while a quit can wait for a write to finish.
+    private readonly object snapshotGate = new();
+    private readonly object fileGate = new();
     private DateTime nextRetry = DateTime.MinValue;
-    private bool failedLastWrite; // guarded by writeGate
+    private bool failedLastWrite; // guarded by fileGate
 
     /// <summary>A store kept in memory only (tests, tools).</summary>
     public SaveStore(Log log) : this(null, log) { }
@@ -38,7 +41,7 @@ public sealed class SaveStore : IDisposable
     public bool Dirty { get; private set; }
 
     /// <summary>Successful writes so far, for tests and diagnostics.</summary>
-    public int WriteCount { get { lock (writeGate) return writeCount; } private set => writeCount = value; }
+    public int WriteCount => Volatile.Read(ref writeCount);
     private int writeCount;
 
     public int Count => values.Count;
@@ -77,6 +80,8 @@ public sealed class SaveStore : IDisposable
         if (path == null) return;
         TryDelete(path + ".tmp");
 
+        // What befell the main file; the recovery is reported in one line.
+        string trouble;
         if (File.Exists(path))
         {
             if (TryRead(path, out var loaded, out var problem))
@@ -84,25 +89,25 @@ public sealed class SaveStore : IDisposable
                 Fill(loaded);
                 return;
             }
-            string aside = MoveAside(path);
-            log.Warn($"save file '{path}' is damaged ({problem}); moved aside to '{aside}'");
+            trouble = $"save file '{path}' is damaged ({problem}); moved aside to '{MoveAside(path)}'";
         }
         else if (!File.Exists(BackupPath!)) return;
+        else trouble = $"save file '{path}' is missing";
 
         if (!File.Exists(BackupPath!))
         {
-            log.Warn("no save backup to recover from; starting with no saved values");
+            log.Warn(trouble + "; no backup to recover from, starting with no saved values");
         }
         else if (TryRead(BackupPath!, out var backup, out var backupProblem))
         {
             Fill(backup);
             Dirty = true; // write the recovered values back as the main file
-            log.Warn($"save values recovered from the backup '{BackupPath}'");
+            log.Warn(trouble + $"; values recovered from the backup '{BackupPath}'");
         }
         else
         {
             string aside = MoveAside(BackupPath!);
-            log.Warn($"save backup is damaged too ({backupProblem}), moved aside to '{aside}'; starting with no saved values");
+            log.Warn(trouble + $"; the backup is damaged too ({backupProblem}), moved aside to '{aside}'; starting with no saved values");
         }
     }
 
@@ -185,7 +190,7 @@ public sealed class SaveStore : IDisposable
         if (!Dirty || path == null || DateTime.UtcNow < nextRetry) return;
         var bytes = Serialize(values);
         Dirty = false;
-        lock (writeGate) pendingSnapshot = bytes;
+        lock (snapshotGate) pendingSnapshot = bytes;
         if (writer == null)
         {
             writer = new Thread(WriterLoop) { IsBackground = true, Name = "save-writer" };
@@ -198,14 +203,18 @@ public sealed class SaveStore : IDisposable
     public bool Flush()
     {
         if (path == null) return true;
-        lock (writeGate)
+        lock (fileGate)
         {
-            if (Dirty || writeFailed) pendingSnapshot = Serialize(values);
-            Dirty = false;
-            writeFailed = false;
-            if (pendingSnapshot == null) return true;
-            var bytes = pendingSnapshot;
-            pendingSnapshot = null;
+            byte[]? bytes;
+            lock (snapshotGate)
+            {
+                if (Dirty || writeFailed) pendingSnapshot = Serialize(values);
+                Dirty = false;
+                writeFailed = false;
+                bytes = pendingSnapshot;
+                pendingSnapshot = null;
+            }
+            if (bytes == null) return true;
             if (WriteFile(bytes)) return true;
             Dirty = true;
             return false;
@@ -217,16 +226,20 @@ public sealed class SaveStore : IDisposable
         while (!disposed)
         {
             wake.WaitOne();
-            lock (writeGate)
+            lock (fileGate)
             {
-                var bytes = pendingSnapshot;
-                pendingSnapshot = null;
+                byte[]? bytes;
+                lock (snapshotGate)
+                {
+                    bytes = pendingSnapshot;
+                    pendingSnapshot = null;
+                }
                 if (bytes != null && !WriteFile(bytes)) writeFailed = true;
             }
         }
     }
 
-    // Called under writeGate.
+    // Called under fileGate.
     private bool WriteFile(byte[] bytes)
     {
         string tmp = path + ".tmp";
@@ -241,7 +254,7 @@ public sealed class SaveStore : IDisposable
             // renames the new one in: the main file exists at every instant.
             if (File.Exists(path!)) File.Replace(tmp, path!, BackupPath, ignoreMetadataErrors: true);
             else File.Move(tmp, path!);
-            WriteCount++;
+            Interlocked.Increment(ref writeCount);
             if (failedLastWrite) log.Warn($"save file '{path}' written again");
             failedLastWrite = false;
             return true;
@@ -273,6 +286,7 @@ public sealed class SaveStore : IDisposable
 
     public void Dispose()
     {
+        if (disposed) return;
         Flush();
         disposed = true;
         wake.Set();

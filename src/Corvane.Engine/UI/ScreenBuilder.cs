@@ -53,7 +53,9 @@ public static class ScreenBuilder
         }
         if (text.Length > 0)
         {
-            var l = Add<TextLabel>(b, name + " Text", Anchor.Stretch, new Vector2(0, size.Y * 0.04f), new Vector2(-size.Y * 0.5f, 0));
+            // With an icon the label centres in the space right of it.
+            float left = icon != null ? size.Y * 1.05f : size.Y * 0.25f, right = size.Y * 0.25f;
+            var l = Add<TextLabel>(b, name + " Text", Anchor.Stretch, new Vector2((left - right) * 0.5f, size.Y * 0.04f), new Vector2(-(left + right), 0));
             l.Text = text;
             l.FontSize = fontSize;
         }

@@ -13,6 +13,8 @@ namespace Corvane.Plugins.Analytics;
 public sealed class AnalyticsClient : IDisposable
 {
     public const string EventLogFileName = "analytics.jsonl";
+    /// <summary>How many of the latest accepted events <see cref="AcceptedEvents"/> keeps.</summary>
+    public const int KeptEvents = 1024;
 
     private static AnalyticsClient? installed;
 
@@ -24,6 +26,7 @@ public sealed class AnalyticsClient : IDisposable
     private FileStream? stream;
     private Thread? writer;
     private AnalyticsApp? app;
+    private readonly Queue<AnalyticsEvent> accepted = new();
     private int pending;
     private int droppedWarned, unavailableWarned;
     private volatile bool disposed;
@@ -189,7 +192,18 @@ public sealed class AnalyticsClient : IDisposable
         }
         var e = new AnalyticsEvent(options.Time.GetUtcNow(), name, parameters);
         try { queue.Add(e); }
-        catch (InvalidOperationException) { Interlocked.Decrement(ref pending); } // shut down meanwhile
+        catch (InvalidOperationException) { Interlocked.Decrement(ref pending); return; } // shut down meanwhile
+        lock (accepted)
+        {
+            accepted.Enqueue(e);
+            if (accepted.Count > KeptEvents) accepted.Dequeue();
+        }
+    }
+
+    /// <summary>The events accepted this run, oldest first (the latest <see cref="KeptEvents"/>), for scripted runs and tests to read.</summary>
+    public AnalyticsEvent[] AcceptedEvents()
+    {
+        lock (accepted) return accepted.ToArray();
     }
 
     private void DropPending(string why)

@@ -15,7 +15,7 @@ internal static class AnalyticsEventLine
             json.WriteString("time", e.Time.UtcDateTime.ToString("yyyy-MM-ddTHH:mm:ss.fffZ", CultureInfo.InvariantCulture));
             json.WriteString("name", e.Name);
             json.WriteStartObject("parameters");
-            foreach (var p in e.Parameters) json.WriteNumber(p.Name, p.Value);
+            for (int i = 0; i < e.Parameters.Count; i++) json.WriteNumber(e.Parameters[i].Name, e.Parameters[i].Value);
             json.WriteEndObject();
             json.WriteEndObject();
         }

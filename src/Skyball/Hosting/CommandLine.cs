@@ -15,7 +15,7 @@ public static class CommandLine
     private static readonly Option<bool> verbose = new("--verbose") { Description = "Keep the diagnostic log on (standard error and skyball.log in the data folder)" };
     private static readonly Option<string?> screenshot = new("--screenshot") { Description = "Save the last frame as a PNG at PATH and quit (use with --frames)", HelpName = "PATH" };
 
-    private static readonly Option<string?> script = new("--script") { Description = "Play the run script FILE (with --headless)", HelpName = "FILE" };
+    private static readonly Option<string?> script = new("--script") { Description = "Play the run script FILE; in a window, --screenshot saves its last frame", HelpName = "FILE" };
     private static readonly Option<bool> dumpState = new("--dump-state") { Description = "Print the game's state as one JSON line when the run ends" };
     private static readonly Option<string?> record = new("--record") { Description = "Write this session's touches to FILE as a run script", HelpName = "FILE" };
 
@@ -36,7 +36,6 @@ public static class CommandLine
         var problems = new List<string>();
         foreach (var e in result.Errors) problems.Add(e.Message);
         if (problems.Count == 0 && result.GetValue(frames) is < 0) problems.Add("--frames must be 0 or more");
-        if (problems.Count == 0 && result.GetValue(script) != null && !result.GetValue(headless)) problems.Add("--script needs --headless");
         if (problems.Count > 0)
         {
             foreach (var p in problems) error.WriteLine($"skyball: {p}");

@@ -15,6 +15,7 @@ public static class GameLauncher
     public static Func<GameRuntime, GameOptions, IGameBackend>? WindowBackendFactory { get; set; }
 
     public const int ScriptError = 3;
+    public const int InternalError = 70;
 
     public static int Run(GameOptions options, TextWriter error) => Run(options, Console.Out, error);
 
@@ -47,7 +48,12 @@ public static class GameLauncher
         using (var store = new SaveStore(folder.File(SaveStore.FileName), log))
         {
             store.Load();
-            var runtime = new GameRuntime(store, log, new RandomSource(options.Seed));
+            var runtime = new GameRuntime(store, log, new RandomSource(options.Seed))
+            {
+                // The game lays out, projects and measures touches on its 1080×1920 canvas, whatever the window.
+                ScreenWidth = 1080,
+                ScreenHeight = 1920,
+            };
             using var plugins = PluginSetup.Install(runtime, folder);
             SkyballScenes.Register(runtime, folder);
 
@@ -70,21 +76,33 @@ public static class GameLauncher
                 if (commands != null) runtime.Input.Source = scripted = new ScriptedTouch();
                 InputRecorder? recorder = options.RecordPath != null ? new InputRecorder() : null;
                 if (recorder != null) loop.AfterInput = recorder.Observe;
-                runtime.LoadSceneNow(SkyballScenes.FirstScene);
                 int code = 0;
-                if (commands != null)
+                try
                 {
-                    runtime.MainThread.BindToCurrentThread();
-                    try { new ScriptRunner(runtime, loop, scripted!, output).Run(commands); }
-                    catch (ScriptException e)
+                    runtime.LoadSceneNow(SkyballScenes.FirstScene);
+                    if (commands != null)
                     {
-                        error.WriteLine($"skyball: script '{options.ScriptPath}': {e.Message}");
-                        code = ScriptError;
+                        runtime.MainThread.BindToCurrentThread();
+                        try { new ScriptRunner(runtime, loop, scripted!, output).Run(commands); }
+                        catch (ScriptException e)
+                        {
+                            error.WriteLine($"skyball: script '{options.ScriptPath}': {e.Message}");
+                            code = ScriptError;
+                        }
+                        if (options.Frames is int extra) loop.Run(extra);
+                        if (options.ScreenshotPath != null && !loop.Finished) loop.RunOneFrame(options.ScreenshotPath);
+                        runtime.Quit();
                     }
-                    if (options.Frames is int extra) loop.Run(extra);
-                    runtime.Quit();
+                    else loop.Run(options.Frames, options.ScreenshotPath);
                 }
-                else loop.Run(options.Frames, options.ScreenshotPath);
+                catch (Exception e) when (e is not ScriptException)
+                {
+                    bool saved = store.Flush();
+                    error.WriteLine($"skyball: the game stopped on an unexpected error ({e.GetType().Name}: {e.Message}); " +
+                                    (saved ? "progress was saved" : "progress could not be written"));
+                    if (options.Verbose) log.Warn(e.ToString());
+                    return InternalError;
+                }
                 if (options.DumpState) output.WriteLine(GameStateDump.Json(runtime));
                 if (recorder != null) WriteRecording(options.RecordPath!, recorder, error);
                 if (code != 0) return code;

@@ -13,6 +13,7 @@ public sealed class TrackContent
     public Material GlowMaterial { get; } = new("Glow", Color.FromHex(0x7CF2C4), MaterialKind.Unlit);
     public Material FinishMaterial { get; } = new("Finish", Color.White) { Specular = 0.3f };
     public Material BlockMaterial { get; } = new("Block", Color.FromHex(0xF2F2F2)) { Specular = 0.2f };
+    public Material SceneryMaterial { get; } = new("Scenery", Color.White) { Specular = 0.08f };
     public Material LifeMaterial { get; } = new("Life", Color.FromHex(0xFF5A7A)) { Specular = 0.6f };
 
     public Mesh CoinMesh { get; }

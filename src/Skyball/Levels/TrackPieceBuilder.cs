@@ -18,7 +18,8 @@ public static class TrackPieceBuilder
     public static SceneObject Build(TrackPieceData data, TrackContent content)
     {
         var path = new TrackPath(data);
-        var geometry = new TrackGeometry(path, TrackPalette.Named(data.Palette));
+        var palette = TrackPalette.Named(data.Palette);
+        var geometry = new TrackGeometry(path, palette);
         var root = new SceneObject(data.Name) { Layer = GameLayers.Track };
 
         var start = Child(root, "Start", Vector3.Zero, Quaternion.Identity);
@@ -35,6 +36,10 @@ public static class TrackPieceBuilder
         track.AddComponent(new MeshRenderer { Mesh = mesh, Materials = new[] { content.TrackMaterial } });
         var collider = track.AddComponent<MeshCollider>();
         collider.SetTriangles(geometry.Collision.PositionArray(), geometry.Collision.IndexArray());
+
+        var scenery = Child(root, "Scenery", Vector3.Zero, Quaternion.Identity);
+        scenery.Layer = GameLayers.Scenery;
+        scenery.AddComponent(new MeshRenderer { Mesh = TrackScenery.Build(data, path, palette), Materials = new[] { content.SceneryMaterial }, CastShadows = false });
 
         int zoneIndex = 0;
         foreach (var z in geometry.Zones)
@@ -63,6 +68,7 @@ public static class TrackPieceBuilder
             }
         }
         AddFinish(root, path, content);
+        AddResetPlane(root, path);
         return root;
     }
 
@@ -130,16 +136,17 @@ public static class TrackPieceBuilder
         var spawn = Child(basis, "Spawnpoint", Vector3.Zero, EulerAngles.ToQuaternion(-90, 0, 0));
         spawn.Tag = "Spawnpoint";
         spawn.Layer = GameLayers.Volumes;
-        spawn.LocalPosition = Vector3.Zero;
+        // The ball comes back at this object's position: its centre one radius above the surface, resting on it.
+        spawn.Position = gate.TransformPoint(new Vector3(0, BallLooks.Radius, 0));
         var trigger = spawn.AddComponent<BoxCollider>();
         trigger.Size = new Vector3(s.Width, 3f, 1.2f);
-        trigger.Center = new Vector3(0, 1.5f, 0);
+        trigger.Center = new Vector3(0, 1.5f - BallLooks.Radius, 0);
         trigger.IsTrigger = true;
         spawn.AddComponent(new CheckPointParticles { spawnParticleEffect = effect });
 
         if (life)
         {
-            var pickup = Child(spawn, "Life", new Vector3(0, 1.4f, 0), Quaternion.Identity);
+            var pickup = Child(spawn, "Life", new Vector3(0, 1.4f - BallLooks.Radius, 0), Quaternion.Identity);
             pickup.Tag = "Life";
             pickup.Layer = GameLayers.Pickups;
             var model = Child(pickup, "LifeBall", Vector3.Zero, Quaternion.Identity);
@@ -156,6 +163,28 @@ public static class TrackPieceBuilder
         var size = new Vector3(e.Width, e.Height, e.Depth);
         block.AddComponent(new MeshRenderer { Mesh = content.BoxMesh(size, Color.FromHex(0xE8E4DA)), Materials = new[] { content.BlockMaterial } });
         block.AddComponent<BoxCollider>().Size = size;
+    }
+
+    /// <summary>How far under a piece's lowest point its reset plane lies: below every reset zone.</summary>
+    public const float ResetPlaneDepth = 30f;
+
+    // A solid floor far below the piece: anything loose that falls past the reset zones is destroyed on it,
+    // and the ball, should it ever get there, is taken out of play.
+    private static void AddResetPlane(SceneObject root, TrackPath path)
+    {
+        float lowest = float.MaxValue;
+        Vector3 min = new(float.MaxValue), max = new(float.MinValue);
+        foreach (var s in path.Samples)
+        {
+            lowest = MathF.Min(lowest, s.Position.Y);
+            min = Vector3.Min(min, s.Position);
+            max = Vector3.Max(max, s.Position);
+        }
+        var centre = (min + max) / 2;
+        var plane = Child(root, "ResetPlane", new Vector3(centre.X, lowest - ResetPlaneDepth, centre.Z), Quaternion.Identity);
+        plane.Layer = GameLayers.Volumes;
+        plane.AddComponent<BoxCollider>().Size = new Vector3(max.X - min.X + 160f, 1f, max.Z - min.Z + 160f);
+        plane.AddComponent<ResetPlaneScript>();
     }
 
     private static void AddFinish(SceneObject root, TrackPath path, TrackContent content)

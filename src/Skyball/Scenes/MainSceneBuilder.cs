@@ -88,14 +88,9 @@ public static class MainSceneBuilder
         visual = scene.CreateObject("BallVisual");
         var mesh = scene.CreateObject("BallMesh", visual);
         mesh.AddComponent(new MeshRenderer { Mesh = look.Mesh, Materials = look.Materials });
+        // The renderer casts the ball's real shadow; this marker only follows the grounded state.
         var shadow = scene.CreateObject("Shadow", visual);
         shadow.LocalPosition = new Vector3(0, -BallLooks.Radius + 0.02f, 0);
-        shadow.AddComponent(new MeshRenderer
-        {
-            Mesh = ProceduralMeshes.Cylinder(0.42f, 0.01f, 24, Color.FromHex(0x000000)),
-            Materials = new[] { new Material("Contact Shadow", new Color(0.12f, 0.12f, 0.16f)) { Specular = 0f } },
-            CastShadows = false,
-        });
         shadow.SetActive(false);
 
         var sounds = ball.AddComponent(new BallSounds

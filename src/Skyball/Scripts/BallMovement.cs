@@ -69,7 +69,9 @@ public class BallMovement : Component
         if (GameManager.Instance.gameStarted) LimitTopSpeed();
     }
 
-    private void PlaceRotatingObjectInBallPosition() => objectToRotateParent.Position = ballRb.Owner.Position;
+    // The body's pose interpolated between physics steps: at 60 frames a second over 50 steps a second the
+    // object's own position would make the visual (and the camera following it) judder.
+    private void PlaceRotatingObjectInBallPosition() => objectToRotateParent.Position = ballRb.RenderPosition;
 
     private void RotateGameObject()
     {

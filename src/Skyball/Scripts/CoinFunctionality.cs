@@ -14,6 +14,8 @@ public class CoinFunctionality : Component
     private float percent;
 
     private static readonly Vector3 Up = new(0, 2, 0);
+    // Shared: a wait holds no state, and flights must not allocate mid-air.
+    private static readonly WaitSeconds TopPause = new(0.02f);
 
     public override void onVolumeEnter(Collider other)
     {
@@ -36,7 +38,7 @@ public class CoinFunctionality : Component
             coinContainer.Position = coinPosition + (b + Up - coinPosition) * Math.Clamp(percent, 0f, 1f);
             yield return null;
         }
-        yield return new WaitSeconds(0.02f);
+        yield return TopPause;
         while (percent > 0f)
         {
             percent -= 4f * Clock.FrameDeltaTime;

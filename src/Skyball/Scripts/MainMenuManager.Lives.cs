@@ -6,6 +6,8 @@ using Corvane.Engine;
 // gives three lives again.
 public partial class MainMenuManager
 {
+    private static readonly WaitSeconds LossPause = new(0.1f);
+
     public void CoroutineOfLifeCollectedStart(Vector3 position) => StartRoutine(LifeCollected(position));
 
     public void CoroutineOfLifeRemovedStart() => StartRoutine(LifeRemoved());
@@ -46,7 +48,7 @@ public partial class MainMenuManager
 
     private IEnumerator LifeRemoved()
     {
-        yield return new WaitSeconds(0.1f);
+        yield return LossPause;
         int k = Store.GetInt("Lives") - 1;
         if (k < 0 || k >= lifeGameObjects.Length)
         {

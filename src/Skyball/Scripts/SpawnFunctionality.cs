@@ -10,6 +10,8 @@ public class SpawnFunctionality : Component
     public AudioSource deathAudioSource = null!;
     public AudioSource spawnPointAudioSource = null!;
     private RigidBody rb = null!;
+    // Reset zones overlap so that no seam lets a ball through; a ball falling into two at once is one fall.
+    private long respawnFrame = -1;
 
     /// <summary>The fixed turn applied in a checkpoint parent's frame to give the respawn orientation.</summary>
     public static readonly Quaternion CheckpointTurn = EulerAngles.ToQuaternion(-90, 0, -180);
@@ -20,8 +22,9 @@ public class SpawnFunctionality : Component
     {
         var gm = GameManager.Instance;
         var o = other.Owner;
-        if (o.Tag == "Reset Zone")
+        if (o.Tag == "Reset Zone" && Clock.FrameCount != respawnFrame)
         {
+            respawnFrame = Clock.FrameCount;
             SpawnBall();
             if (Store.GetInt("Haptics") == 1) gm.VibratePhone();
         }

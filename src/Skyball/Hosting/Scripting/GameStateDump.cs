@@ -3,6 +3,7 @@ using System.Reflection;
 using System.Text;
 using System.Text.Json;
 using Corvane.Engine;
+using Corvane.Plugins.Analytics;
 
 namespace Skyball.Hosting.Scripting;
 
@@ -45,7 +46,12 @@ public static class GameStateDump
                 w.WriteEndArray();
                 w.WriteNumber("skyIndex", SkyIndex(gm));
                 w.WriteNumber("collectedCoinsInLevels", gm.mainMenuManagerScript.collectedCoinsInLevels);
+                w.WriteNumber("lives", runtime.Store.GetInt("Lives"));
+                if (gm.RespawnPoint.HasValue) WriteVector(w, "RespawnPoint", gm.RespawnPoint.Value);
+                else w.WriteNull("RespawnPoint");
+                w.WriteBoolean("firslLevelPassed", gm.firslLevelPassed);
             }
+            WriteAnalytics(w);
             foreach (var (name, write) in Extensions)
             {
                 w.WritePropertyName(name);
@@ -57,6 +63,32 @@ public static class GameStateDump
     }
 
     private static double Round(double v) => Math.Round(v, 4);
+
+    // The events the analytics client accepted this run, in order, with their parameters.
+    private static void WriteAnalytics(Utf8JsonWriter w)
+    {
+        w.WriteStartArray("analyticsEvents");
+        var client = AnalyticsInit.instance?.Client ?? InstalledAnalytics();
+        if (client != null)
+        {
+            foreach (var e in client.AcceptedEvents())
+            {
+                w.WriteStartObject();
+                w.WriteString("name", e.Name);
+                w.WriteStartObject("parameters");
+                foreach (var p in e.Parameters) w.WriteNumber(p.Name, p.Value);
+                w.WriteEndObject();
+                w.WriteEndObject();
+            }
+        }
+        w.WriteEndArray();
+    }
+
+    private static AnalyticsClient? InstalledAnalytics()
+    {
+        try { return AnalyticsClient.Default; }
+        catch (InvalidOperationException) { return null; }
+    }
 
     private static int SkyIndex(GameManager gm)
     {

@@ -14,6 +14,8 @@ public abstract record ScriptCommand(int Line)
     public sealed record Drag(int Line, Vector2 Delta, float Duration) : ScriptCommand(Line);
     public sealed record Store(int Line, string Key, int Value) : ScriptCommand(Line);
     public sealed record Dump(int Line) : ScriptCommand(Line);
+    /// <summary>The autopilot plays the current piece for up to this long, or until play stops.</summary>
+    public sealed record Autopilot(int Line, float Duration) : ScriptCommand(Line);
 }
 
 public sealed class ScriptException(string message) : Exception(message);

@@ -28,6 +28,7 @@ public static class ScriptParser
                 "drag" => new ScriptCommand.Drag(n, new Vector2(Float(words, 1, n), Float(words, 2, n)), Float(Arity(words, 4, n), 3, n, min: 0)),
                 "store" => new ScriptCommand.Store(n, Arity(words, 3, n)[1], Int(words, 2, n)),
                 "dump" => Checked(words, 1, n, new ScriptCommand.Dump(n)),
+                "autopilot" => new ScriptCommand.Autopilot(n, Float(Arity(words, 2, n), 1, n, min: 0)),
                 _ => throw new ScriptException($"line {n}: unknown command '{words[0]}'"),
             });
         }

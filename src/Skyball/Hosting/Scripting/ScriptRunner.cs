@@ -13,6 +13,7 @@ public sealed class ScriptRunner
     private readonly GameLoop loop;
     private readonly ScriptedTouch touch;
     private readonly TextWriter output;
+    private Piloting.Autopilot? pilot;
 
     public ScriptRunner(GameRuntime runtime, GameLoop loop, ScriptedTouch touch, TextWriter output)
     {
@@ -54,6 +55,7 @@ public sealed class ScriptRunner
             case ScriptCommand.Store s: runtime.Store.SetInt(s.Key, s.Value); break;
             case ScriptCommand.Dump: output.WriteLine(GameStateDump.Json(runtime)); break;
             case ScriptCommand.Press p: Press(p); break;
+            case ScriptCommand.Autopilot a: Autopilot(a.Duration); break;
         }
     }
 
@@ -71,6 +73,19 @@ public sealed class ScriptRunner
         }
         touch.Up();
         Frames(1);
+    }
+
+    private void Autopilot(float seconds)
+    {
+        pilot ??= new Piloting.Autopilot(touch, CanvasSize);
+        double until = runtime.Clock.UnscaledTimeExact + seconds - 1e-6;
+        while (runtime.Clock.UnscaledTimeExact < until && !loop.Finished)
+        {
+            if (GameManager.Instance is not { gameStarted: true }) break;
+            pilot.BeforeFrame();
+            loop.RunOneFrame();
+        }
+        if (touch.IsDown) touch.Up();
     }
 
     private void Press(ScriptCommand.Press p)

@@ -1,50 +1,83 @@
 using Corvane.Engine;
+using Skyball.Content.Theme;
 
 namespace Skyball.Scenes.Screens;
 
-/// <summary>Stand-in until the styled screens land: bare widgets in every field the menu manager needs.</summary>
+/// <summary>
+/// Builds every screen of the game on one canvas and hands each part to the menu manager: the panels in
+/// drawing order (main menu, in-game display with the life icons, the shops, the level-complete and
+/// out-of-lives dialogs, pause, settings, and the loading screen on top), their texts, circles, sliders,
+/// toggles and buttons, and the purchase images. Every control is wired to its menu operation and the
+/// click sound and named after the menu field that holds it or the operation it calls, so scripts and
+/// tests can press it. At launch the loading screen shows over the main menu and every other panel is hidden.
+/// </summary>
 public static class ScreenBuilder
 {
-    public static void Build(Scene scene, MainMenuManager menu)
+    public const string CanvasName = "Screens";
+
+    /// <summary>The settings dialog's close control.</summary>
+    public const string SettingsCloseButtonName = SettingsPanelBuilder.CloseButtonName;
+
+    /// <summary>The strip at the bottom kept for the banner ad, reference units: nothing pressable lies in it.</summary>
+    public const float BannerStripHeight = SkyballTheme.BannerStripHeight;
+
+    public static Canvas Build(Scene scene, MainMenuManager menu)
     {
-        var canvas = scene.CreateObject("Canvas");
-        canvas.AddComponent<Canvas>();
-        SceneObject Panel(string name, bool shown) { var p = scene.CreateObject(name, canvas); p.AddComponent<Panel>(); p.SetActive(shown); return p; }
-        TextLabel Label(SceneObject parent, string name) => scene.CreateObject(name, parent).AddComponent<TextLabel>();
-        menu.mainMenuPanel = Panel("mainMenuPanel", true);
-        menu.gameplayPanel = Panel("gameplayPanel", false);
-        menu.endPanel = Panel("endPanel", false);
-        menu.gameFailPanel = Panel("gameFailPanel", false);
-        menu.settingPannel = Panel("settingPannel", false);
-        menu.pausePanel = Panel("pausePanel", false);
-        menu.ballShopPanel = Panel("ballShopPanel", false);
-        menu.worldShopPanel = Panel("worldShopPanel", false);
-        menu.loadingPanel = Panel("loadingPanel", true);
-        menu.gameplayLevelText = Label(menu.gameplayPanel, "gameplayLevelText");
-        menu.mainmenuLevelText = Label(menu.mainMenuPanel, "mainmenuLevelText");
-        menu.totalCoinsEndPanelText = Label(menu.endPanel, "totalCoinsEndPanelText");
-        menu.coinsCollectedInLevelText = Label(menu.endPanel, "coinsCollectedInLevelText");
-        menu.mainMenuTotalCoinsText = Label(menu.mainMenuPanel, "mainMenuTotalCoinsText");
-        TextLabel[] Circles(SceneObject parent) => Enumerable.Range(0, 4).Select(i => { var l = Label(parent, "circle" + i); scene.CreateObject("mark", l.Owner); return l; }).ToArray();
-        menu.mainmenuLevelCircleText = Circles(menu.mainMenuPanel);
-        menu.endPannelLevelCircleText = Circles(menu.endPanel);
-        menu.lifesGameObjectsFinalPositions = Enumerable.Range(0, 6).Select(i => scene.CreateObject("lifeSlot" + i, menu.gameplayPanel)).ToArray();
-        menu.lifeGameObjects = Enumerable.Range(0, 6).Select(i => { var o = scene.CreateObject("life" + i, canvas); o.SetActive(false); return o; }).ToArray();
-        menu.musicToggle = scene.CreateObject("musicToggle", menu.settingPannel).AddComponent<Toggle>();
-        menu.SoundToggle = scene.CreateObject("SoundToggle", menu.settingPannel).AddComponent<Toggle>();
-        menu.hapticToggle = scene.CreateObject("hapticToggle", menu.settingPannel).AddComponent<Toggle>();
-        menu.refillBallButtonGameObject = scene.CreateObject("refillBallButtonGameObject", menu.gameFailPanel);
-        menu.levelProgressSlider = scene.CreateObject("levelProgressSlider", menu.gameplayPanel).AddComponent<Slider>();
-        var loading = scene.CreateObject("loadingPanelSlider", menu.loadingPanel).AddComponent<Slider>();
-        loading.MaxValue = 10;
-        menu.loadingPanelSlider = loading;
-        menu.ballShopPurchaseButton = scene.CreateObject("ballShopPurchaseButton", menu.ballShopPanel).AddComponent<Button>();
-        menu.worldShopPurchaseButton = scene.CreateObject("worldShopPurchaseButton", menu.worldShopPanel).AddComponent<Button>();
-        menu.ballShopPurchaseButtonText = Label(menu.ballShopPurchaseButton.Owner, "ballShopPurchaseButtonText");
-        menu.worldShopPurchaseButtonText = Label(menu.worldShopPurchaseButton.Owner, "worldShopPurchaseButtonText");
-        var sprite = new Sprite(new Texture2D(4, 4));
-        menu.canPurchaseSprite = sprite;
-        menu.cannotPurchaseSprite = sprite;
-        menu.selectBallButtonSprite = sprite;
+        var sprites = ThemeSprites.Shared;
+        var kit = new ScreenKit(menu, sprites);
+        var canvas = Corvane.Engine.ScreenBuilder.CreateCanvas(scene, CanvasName);
+        canvas.ReferenceWidth = SkyballTheme.CanvasWidth;
+        canvas.ReferenceHeight = SkyballTheme.CanvasHeight;
+        canvas.FitToScreen();
+
+        MainMenuPanelBuilder.Build(kit, canvas);
+        GameplayPanelBuilder.Build(kit, canvas);
+
+        var ballShop = ShopPanelBuilder.Build(kit, canvas, new ShopPanelBuilder.Shop(
+            nameof(MainMenuManager.ballShopPanel), "BALL SHOP",
+            nameof(MainMenuManager.BallShopBackButtonPressed), static m => m.BallShopBackButtonPressed(),
+            nameof(MainMenuManager.BallShopLeftBUttonPressedButtonPressed), static m => m.BallShopLeftBUttonPressedButtonPressed(),
+            nameof(MainMenuManager.BallShopRightBUttonPressedButtonPressed), static m => m.BallShopRightBUttonPressedButtonPressed(),
+            nameof(MainMenuManager.ballShopPurchaseButton), nameof(MainMenuManager.ballShopPurchaseButtonText), static m => m.BallShopPurchaseButtonPressed()));
+        menu.ballShopPanel = ballShop.Panel;
+        menu.ballShopPurchaseButton = ballShop.Purchase;
+        menu.ballShopPurchaseButtonText = ballShop.PurchaseText;
+
+        var worldShop = ShopPanelBuilder.Build(kit, canvas, new ShopPanelBuilder.Shop(
+            nameof(MainMenuManager.worldShopPanel), "WORLD SHOP",
+            nameof(MainMenuManager.WorldShopBackButtonPressed), static m => m.WorldShopBackButtonPressed(),
+            nameof(MainMenuManager.WorldShopLeftBUttonPressedButtonPressed), static m => m.WorldShopLeftBUttonPressedButtonPressed(),
+            nameof(MainMenuManager.WorldShopRightBUttonPressedButtonPressed), static m => m.WorldShopRightBUttonPressedButtonPressed(),
+            nameof(MainMenuManager.worldShopPurchaseButton), nameof(MainMenuManager.worldShopPurchaseButtonText), static m => m.WorldShopPurchaseButtonPressed()));
+        menu.worldShopPanel = worldShop.Panel;
+        menu.worldShopPurchaseButton = worldShop.Purchase;
+        menu.worldShopPurchaseButtonText = worldShop.PurchaseText;
+
+        EndPanelBuilder.Build(kit, canvas);
+        GameFailPanelBuilder.Build(kit, canvas);
+        PausePanelBuilder.Build(kit, canvas);
+        SettingsPanelBuilder.Build(kit, canvas);
+        LoadingPanelBuilder.Build(kit, canvas);
+
+        menu.canPurchaseSprite = sprites.CanPurchase;
+        menu.cannotPurchaseSprite = sprites.CannotPurchase;
+        menu.selectBallButtonSprite = sprites.SelectBall;
+
+        ShowAsAtLaunch(menu);
+        return canvas;
+    }
+
+    // The loading screen over the main menu; everything else waits hidden.
+    private static void ShowAsAtLaunch(MainMenuManager menu)
+    {
+        menu.gameplayPanel.SetActive(false);
+        menu.endPanel.SetActive(false);
+        menu.gameFailPanel.SetActive(false);
+        menu.settingPannel.SetActive(false);
+        menu.pausePanel.SetActive(false);
+        menu.ballShopPanel.SetActive(false);
+        menu.worldShopPanel.SetActive(false);
+        menu.mainMenuPanel.SetActive(true);
+        menu.loadingPanel.SetActive(true);
     }
 }

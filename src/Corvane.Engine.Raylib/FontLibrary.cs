@@ -1,0 +1,80 @@
+using System.Diagnostics;
+using Raylib_cs;
+
+namespace Corvane.Engine.Raylib;
+
+/// <summary>
+/// The screens' fonts: DejaVu Sans (regular and bold) found through fontconfig, loaded once per pixel size
+/// with bilinear filtering (an atlas at the drawn size is the sharpest); raylib's own font when none is found.
+/// </summary>
+internal sealed unsafe class FontLibrary : IDisposable
+{
+    private const int FirstCodepoint = 32, LastCodepoint = 255;
+
+    private readonly byte[]? regularData, boldData;
+    private readonly Dictionary<int, LoadedFont> fonts = new();
+    private readonly int[] codepoints;
+
+    public FontLibrary(Log log)
+    {
+        regularData = Find("DejaVu Sans:style=Book", log);
+        boldData = Find("DejaVu Sans:style=Bold", log) ?? regularData;
+        if (regularData == null) log.Warn("fonts: DejaVu Sans was not found through fontconfig; using raylib's built-in font");
+        var cps = new List<int>();
+        for (int c = FirstCodepoint; c <= 126; c++) cps.Add(c);
+        for (int c = 160; c <= LastCodepoint; c++) cps.Add(c);
+        cps.AddRange(new[] { 0x2022, 0x2026, 0x2013, 0x2014, 0x20AC, 0x2190, 0x2192, 0x2605, 0x2665, 0x00D7 });
+        codepoints = cps.ToArray();
+    }
+
+    public bool HasSystemFont => regularData != null;
+
+    /// <summary>The font loaded for this pixel size (rounded; 8 to 200).</summary>
+    public LoadedFont Get(float pixelSize, bool bold)
+    {
+        int size = Math.Clamp((int)MathF.Round(pixelSize), 8, 200);
+        int key = size * 2 + (bold ? 1 : 0);
+        if (fonts.TryGetValue(key, out var f)) return f;
+        Font font;
+        var data = bold ? boldData : regularData;
+        if (data != null)
+        {
+            font = Raylib_cs.Raylib.LoadFontFromMemory(".ttf", data, size, codepoints, codepoints.Length);
+            Raylib_cs.Raylib.SetTextureFilter(font.Texture, Raylib_cs.TextureFilter.Bilinear);
+        }
+        else font = Raylib_cs.Raylib.GetFontDefault();
+        f = new LoadedFont(font, data != null);
+        fonts[key] = f;
+        return f;
+    }
+
+    private static byte[]? Find(string pattern, Log log)
+    {
+        try
+        {
+            // The pattern is our own constant; fc-match runs without a shell.
+            var psi = new ProcessStartInfo("fc-match", new[] { "-f", "%{file}", pattern })
+            {
+                RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false,
+            };
+            using var p = Process.Start(psi);
+            if (p == null) return null;
+            var path = p.StandardOutput.ReadToEnd().Trim();
+            p.WaitForExit(3000);
+            if (path.Length == 0 || !File.Exists(path)) return null;
+            if (!path.Contains("DejaVu", StringComparison.OrdinalIgnoreCase))
+                log.Write($"fonts: fontconfig offers {Path.GetFileName(path)} for {pattern}");
+            return File.ReadAllBytes(path);
+        }
+        catch (Exception e) when (e is System.ComponentModel.Win32Exception or IOException or InvalidOperationException)
+        {
+            return null;
+        }
+    }
+
+    public void Dispose()
+    {
+        foreach (var f in fonts.Values) if (f.Owned) Raylib_cs.Raylib.UnloadFont(f.Font);
+        fonts.Clear();
+    }
+}

@@ -1,0 +1,30 @@
+using System.Runtime.InteropServices;
+
+namespace Corvane.Engine.Raylib;
+
+/// <summary>The few GL calls raylib does not wrap, from the same libGL raylib's context runs on.</summary>
+internal static class GlNative
+{
+    private const int Texture2D = 0x0DE1, CompareMode = 0x884C, CompareRefToTexture = 0x884E, CompareFunc = 0x884D, Lequal = 0x0203;
+    private const int MinFilter = 0x2801, MagFilter = 0x2800, Linear = 0x2601;
+
+    private const int DepthBufferBit = 0x0100;
+
+    [DllImport("libGL.so.1")] private static extern void glBindTexture(int target, uint texture);
+    [DllImport("libGL.so.1")] private static extern void glClear(int mask);
+
+    /// <summary>Clears only the depth of the bound target (the colour is about to be covered anyway).</summary>
+    public static void ClearDepth() => glClear(DepthBufferBit);
+    [DllImport("libGL.so.1")] private static extern void glTexParameteri(int target, int name, int value);
+
+    /// <summary>Turns a depth texture into one that shaders sample as a filtered depth comparison (sampler2DShadow).</summary>
+    public static void MakeComparisonTexture(uint id)
+    {
+        glBindTexture(Texture2D, id);
+        glTexParameteri(Texture2D, CompareMode, CompareRefToTexture);
+        glTexParameteri(Texture2D, CompareFunc, Lequal);
+        glTexParameteri(Texture2D, MinFilter, Linear);
+        glTexParameteri(Texture2D, MagFilter, Linear);
+        glBindTexture(Texture2D, 0);
+    }
+}

@@ -1,0 +1,13 @@
+namespace Corvane.Engine.Raylib;
+
+/// <summary>Copies raylib's key states into the engine's <see cref="KeyboardState"/> once per frame.</summary>
+internal static class KeyboardPoller
+{
+    private static readonly Key[] keys = Enum.GetValues<Key>();
+
+    public static void Poll(KeyboardState state)
+    {
+        state.BeginFrame();
+        foreach (var k in keys) state.Set(k, Raylib_cs.Raylib.IsKeyDown((Raylib_cs.KeyboardKey)(int)k));
+    }
+}

@@ -1,0 +1,286 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Corvane.Engine.Raylib;
+
+/// <summary>
+/// The desktop window: runs the platform's frames in a real window with raylib. One frame is
+/// <see cref="BeginFrame"/> (input into the runtime, real frame time back), the runtime's own
+/// <see cref="GameRuntime.RunFrame"/>, <see cref="Draw"/> (3D, screens, overlays, audio) and
+/// <see cref="GameRuntime.EndFrame"/>; <see cref="Run"/> and <see cref="RunFrame"/> do that for you.
+/// The view is letterboxed to the design aspect; the runtime's screen size is the letterbox in pixels.
+/// </summary>
+public sealed unsafe class RaylibBackend : IDisposable
+{
+    private static readonly Raylib_cs.Color BarColor = new(11, 14, 24, 255);
+
+    private readonly GameRuntime runtime;
+    private readonly WindowOptions options;
+    private readonly GpuResources gpu;
+    private readonly SceneRenderer renderer;
+    private readonly FontLibrary fonts;
+    private readonly RaylibCanvas canvas;
+    private readonly ScreenCache screens;
+    private readonly AudioOutput? audio;
+    private readonly MouseTouchSource mouse = new();
+    private readonly List<IScreenOverlay> overlays = new();
+    private RenderTexture2D sceneTarget;
+    private bool everFocused, disposed;
+    private string? pendingScreenshot;
+    private ScreenCapture? pendingCapture;
+    private bool captureRequested;
+
+    public RaylibBackend(GameRuntime runtime, WindowOptions? options = null)
+    {
+        this.runtime = runtime;
+        this.options = options ?? new WindowOptions();
+        var o = this.options;
+        Raylib_cs.Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        var flags = (ConfigFlags)0;
+        if (o.Resizable) flags |= ConfigFlags.ResizableWindow;
+        if (o.VSync) flags |= ConfigFlags.VSyncHint;
+        if (o.Hidden) flags |= ConfigFlags.HiddenWindow;
+        // No HighDpiWindow flag: on X11 it breaks at the first resize. The window is sized in pixels instead.
+        Raylib_cs.Raylib.SetConfigFlags(flags);
+        Raylib_cs.Raylib.InitWindow(o.Width, o.Height, o.Title);
+        if (!Raylib_cs.Raylib.IsWindowReady()) throw new InvalidOperationException("the window could not be opened (is there a display?)");
+        if (o.HighDpi)
+        {
+            var dpi = Raylib_cs.Raylib.GetWindowScaleDPI();
+            if (dpi.X > 1.01f) Raylib_cs.Raylib.SetWindowSize((int)MathF.Round(o.Width * dpi.X), (int)MathF.Round(o.Height * dpi.Y));
+        }
+        Raylib_cs.Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib_cs.Raylib.SetTargetFPS(o.TargetFps);
+        SetIcon();
+
+        gpu = new GpuResources(o.RenderTargetScale);
+        renderer = new SceneRenderer(gpu, o);
+        fonts = new FontLibrary(runtime.Log);
+        canvas = new RaylibCanvas(fonts, gpu);
+        screens = new ScreenCache(canvas);
+        if (o.Audio) audio = new AudioOutput(runtime.Log);
+        else runtime.Log.Write("audio: switched off");
+
+        runtime.Input.Source = new OverlayPointerFilter(mouse, runtime);
+        runtime.Plugins.Register(Keyboard);
+        UpdateLayout();
+    }
+
+    /// <summary>True when a display is there to open a window on (window tests skip otherwise).</summary>
+    public static bool DisplayAvailable =>
+        !OperatingSystem.IsLinux() || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+        || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+
+    public KeyboardState Keyboard { get; } = new();
+    /// <summary>The window's top-left corner on the desktop, in pixels.</summary>
+    public Vector2 WindowPosition => Raylib_cs.Raylib.GetWindowPosition();
+    public Vector2 WindowSize => new(Raylib_cs.Raylib.GetScreenWidth(), Raylib_cs.Raylib.GetScreenHeight());
+    public ViewportLayout Viewport { get; private set; }
+    public bool AudioReady => audio?.Ready == true;
+    /// <summary>The mixer the sound device plays, or null without a device.</summary>
+    public AudioMixer? Mixer => audio?.Mixer;
+    public bool HasSystemFont => fonts.HasSystemFont;
+    /// <summary>Draw calls of the last frame's 3D passes, and how many extra cameras drew into their textures.</summary>
+    public int LastDrawCalls => renderer.DrawCalls;
+    public int LastTargetsDrawn => renderer.TargetsDrawn;
+    /// <summary>Frames so far whose screens changed and were drawn again (the rest reused the last drawing).</summary>
+    public int ScreenRedraws => screens.Replays;
+
+    /// <summary>Set to time the passes of every frame (benchmarks only: it waits for the GPU after each).</summary>
+    public FrameProfiler? Profiler
+    {
+        get => renderer.Profiler;
+        set => renderer.Profiler = value;
+    }
+
+    public bool ShouldClose => runtime.QuitRequested || Raylib_cs.Raylib.WindowShouldClose();
+
+    /// <summary>Starts a frame: the window's size, pointer, keys and focus reach the runtime. Returns the real frame time.</summary>
+    public float BeginFrame()
+    {
+        UpdateLayout();
+        KeyboardPoller.Poll(Keyboard);
+        bool focused = Raylib_cs.Raylib.IsWindowFocused();
+        everFocused |= focused;
+        // Without a window manager (Xvfb) the window may never get focus: only a loss after having had it counts.
+        bool foreground = !Raylib_cs.Raylib.IsWindowMinimized() && (focused || !everFocused);
+        runtime.ReportForeground(foreground);
+        return Raylib_cs.Raylib.GetFrameTime();
+    }
+
+    /// <summary>One whole frame: input, the runtime's frame, drawing, the store's write.</summary>
+    public void RunFrame()
+    {
+        float dt = BeginFrame();
+        runtime.RunFrame(dt);
+        Draw();
+        runtime.EndFrame();
+    }
+
+    /// <summary>Runs until the window closes or the game quits, then quits the runtime.</summary>
+    public void Run()
+    {
+        while (!ShouldClose) RunFrame();
+        runtime.Quit();
+    }
+
+    /// <summary>Runs <paramref name="frames"/> frames and saves the last one as a PNG (the --screenshot option).</summary>
+    public bool RunFramesAndSaveScreenshot(int frames, string path)
+    {
+        if (frames < 1) throw new ArgumentOutOfRangeException(nameof(frames), "at least one frame");
+        for (int i = 0; i < frames && !ShouldClose; i++)
+        {
+            float dt = BeginFrame();
+            runtime.RunFrame(dt);
+            if (i == frames - 1) pendingScreenshot = path;
+            Draw();
+            runtime.EndFrame();
+        }
+        return pendingScreenshot == null && File.Exists(path);
+    }
+
+    /// <summary>Draws the current state once more and saves it as a PNG.</summary>
+    public bool SaveScreenshot(string path)
+    {
+        pendingScreenshot = path;
+        Draw();
+        return pendingScreenshot == null && File.Exists(path);
+    }
+
+    /// <summary>Draws the current state once more and returns the window's pixels.</summary>
+    public ScreenCapture Capture()
+    {
+        captureRequested = true;
+        Draw();
+        var c = pendingCapture!;
+        pendingCapture = null;
+        return c;
+    }
+
+    public void SetWindowSize(int width, int height)
+    {
+        Raylib_cs.Raylib.SetWindowSize(width, height);
+        // The size reaches raylib with the next event poll: draw one frame to take it.
+        Raylib_cs.Raylib.BeginDrawing();
+        Raylib_cs.Raylib.ClearBackground(BarColor);
+        Raylib_cs.Raylib.EndDrawing();
+        UpdateLayout();
+    }
+
+    /// <summary>Draws the frame: 3D through every camera, the screens, the overlays; mixes audio; presents.</summary>
+    public void Draw()
+    {
+        UpdateLayout();
+        Raylib_cs.Raylib.BeginDrawing();
+        Profiler?.Start();
+        int winH = Raylib_cs.Raylib.GetScreenHeight();
+        var layout = Viewport;
+        // The bars only exist when the window is not of the design aspect; the view clears itself.
+        if (runtime.Scene == null || layout.Width != Raylib_cs.Raylib.GetScreenWidth() || layout.Height != winH)
+            Raylib_cs.Raylib.ClearBackground(BarColor);
+        var window = ViewTarget.Window(layout, winH);
+        var scene = runtime.Scene;
+        if (scene != null)
+        {
+            var screens = scene.GetSystem<ScreenRegistry>();
+            for (int i = 0; i < screens.Canvases.Count; i++) screens.Canvases[i].FitToScreen();
+            float scale = scene.RenderSettings.RenderScale;
+            float seconds = runtime.Clock.UnscaledTime;
+            long frame = runtime.Clock.FrameCount;
+            if (scale < 0.999f)
+            {
+                var t = SceneTarget((int)MathF.Round(layout.Width * scale), (int)MathF.Round(layout.Height * scale));
+                renderer.Render(scene, ViewTarget.Of(t), seconds, frame, screens.ElementsInDrawOrder);
+                Passes.Begin(window);
+                Raylib_cs.Raylib.DrawTexturePro(t.Texture, new Rectangle(0, 0, t.Texture.Width, -t.Texture.Height),
+                    new Rectangle(0, 0, layout.Width, layout.Height), Vector2.Zero, 0, Raylib_cs.Color.White);
+                Passes.End(window);
+            }
+            else renderer.Render(scene, window, seconds, frame, screens.ElementsInDrawOrder);
+        }
+
+        screens.BeginRecording(layout.Width, layout.Height);
+        if (scene != null) ScreenPainter.Draw(scene, screens);
+        screens.Update();
+        Passes.Begin(window);
+        screens.Composite();
+        canvas.Begin(layout.Width, layout.Height);
+        runtime.Overlays.CopyTo(overlays);
+        for (int i = 0; i < overlays.Count; i++) if (overlays[i].Visible) overlays[i].Draw(canvas);
+        canvas.End();
+        Passes.End(window);
+        Profiler?.Lap("screens");
+
+        if (scene != null) audio?.Follow(scene);
+        if (pendingScreenshot != null || captureRequested) TakeCapture();
+        Raylib_cs.Raylib.EndDrawing();
+        if (Profiler != null) { Profiler.Lap("present"); Profiler.EndFrame(); }
+    }
+
+    private void TakeCapture()
+    {
+        Rlgl.DrawRenderBatchActive();
+        var img = Raylib_cs.Raylib.LoadImageFromScreen();
+        try
+        {
+            if (pendingScreenshot != null)
+            {
+                var dir = Path.GetDirectoryName(Path.GetFullPath(pendingScreenshot));
+                if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+                if (Raylib_cs.Raylib.ExportImage(img, pendingScreenshot)) pendingScreenshot = null;
+                else runtime.Log.Warn($"screenshot: '{pendingScreenshot}' could not be written");
+            }
+            if (captureRequested)
+            {
+                var bytes = new byte[img.Width * img.Height * 4];
+                new ReadOnlySpan<byte>(img.Data, bytes.Length).CopyTo(bytes);
+                pendingCapture = new ScreenCapture(img.Width, img.Height, bytes);
+                captureRequested = false;
+            }
+        }
+        finally { Raylib_cs.Raylib.UnloadImage(img); }
+    }
+
+    private RenderTexture2D SceneTarget(int w, int h)
+    {
+        w = Math.Max(1, w); h = Math.Max(1, h);
+        if (sceneTarget.Id != 0 && sceneTarget.Texture.Width == w && sceneTarget.Texture.Height == h) return sceneTarget;
+        if (sceneTarget.Id != 0) Raylib_cs.Raylib.UnloadRenderTexture(sceneTarget);
+        sceneTarget = Raylib_cs.Raylib.LoadRenderTexture(w, h);
+        Raylib_cs.Raylib.SetTextureFilter(sceneTarget.Texture, Raylib_cs.TextureFilter.Bilinear);
+        return sceneTarget;
+    }
+
+    private void UpdateLayout()
+    {
+        Viewport = ViewportLayout.Fit(Raylib_cs.Raylib.GetScreenWidth(), Raylib_cs.Raylib.GetScreenHeight(), options.DesignWidth, options.DesignHeight);
+        mouse.Layout = Viewport;
+        runtime.ScreenWidth = Viewport.Width;
+        runtime.ScreenHeight = Viewport.Height;
+    }
+
+    private void SetIcon()
+    {
+        var icon = WindowIcon.Create();
+        fixed (byte* p = icon.Pixels)
+        {
+            var img = new Image { Data = p, Width = icon.Width, Height = icon.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            Raylib_cs.Raylib.SetWindowIcon(img);
+        }
+    }
+
+    public void Dispose()
+    {
+        if (disposed) return;
+        disposed = true;
+        audio?.Dispose();
+        if (sceneTarget.Id != 0) Raylib_cs.Raylib.UnloadRenderTexture(sceneTarget);
+        screens.Dispose();
+        canvas.Dispose();
+        fonts.Dispose();
+        renderer.Dispose();
+        gpu.Dispose();
+        if (runtime.Input.Source is OverlayPointerFilter) runtime.Input.Source = null;
+        Raylib_cs.Raylib.CloseWindow();
+    }
+}

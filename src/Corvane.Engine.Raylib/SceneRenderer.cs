@@ -1,0 +1,347 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Corvane.Engine.Raylib;
+
+/// <summary>
+/// The 3D part of a frame: shadow map, extra cameras into their render targets (only those whose surface
+/// is in view, unless told otherwise), then the main camera: sky, opaque meshes (instanced when repeated),
+/// portal surfaces, particles.
+/// </summary>
+internal sealed unsafe class SceneRenderer : IDisposable
+{
+    private const int InstancingThreshold = 4;
+
+    private readonly GpuResources gpu;
+    private readonly ShaderProgram lit, litInstanced, portal, depth, depthInstanced;
+    private readonly SkyRenderer sky;
+    private readonly ShadowMap shadow;
+    private readonly ParticleDrawer particles = new();
+    private readonly LitUniforms litU, litInstU;
+    private readonly int portalView, portalRim, portalRimWidth, portalUvScale;
+
+    private readonly List<MeshRenderer> visible = new();
+    private readonly Dictionary<(Engine.Mesh, int, Material, bool), DrawBatch> batchIndex = new();
+    private readonly List<DrawBatch> batches = new();
+    private readonly List<DrawBatch> activeBatches = new();
+    // Each needed target with the part of the main view (viewport 0..1) its surfaces cover.
+    private readonly Dictionary<RenderTexture, Rect> neededTargets = new(ReferenceEqualityComparer.Instance);
+    private static readonly Rect FullView = new(0, 0, 1, 1);
+    private readonly List<Camera> targetCameras = new();
+    private Matrix4x4[] instanceBuffer = new Matrix4x4[256];
+    private readonly Action<Vector3, float> drawCasters;
+    private RenderRegistry? casterRegistry;
+
+    public SceneRenderer(GpuResources gpu, WindowOptions options)
+    {
+        this.gpu = gpu;
+        lit = new ShaderProgram(ShaderSources.LitVertex, ShaderSources.LitFragment);
+        litInstanced = new ShaderProgram(ShaderSources.LitVertex, ShaderSources.LitFragment, instanced: true);
+        portal = new ShaderProgram(ShaderSources.LitVertex, ShaderSources.PortalFragment);
+        depth = new ShaderProgram(ShaderSources.DepthVertex, ShaderSources.DepthFragment);
+        depthInstanced = new ShaderProgram(ShaderSources.DepthVertex, ShaderSources.DepthFragment, instanced: true);
+        litU = new LitUniforms(lit);
+        litInstU = new LitUniforms(litInstanced);
+        portalView = portal.Loc("viewRect"); portalRim = portal.Loc("rimColor"); portalRimWidth = portal.Loc("rimWidth"); portalUvScale = portal.Loc("uvScale");
+        sky = new SkyRenderer(options.SkyResolutionScale);
+        shadow = new ShadowMap(Math.Clamp(options.ShadowMapSize, 256, 4096));
+        drawCasters = DrawCasters;
+    }
+
+    public FrameProfiler? Profiler { get; set; }
+
+    /// <summary>Frame statistics for benchmarks: draw calls and cameras drawn into textures.</summary>
+    public int DrawCalls { get; private set; }
+    public int TargetsDrawn { get; private set; }
+
+    public void Render(Scene scene, in ViewTarget mainTarget, float seconds, long frame, IReadOnlyList<UIRect> screenElements)
+    {
+        DrawCalls = 0;
+        TargetsDrawn = 0;
+        var registry = scene.GetSystem<RenderRegistry>();
+        var settings = scene.RenderSettings;
+        gpu.CollectReleased();
+        if (frame % 120 == 0) sky.Purge();
+        var main = registry.MainCamera;
+
+        // What the main view shows decides which extra cameras are worth drawing this frame.
+        neededTargets.Clear();
+        if (main != null)
+        {
+            Cull(registry, main, null, FullView);
+            for (int i = 0; i < visible.Count; i++)
+            {
+                var mats = visible[i].Materials;
+                for (int m = 0; m < mats.Length; m++)
+                    if (mats[m]?.MainTexture is RenderTexture rt) Need(rt, main.ViewportRectOf(visible[i].Bounds));
+            }
+        }
+        for (int i = 0; i < screenElements.Count; i++)
+            if (screenElements[i] is UIImage { Texture: RenderTexture rt }) Need(rt, FullView);
+
+        Profiler?.Lap("cull");
+        if (main != null && settings.ShadowDistance > 0f)
+        {
+            casterRegistry = registry;
+            shadow.Render(settings, main, drawCasters);
+        }
+        else shadow.Skip();
+        Profiler?.Lap("shadow map");
+
+        targetCameras.Clear();
+        var cams = registry.Cameras;
+        for (int i = 0; i < cams.Count; i++)
+        {
+            var c = cams[i];
+            if (c == main || c.TargetTexture is not { IsReleased: false } t || !c.IsActiveAndEnabled) continue;
+            if (c.AlwaysRender || neededTargets.ContainsKey(t)) targetCameras.Add(c);
+        }
+        targetCameras.Sort(static (a, b) => a.Order.CompareTo(b.Order));
+        for (int i = 0; i < targetCameras.Count; i++)
+        {
+            var c = targetCameras[i];
+            var target = ViewTarget.Of(gpu.Target(c.TargetTexture!));
+            // A camera that sees what the main camera sees (a portal's) only needs the part of its image
+            // the surfaces showing it cover: cull to that part and draw nothing outside it.
+            var part = FullView;
+            if (!c.AlwaysRender && main != null && SharesView(c, main) && neededTargets.TryGetValue(c.TargetTexture!, out var covered)) part = covered;
+            Cull(registry, c, c.TargetTexture, part);
+            DrawView(scene, registry, c, target, seconds, part);
+            c.TargetTexture!.LastRenderedFrame = frame;
+            TargetsDrawn++;
+        }
+        if (targetCameras.Count > 0) Profiler?.Lap("render targets");
+
+        if (main == null)
+        {
+            Passes.Begin(mainTarget);
+            Raylib_cs.Raylib.ClearBackground(Raylib_cs.Color.Black);
+            Passes.End(mainTarget);
+            return;
+        }
+        Cull(registry, main, null, FullView);
+        DrawView(scene, registry, main, mainTarget, seconds, FullView);
+    }
+
+    private void Need(RenderTexture t, Rect part)
+    {
+        if (neededTargets.TryGetValue(t, out var had))
+        {
+            float x0 = MathF.Min(had.X, part.X), y0 = MathF.Min(had.Y, part.Y);
+            part = new Rect(x0, y0, MathF.Max(had.XMax, part.XMax) - x0, MathF.Max(had.YMax, part.YMax) - y0);
+        }
+        neededTargets[t] = part;
+    }
+
+    private static bool SharesView(Camera c, Camera main)
+    {
+        var a = c.Owner; var b = main.Owner;
+        return Vector3.DistanceSquared(a.Position, b.Position) < 1e-6f && MathF.Abs(Quaternion.Dot(a.Rotation, b.Rotation)) > 0.99999f
+            && MathF.Abs(c.FieldOfView - main.FieldOfView) < 1e-3f && MathF.Abs(c.Aspect - main.Aspect) < 1e-2f;
+    }
+
+    // Fills `visible` with the renderers the camera may see, skipping surfaces that show its own target.
+    private void Cull(RenderRegistry registry, Camera camera, RenderTexture? ownTarget, Rect part)
+    {
+        visible.Clear();
+        var list = registry.Renderers;
+        int mask = camera.CullingMask;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var r = list[i];
+            if (r.Mesh == null || r.Materials.Length == 0 || !r.IsActiveAndEnabled) continue;
+            if ((mask & (1 << r.Owner.Layer)) == 0) continue;
+            if (!camera.CanSee(r.Bounds, part)) continue;
+            if (ownTarget != null && ShowsTexture(r, ownTarget)) continue;
+            visible.Add(r);
+        }
+    }
+
+    private static bool ShowsTexture(MeshRenderer r, RenderTexture t)
+    {
+        var mats = r.Materials;
+        for (int i = 0; i < mats.Length; i++) if (mats[i]?.MainTexture == t) return true;
+        return false;
+    }
+
+    private void DrawView(Scene scene, RenderRegistry registry, Camera camera, in ViewTarget target, float seconds, Rect part)
+    {
+        var settings = scene.RenderSettings;
+        var skyMat = camera.EffectiveSky;
+        Raylib_cs.Texture2D? skyTex = skyMat != null ? sky.Render(skyMat, camera, target.Width, target.Height, seconds) : null;
+        var fog = settings.FogColor ?? skyMat?.HorizonColor ?? Engine.Color.Black;
+
+        if (target.IsWindow) Profiler?.Lap("sky");
+        Passes.Begin(target);
+        bool scissored = !target.IsWindow && part != FullView;
+        if (scissored)
+        {
+            Rlgl.EnableScissorTest();
+            int x = (int)MathF.Floor(part.X * target.Width) - 2, y = (int)MathF.Floor(part.Y * target.Height) - 2;
+            Rlgl.Scissor(x, y, (int)MathF.Ceiling(part.Width * target.Width) + 4, (int)MathF.Ceiling(part.Height * target.Height) + 4);
+        }
+        // With a sky every pixel gets a colour: only depth needs clearing.
+        if (skyTex != null) { Rlgl.DrawRenderBatchActive(); GlNative.ClearDepth(); }
+        else Raylib_cs.Raylib.ClearBackground(GlMath.ToRaylib(fog));
+        if (target.IsWindow) Profiler?.Lap("clear");
+
+        var o = camera.Owner;
+        float aspect = (float)target.Width / target.Height;
+        var view = GlMath.View(o.Position, o.Rotation);
+        var proj = GlMath.Perspective(camera.FieldOfView, aspect, camera.NearClip, camera.FarClip, mirrorX: true);
+        litU.SetFrame(settings, o.Position, fog, shadow);
+        litInstU.SetFrame(settings, o.Position, fog, shadow);
+        portal.Set(portalView, target.FragRect);
+
+        Passes.BeginWorld(view, proj);
+        BuildBatches(o.Position);
+        // Opaque surfaces need no blending: the rasterizer then skips reading back every pixel it writes.
+        Rlgl.DisableColorBlend();
+        for (int i = 0; i < activeBatches.Count; i++)
+            if (activeBatches[i].Material.Kind != MaterialKind.Portal) DrawBatch(activeBatches[i]);
+        for (int i = 0; i < activeBatches.Count; i++)
+            if (activeBatches[i].Material.Kind == MaterialKind.Portal) DrawBatch(activeBatches[i]);
+        Rlgl.EnableColorBlend();
+        if (target.IsWindow) Profiler?.Lap("world");
+        // The sky last among opaque things: only the pixels left uncovered pay for it.
+        if (skyTex is { } st) SkyRenderer.DrawBehind(st, view, proj);
+        if (target.IsWindow) Profiler?.Lap("sky behind world");
+        particles.Draw(registry, camera, gpu);
+        Passes.EndWorld(target.Width, target.Height);
+        if (target.IsWindow) Profiler?.Lap("particles");
+        if (scissored) { Rlgl.DrawRenderBatchActive(); Rlgl.DisableScissorTest(); }
+        Passes.End(target);
+    }
+
+    private void BuildBatches(Vector3 eye)
+    {
+        for (int i = 0; i < batches.Count; i++) batches[i].Matrices.Clear();
+        activeBatches.Clear();
+        for (int i = 0; i < visible.Count; i++)
+        {
+            var r = visible[i];
+            var mesh = r.Mesh!;
+            var world = r.WorldMatrix;
+            float d = r.Bounds.SqrDistance(eye);
+            for (int s = 0; s < mesh.SubMeshes.Count; s++)
+            {
+                var mat = r.MaterialFor(s);
+                if (mat == null) continue;
+                var key = (mesh, s, mat, r.ReceiveShadows);
+                if (!batchIndex.TryGetValue(key, out var b))
+                {
+                    b = new DrawBatch { Mesh = mesh, SubMesh = s, Material = mat, ReceiveShadows = r.ReceiveShadows };
+                    batchIndex[key] = b;
+                    batches.Add(b);
+                }
+                if (b.Matrices.Count == 0) { activeBatches.Add(b); b.NearestDistance = d; }
+                else if (d < b.NearestDistance) b.NearestDistance = d;
+                b.Matrices.Add(world);
+            }
+        }
+        // Near first: llvmpipe skips shading of hidden fragments once nearer depth is written.
+        activeBatches.Sort(static (a, b) => a.NearestDistance.CompareTo(b.NearestDistance));
+        if (batchIndex.Count > 4096) { batchIndex.Clear(); batches.Clear(); }
+    }
+
+    private void DrawBatch(DrawBatch b)
+    {
+        var gm = gpu.Mesh(b.Mesh);
+        var chunks = gm.Parts[b.SubMesh];
+        var mat = b.Material;
+        bool instanced = b.Matrices.Count >= InstancingThreshold && mat.Kind != MaterialKind.Portal;
+        ShaderProgram program = mat.Kind == MaterialKind.Portal ? portal : instanced ? litInstanced : lit;
+        var maps = program.Material.Maps;
+        maps[0].Texture = mat.MainTexture != null ? gpu.Texture(mat.MainTexture) : DefaultTexture;
+        maps[0].Color = GlMath.ToRaylib(mat.Color);
+        if (mat.Kind == MaterialKind.Portal)
+        {
+            portal.Set(portalRim, GlMath.Rgb(mat.RimColor));
+            portal.Set(portalRimWidth, mat.RimWidth);
+            portal.Set(portalUvScale, 1f);
+        }
+        else
+        {
+            var u = instanced ? litInstU : litU;
+            u.SetMaterial(mat, b.ReceiveShadows && shadow.Active);
+            // Always the depth texture: a shadow sampler must never see a colour texture, even unsampled.
+            maps[1].Texture = shadow.DepthTexture;
+        }
+        if (instanced)
+        {
+            int n = b.Matrices.Count;
+            if (instanceBuffer.Length < n) instanceBuffer = new Matrix4x4[Math.Max(n, instanceBuffer.Length * 2)];
+            for (int i = 0; i < n; i++) instanceBuffer[i] = GlMath.ToRaylib(b.Matrices[i]);
+            fixed (Matrix4x4* p = instanceBuffer)
+                for (int c = 0; c < chunks.Length; c++) { Raylib_cs.Raylib.DrawMeshInstanced(chunks[c], program.Material, p, n); DrawCalls++; }
+            return;
+        }
+        for (int i = 0; i < b.Matrices.Count; i++)
+        {
+            var m = GlMath.ToRaylib(b.Matrices[i]);
+            for (int c = 0; c < chunks.Length; c++) { Raylib_cs.Raylib.DrawMesh(chunks[c], program.Material, m); DrawCalls++; }
+        }
+    }
+
+    // Shadow casters within the light's window, drawn depth-only (instanced when repeated).
+    private void DrawCasters(Vector3 centre, float radius)
+    {
+        var registry = casterRegistry!;
+        for (int i = 0; i < batches.Count; i++) batches[i].Matrices.Clear();
+        activeBatches.Clear();
+        var list = registry.Renderers;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var r = list[i];
+            if (!r.CastShadows || r.Mesh == null || r.Materials.Length == 0 || !r.IsActiveAndEnabled) continue;
+            var bounds = r.Bounds;
+            float reach = radius + bounds.Extents.Length();
+            if (Vector3.DistanceSquared(bounds.Center, centre) > reach * reach) continue;
+            var mesh = r.Mesh;
+            var mat = r.Materials[0];
+            if (mat.Kind == MaterialKind.Portal) continue;
+            // Casters batch by mesh alone: depth needs no material.
+            var key = (mesh, -1, mat, false);
+            if (!batchIndex.TryGetValue(key, out var b))
+            {
+                b = new DrawBatch { Mesh = mesh, SubMesh = -1, Material = mat };
+                batchIndex[key] = b;
+                batches.Add(b);
+            }
+            if (b.Matrices.Count == 0) activeBatches.Add(b);
+            b.Matrices.Add(r.WorldMatrix);
+        }
+        for (int k = 0; k < activeBatches.Count; k++)
+        {
+            var b = activeBatches[k];
+            var gm = gpu.Mesh(b.Mesh);
+            int n = b.Matrices.Count;
+            bool instanced = n >= InstancingThreshold;
+            if (instanced)
+            {
+                if (instanceBuffer.Length < n) instanceBuffer = new Matrix4x4[Math.Max(n, instanceBuffer.Length * 2)];
+                for (int i = 0; i < n; i++) instanceBuffer[i] = GlMath.ToRaylib(b.Matrices[i]);
+            }
+            for (int s = 0; s < gm.Parts.Length; s++)
+                foreach (var chunk in gm.Parts[s])
+                {
+                    if (instanced)
+                    {
+                        fixed (Matrix4x4* p = instanceBuffer) Raylib_cs.Raylib.DrawMeshInstanced(chunk, depthInstanced.Material, p, n);
+                        DrawCalls++;
+                    }
+                    else
+                        for (int i = 0; i < n; i++) { Raylib_cs.Raylib.DrawMesh(chunk, depth.Material, GlMath.ToRaylib(b.Matrices[i])); DrawCalls++; }
+                }
+        }
+    }
+
+    private static Raylib_cs.Texture2D DefaultTexture => new() { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+
+    public void Dispose()
+    {
+        sky.Dispose();
+        shadow.Dispose();
+        lit.Dispose(); litInstanced.Dispose(); portal.Dispose(); depth.Dispose(); depthInstanced.Dispose();
+    }
+}

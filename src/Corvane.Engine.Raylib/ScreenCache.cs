@@ -1,0 +1,135 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Corvane.Engine.Raylib;
+
+/// <summary>
+/// Screens are mostly still from frame to frame, and filling their rounded, shadowed shapes was a large
+/// share of a frame in software. Each frame the painter's calls are recorded (cheap); only when they differ
+/// from the last frame's are they replayed into a texture, and the texture is laid over the view with one
+/// quad. Anything showing a render texture (always changing) is replayed every frame.
+/// </summary>
+internal sealed class ScreenCache : IScreenCanvas, IDisposable
+{
+    private const int GlSrcAlpha = 0x0302, GlOneMinusSrcAlpha = 0x0303, GlOne = 1, GlFuncAdd = 0x8006;
+
+    private readonly RaylibCanvas canvas;
+    private List<ScreenCommand> current = new(512), previous = new(512);
+    private RenderTexture2D target;
+    private bool volatileContent, valid;
+
+    public ScreenCache(RaylibCanvas canvas) => this.canvas = canvas;
+
+    public int Width { get; private set; }
+    public int Height { get; private set; }
+    /// <summary>Frames whose screens were replayed into the texture (benchmarks).</summary>
+    public int Replays { get; private set; }
+
+    public void BeginRecording(int width, int height)
+    {
+        Width = width;
+        Height = height;
+        (current, previous) = (previous, current);
+        current.Clear();
+        volatileContent = false;
+    }
+
+    /// <summary>Brings the texture up to date; call outside any texture mode, before <see cref="Composite"/>.</summary>
+    public void Update()
+    {
+        if (target.Id == 0 || target.Texture.Width != Width || target.Texture.Height != Height)
+        {
+            if (target.Id != 0) Raylib_cs.Raylib.UnloadRenderTexture(target);
+            target = Raylib_cs.Raylib.LoadRenderTexture(Math.Max(1, Width), Math.Max(1, Height));
+            Raylib_cs.Raylib.SetTextureFilter(target.Texture, Raylib_cs.TextureFilter.Point);
+            valid = false;
+        }
+        if (valid && !volatileContent && Same(current, previous)) return;
+        Raylib_cs.Raylib.BeginTextureMode(target);
+        Raylib_cs.Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 0));
+        // Colour blends as usual; coverage adds up, so the texture holds premultiplied colour.
+        Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
+        Raylib_cs.Raylib.BeginBlendMode(BlendMode.CustomSeparate);
+        canvas.Begin(Width, Height);
+        Replay(current);
+        canvas.End();
+        Raylib_cs.Raylib.EndBlendMode();
+        Raylib_cs.Raylib.EndTextureMode();
+        valid = true;
+        Replays++;
+    }
+
+    /// <summary>Lays the screens over the bound window target.</summary>
+    public void Composite()
+    {
+        if (current.Count == 0) return;
+        Raylib_cs.Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
+        Raylib_cs.Raylib.DrawTexturePro(target.Texture, new Rectangle(0, 0, Width, -Height), new Rectangle(0, 0, Width, Height), Vector2.Zero, 0, Raylib_cs.Color.White);
+        Rlgl.DrawRenderBatchActive();
+        Raylib_cs.Raylib.EndBlendMode();
+    }
+
+    private static bool Same(List<ScreenCommand> a, List<ScreenCommand> b)
+    {
+        if (a.Count != b.Count) return false;
+        for (int i = 0; i < a.Count; i++) if (!a[i].Equals(b[i])) return false;
+        return true;
+    }
+
+    private void Replay(List<ScreenCommand> list)
+    {
+        for (int i = 0; i < list.Count; i++)
+        {
+            var c = list[i];
+            var r = c.Rect;
+            switch (c.Op)
+            {
+                case ScreenCommand.Kind.Fill: canvas.FillRect(r.X, r.Y, r.Width, r.Height, c.C1, c.A); break;
+                case ScreenCommand.Kind.Stroke: canvas.StrokeRect(r.X, r.Y, r.Width, r.Height, c.C1, c.B, c.A); break;
+                case ScreenCommand.Kind.Circle: canvas.FillCircle(r.Center, r.Width * 0.5f, c.C1); break;
+                case ScreenCommand.Kind.Gradient: canvas.FillRoundedGradient(r, c.A, c.C1, c.C2); break;
+                case ScreenCommand.Kind.Shadow: canvas.DrawShadow(r, c.A, c.B, c.C1); break;
+                case ScreenCommand.Kind.Sprite: canvas.DrawSprite((Sprite)c.Ref!, r, c.C1, c.B); break;
+                case ScreenCommand.Kind.Texture: canvas.DrawTexture((Texture)c.Ref!, r, c.Uv, c.C1); break;
+                case ScreenCommand.Kind.Text: canvas.DrawText((string)c.Ref!, r.X, r.Y, c.A, c.C1, c.Bold); break;
+            }
+        }
+    }
+
+    private void Add(ScreenCommand c) => current.Add(c);
+
+    public void FillRect(float x, float y, float w, float h, Color color, float cornerRadius = 0f) =>
+        Add(new ScreenCommand { Op = ScreenCommand.Kind.Fill, Rect = new Rect(x, y, w, h), C1 = color, A = cornerRadius });
+
+    public void StrokeRect(float x, float y, float w, float h, Color color, float thickness, float cornerRadius = 0f) =>
+        Add(new ScreenCommand { Op = ScreenCommand.Kind.Stroke, Rect = new Rect(x, y, w, h), C1 = color, A = cornerRadius, B = thickness });
+
+    public void FillCircle(Vector2 centre, float radius, Color color) =>
+        Add(new ScreenCommand { Op = ScreenCommand.Kind.Circle, Rect = new Rect(centre.X - radius, centre.Y - radius, radius * 2, radius * 2), C1 = color });
+
+    public void FillRoundedGradient(Rect rect, float cornerRadius, Color top, Color bottom) =>
+        Add(new ScreenCommand { Op = ScreenCommand.Kind.Gradient, Rect = rect, A = cornerRadius, C1 = top, C2 = bottom });
+
+    public void DrawShadow(Rect rect, float cornerRadius, float blur, Color color) =>
+        Add(new ScreenCommand { Op = ScreenCommand.Kind.Shadow, Rect = rect, A = cornerRadius, B = blur, C1 = color });
+
+    public void DrawSprite(Sprite sprite, Rect rect, Color tint, float borderScale = 1f) =>
+        Add(new ScreenCommand { Op = ScreenCommand.Kind.Sprite, Rect = rect, C1 = tint, B = borderScale, Ref = sprite });
+
+    public void DrawTexture(Texture texture, Rect rect, Rect uv, Color tint)
+    {
+        if (texture is RenderTexture) volatileContent = true;
+        if (texture is Engine.Texture2D t && t.Version != 0) volatileContent = true; // edited in code: may change any frame
+        Add(new ScreenCommand { Op = ScreenCommand.Kind.Texture, Rect = rect, Uv = uv, C1 = tint, Ref = texture });
+    }
+
+    public void DrawText(string text, float x, float y, float size, Color color, bool bold = false) =>
+        Add(new ScreenCommand { Op = ScreenCommand.Kind.Text, Rect = new Rect(x, y, 0, 0), A = size, C1 = color, Bold = bold, Ref = text });
+
+    public Vector2 MeasureText(string text, float size, bool bold = false) => canvas.MeasureText(text, size, bold);
+
+    public void Dispose()
+    {
+        if (target.Id != 0) Raylib_cs.Raylib.UnloadRenderTexture(target);
+    }
+}

@@ -1,0 +1,27 @@
+namespace Corvane.Engine.Raylib;
+
+/// <summary>How the desktop window and renderer start.</summary>
+public sealed class WindowOptions
+{
+    /// <summary>The game's design size: the view is letterboxed to this aspect and screens lay out against it.</summary>
+    public int DesignWidth { get; init; } = 540;
+    public int DesignHeight { get; init; } = 960;
+    /// <summary>Window size in logical pixels; multiplied by the screen's DPI scale when the window opens.</summary>
+    public int Width { get; init; } = 540;
+    public int Height { get; init; } = 960;
+    public string Title { get; init; } = "Skyball";
+    public bool Resizable { get; init; } = true;
+    /// <summary>Follow the display's DPI scale (Xft.dpi on X11).</summary>
+    public bool HighDpi { get; init; } = true;
+    /// <summary>Frames per second to cap at; 0 runs uncapped (benchmarks).</summary>
+    public int TargetFps { get; init; } = 60;
+    public bool VSync { get; init; }
+    /// <summary>Render targets of extra cameras are kept at this fraction of their size (sampled normalised, so only sharpness changes).</summary>
+    public float RenderTargetScale { get; init; } = 0.5f;
+    /// <summary>The sky is drawn at this fraction of the view's width and height and scaled up (it is smooth).</summary>
+    public float SkyResolutionScale { get; init; } = 0.5f;
+    public int ShadowMapSize { get; init; } = 1024;
+    public bool Audio { get; init; } = true;
+    /// <summary>Leave the window hidden (tests that only need a GL context).</summary>
+    public bool Hidden { get; init; }
+}

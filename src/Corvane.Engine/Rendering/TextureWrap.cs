@@ -1,0 +1,3 @@
+namespace Corvane.Engine;
+
+public enum TextureWrap { Clamp, Repeat }

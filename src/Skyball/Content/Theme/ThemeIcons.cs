@@ -1,0 +1,87 @@
+using System.Numerics;
+using Corvane.Engine;
+
+namespace Skyball.Content.Theme;
+
+/// <summary>
+/// Icons the screens need beyond the engine's set, painted the same way (signed distances on a 128-unit
+/// grid, anti-aliased, mipmapped): a back arrow, a globe for the world shop, a video badge for the rewarded
+/// refill and a cloud for the loading screen.
+/// </summary>
+public static class ThemeIcons
+{
+    public static Sprite BackArrow(Color color, int size = 128) => Paint("BackArrow", size, (p, V, s) =>
+    {
+        p.Fill(q => Sdf.Union(Sdf.Segment(q, V(30, 64), V(100, 64), 10 * s),
+            Sdf.Union(Sdf.Segment(q, V(30, 64), V(62, 32), 10 * s), Sdf.Segment(q, V(30, 64), V(62, 96), 10 * s))), color);
+    });
+
+    public static Sprite Globe(Color color, int size = 128) => Paint("Globe", size, (p, V, s) =>
+    {
+        var c = V(64, 64);
+        p.Fill(q => Sdf.Ring(q, c, 46 * s, 7 * s), color);
+        // Meridian: an ellipse ring, made by squashing x.
+        p.Fill(q =>
+        {
+            var d = q - c;
+            var e = new Vector2(d.X * 2.2f, d.Y);
+            return MathF.Max(MathF.Abs(e.Length() - 46 * s) / 2.2f - 3.2f * s, d.Length() - 46 * s);
+        }, color);
+        p.Fill(q => Sdf.Intersect(Sdf.Segment(q, V(18, 64), V(110, 64), 3.6f * s), Sdf.Circle(q, c, 46 * s)), color);
+        p.Fill(q => Sdf.Intersect(Sdf.Segment(q, V(64, 18), V(64, 110), 3.6f * s), Sdf.Circle(q, c, 46 * s)), color);
+        p.Fill(q => Sdf.Intersect(Sdf.Ring(q, V(64, 150), 104 * s, 3.6f * s), Sdf.Circle(q, c, 46 * s)), color);
+        p.Fill(q => Sdf.Intersect(Sdf.Ring(q, V(64, -22), 104 * s, 3.6f * s), Sdf.Circle(q, c, 46 * s)), color);
+    });
+
+    /// <summary>A film badge with a play mark: "watch a video".</summary>
+    public static Sprite Video(Color color, int size = 128) => Paint("Video", size, (p, V, s) =>
+    {
+        p.Fill(q => Sdf.Subtract(Sdf.RoundBox(q, V(64, 64), V(52, 40), 14 * s),
+            Sdf.Polygon(q, stackalloc[] { V(52, 42), V(86, 64), V(52, 86) }) - 3 * s), color);
+    });
+
+    public static Sprite Cloud(Color color, int size = 256) => Paint("Cloud", size, (p, V, s) =>
+    {
+        Func<Vector2, float> cloud = q => Sdf.Union(Sdf.Union(Sdf.Circle(q, V(44, 78), 24 * s), Sdf.Circle(q, V(70, 62), 32 * s)),
+            Sdf.Union(Sdf.Circle(q, V(96, 80), 20 * s), Sdf.RoundBox(q, V(68, 88), V(46, 14), 14 * s)));
+        p.FillVertical(cloud, color, new Color(color.R * 0.9f, color.G * 0.93f, color.B, color.A), 30 * s, 102 * s);
+    });
+
+    /// <summary>The game's ball: a glossy sphere in two-colour checks, lit from the upper left.</summary>
+    public static Sprite CheckeredBall(Color a, Color b, int size = 256) => Paint("CheckeredBall", size, (p, V, s) =>
+    {
+        var c = V(64, 64);
+        float r = 54 * s;
+        var light = Vector3.Normalize(new Vector3(-0.45f, -0.55f, 0.7f));
+        p.FillSoft(q => Sdf.Circle(q, c + V(0, 5), r), new Color(0, 0, 0, 0.28f), 8 * s);
+        p.Fill(q => Sdf.Circle(q, c, r), q =>
+        {
+            var d = (q - c) / r;
+            float z = MathF.Sqrt(MathF.Max(0f, 1f - d.LengthSquared()));
+            var n = new Vector3(d.X, d.Y, z);
+            // Checks on the sphere turned a little, so the pattern reads as round.
+            float lon = MathF.Atan2(n.X * 0.94f + n.Z * 0.34f, n.Z * 0.94f - n.X * 0.34f);
+            float lat = MathF.Asin(Math.Clamp(n.Y * 0.96f - n.Z * 0.28f, -1f, 1f));
+            bool odd = ((int)MathF.Floor(lon / (MathF.PI / 4f)) + (int)MathF.Floor(lat / (MathF.PI / 5f)) & 1) != 0;
+            var baseColor = odd ? a : b;
+            float diffuse = 0.45f + 0.62f * MathF.Max(0f, Vector3.Dot(n, light));
+            float rim = MathF.Pow(1f - z, 3f) * 0.25f;
+            var h = Vector3.Normalize(light + Vector3.UnitZ);
+            float spec = MathF.Pow(MathF.Max(0f, Vector3.Dot(n, h)), 40f) * 0.85f;
+            return new Color(
+                Math.Clamp(baseColor.R * diffuse + spec - rim * 0.5f, 0f, 1f),
+                Math.Clamp(baseColor.G * diffuse + spec - rim * 0.5f, 0f, 1f),
+                Math.Clamp(baseColor.B * diffuse + spec - rim * 0.3f, 0f, 1f), 1f);
+        });
+    });
+
+    private delegate Vector2 Grid(float x, float y);
+
+    private static Sprite Paint(string name, int size, Action<ShapePainter, Grid, float> draw)
+    {
+        var tex = new Texture2D(size, size, name) { Mipmaps = true };
+        float s = size / 128f;
+        draw(new ShapePainter(tex), (x, y) => new Vector2(x * s, y * s), s);
+        return new Sprite(tex, name: name);
+    }
+}

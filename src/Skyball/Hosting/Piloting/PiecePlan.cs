@@ -1,0 +1,190 @@
+using System.Numerics;
+using Skyball.Levels;
+
+namespace Skyball.Hosting.Piloting;
+
+/// <summary>
+/// How to drive one track piece, worked out once from its data: the centre line, the speed to hold at each
+/// distance (slow for bends and narrow bridges, fast enough over gaps, braking in time for both) and the lane
+/// to keep (round the blocks). Everything is in the piece's own space, sampled every half metre.
+/// </summary>
+public sealed class PiecePlan
+{
+    public const float Step = 0.5f;
+    public const float TopSpeed = 11f;
+    /// <summary>Sideways grip the pilot counts on in a bend: walls forgive a wide line, open edges do not.</summary>
+    public const float WalledCornerGrip = 7f;
+    public const float OpenCornerGrip = 4.5f;
+    public const float Braking = 5f;
+    public const float Acceleration = 4f;
+    private const float Gravity = 9.81f;
+
+    private static readonly Dictionary<string, PiecePlan> cache = new(StringComparer.Ordinal);
+
+    private readonly float[] speed;
+    private readonly float[] lane;
+
+    public TrackPieceData Data { get; }
+    public TrackPath Path { get; }
+    public float Length => Path.Length;
+
+    public PiecePlan(TrackPieceData data)
+    {
+        Data = data;
+        Path = new TrackPath(data);
+        int n = (int)MathF.Ceiling(Path.Length / Step) + 1;
+        speed = new float[n];
+        lane = new float[n];
+        PlanSpeeds();
+        PlanLanes();
+    }
+
+    /// <summary>The plan of a template by its name (a live piece's name up to its "(").</summary>
+    public static PiecePlan? ForTemplate(string pieceName)
+    {
+        int paren = pieceName.IndexOf('(');
+        string name = paren >= 0 ? pieceName[..paren] : pieceName;
+        lock (cache)
+        {
+            if (cache.TryGetValue(name, out var plan)) return plan;
+            foreach (var p in TrackPieceLibrary.All)
+                if (p.Name == name) return cache[name] = new PiecePlan(p);
+        }
+        return null;
+    }
+
+    public float SpeedAt(float distance) => Sample(speed, distance);
+    public float LaneAt(float distance) => Sample(lane, distance);
+
+    private float Sample(float[] values, float distance)
+    {
+        float x = Math.Clamp(distance / Step, 0, values.Length - 1);
+        int i = (int)x;
+        if (i >= values.Length - 1) return values[^1];
+        float t = x - i;
+        return values[i] + (values[i + 1] - values[i]) * t;
+    }
+
+    private float DistanceOf(int i) => MathF.Min(i * Step, Path.Length);
+
+    private void PlanSpeeds()
+    {
+        int n = speed.Length;
+        var floor = new float[n];
+        for (int i = 0; i < n; i++)
+        {
+            float d = DistanceOf(i);
+            float limit = TopSpeed;
+            // Bends: the sharpest turn over the next few metres, from the heading's change.
+            for (float k = 0; k <= 4; k += 2)
+            {
+                var a = Path.At(d + k - 2);
+                var b = Path.At(d + k + 2);
+                float curvature = MathF.Abs(b.Heading - a.Heading) * MathF.PI / 180f / MathF.Max(b.Distance - a.Distance, 0.5f);
+                if (curvature > 1e-4f)
+                    limit = MathF.Min(limit, MathF.Sqrt((a.Walls ? WalledCornerGrip : OpenCornerGrip) / curvature));
+            }
+            speed[i] = limit;
+        }
+
+        // Open narrow stretches: slow enough to hold the line, from a little before they begin.
+        float start = 0;
+        foreach (var seg in Data.Segments)
+        {
+            float length = SegmentLength(seg);
+            if (seg.Type != SegmentKind.Gap && (!seg.Walls || seg.Width < 4f))
+            {
+                float cap = seg.Walls ? 5f + 1.5f * seg.Width : 3.5f + 1.6f * seg.Width;
+                Cap(start - 6f, start + length, cap);
+            }
+            if (seg.Type == SegmentKind.Gap)
+            {
+                // Leave the edge fast enough to clear the gap and its drop with room to spare.
+                float drop = MathF.Max(-seg.Rise, 0.3f);
+                float flight = MathF.Sqrt(2f * drop / Gravity);
+                float needed = MathF.Min(TopSpeed, (seg.Length + 2f) / flight);
+                for (int i = 0; i < n; i++)
+                {
+                    float d = DistanceOf(i);
+                    if (d >= start - 10f && d <= start + length + 2f) floor[i] = MathF.Max(floor[i], needed);
+                }
+            }
+            start += length;
+        }
+
+        // Brake in time for every limit ahead; build up speed in time for every floor ahead.
+        for (int i = n - 2; i >= 0; i--)
+        {
+            speed[i] = MathF.Min(speed[i], MathF.Sqrt(speed[i + 1] * speed[i + 1] + 2f * Braking * Step));
+            float f = floor[i + 1] * floor[i + 1] - 2f * Acceleration * Step;
+            if (f > 0) floor[i] = MathF.Max(floor[i], MathF.Sqrt(f));
+        }
+        for (int i = 0; i < n; i++) speed[i] = MathF.Max(speed[i], floor[i]);
+    }
+
+    private void Cap(float from, float to, float value)
+    {
+        for (int i = 0; i < speed.Length; i++)
+        {
+            float d = DistanceOf(i);
+            if (d >= from && d <= to) speed[i] = MathF.Min(speed[i], value);
+        }
+    }
+
+    private static float SegmentLength(TrackSegmentData s) =>
+        s.Type == SegmentKind.Curve ? MathF.Abs(s.Angle) * MathF.PI / 180f * s.Radius : s.Length;
+
+    private void PlanLanes()
+    {
+        var weight = new float[lane.Length];
+        foreach (var e in Data.Elements)
+        {
+            if (e.Type != ElementKind.Block) continue;
+            var at = Path.At(e.At);
+            float inner = at.Width / 2f - (at.Walls ? TrackGeometry.WallThickness : 0f);
+            float blockLeft = e.Lane - e.Width / 2f, blockRight = e.Lane + e.Width / 2f;
+            float leftRoom = blockLeft + inner, rightRoom = inner - blockRight;
+            float target = leftRoom > rightRoom ? (-inner + blockLeft) / 2f : (blockRight + inner) / 2f;
+            float before = e.At - e.Depth / 2f - 3f, after = e.At + e.Depth / 2f + 2f;
+            for (int i = 0; i < lane.Length; i++)
+            {
+                float d = DistanceOf(i);
+                float w = d < before ? 1f - (before - d) / 12f : d > after ? 1f - (d - after) / 6f : 1f;
+                if (w > weight[i])
+                {
+                    weight[i] = w;
+                    lane[i] = target * SmoothStep(w);
+                }
+            }
+        }
+    }
+
+    private static float SmoothStep(float w)
+    {
+        w = Math.Clamp(w, 0f, 1f);
+        return w * w * (3f - 2f * w);
+    }
+
+    /// <summary>The distance along the centre line nearest to a point in the piece's space, searched between two distances.</summary>
+    public float Nearest(Vector3 local, float from, float to)
+    {
+        var samples = Path.Samples;
+        float best = float.MaxValue, bestDistance = from;
+        for (int i = 0; i + 1 < samples.Count; i++)
+        {
+            var a = samples[i];
+            var b = samples[i + 1];
+            if (b.Distance < from || a.Distance > to) continue;
+            Vector3 ab = b.Position - a.Position;
+            float len2 = ab.LengthSquared();
+            float t = len2 < 1e-6f ? 0 : Math.Clamp(Vector3.Dot(local - a.Position, ab) / len2, 0f, 1f);
+            float dist2 = Vector3.DistanceSquared(local, a.Position + ab * t);
+            if (dist2 < best)
+            {
+                best = dist2;
+                bestDistance = a.Distance + (b.Distance - a.Distance) * t;
+            }
+        }
+        return bestDistance;
+    }
+}

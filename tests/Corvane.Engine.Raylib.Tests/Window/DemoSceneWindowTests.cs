@@ -1,0 +1,126 @@
+using System.Numerics;
+using Corvane.Engine;
+using Corvane.Engine.Raylib;
+
+namespace Corvane.Engine.Raylib.Tests.Window;
+
+[Collection("window")]
+public class DemoSceneWindowTests
+{
+    private readonly DemoWindow w;
+
+    public DemoSceneWindowTests(DemoWindow window)
+    {
+        w = window;
+        if (RaylibBackend.DisplayAvailable && w.Backend.WindowSize != new Vector2(540, 960)) w.Backend.SetWindowSize(540, 960);
+    }
+
+    [WindowFact]
+    public void An_object_at_plus_x_appears_on_the_right_and_the_sky_runs_from_zenith_to_horizon()
+    {
+        w.Frames(3);
+        var shot = w.CaptureAndSave("demo-540x960");
+        var box = w.WorldToWindow(w.Demo.RightBox.Position);
+        Assert.True(box.X > shot.Width / 2f, $"the +x box projects to x = {box.X}");
+        Assert.True(Pixels.IsRed(Pixels.Around(shot, box)), $"the +x box's pixel is {Pixels.Around(shot, box)}");
+        var mirrored = new Vector2(shot.Width - box.X, box.Y);
+        Assert.False(Pixels.IsRed(Pixels.Around(shot, mirrored)), "something red is on the left where the box would be if x were mirrored");
+
+        // Sky on the left edge, between the top display and the horizon: deeper blue higher up.
+        var high = Pixels.Around(shot, new Vector2(12, 150));
+        var low = Pixels.Around(shot, new Vector2(12, 330));
+        Assert.True(high.B > high.R + 0.15f, $"high sky {high}");
+        Assert.True(low.R + low.G > high.R + high.G + 0.1f, $"the sky should lighten towards the horizon: {high} above {low}");
+    }
+
+    [WindowFact]
+    public void Each_portal_surface_shows_its_own_cameras_sky_and_only_surfaces_in_view_are_drawn()
+    {
+        w.Frames(2);
+        var shot = w.CaptureAndSave("demo-portals");
+        Assert.Equal(2, w.Backend.LastTargetsDrawn);
+        var a = Pixels.Around(shot, w.WorldToWindow(w.Demo.PortalA.Owner.Position));
+        var b = Pixels.Around(shot, w.WorldToWindow(w.Demo.PortalB.Owner.Position));
+        var day = Pixels.Around(shot, new Vector2(12, 330));
+        Assert.True(a.R > a.B + 0.2f, $"portal A should show the sunset's warm horizon, got {a} (day sky there is {day})");
+        Assert.True(b.B > b.R && b.R + b.G + b.B < day.R + day.G + day.B - 0.8f, $"portal B should show the dark night sky, got {b}");
+
+        var posA = w.Demo.PortalA.Owner.Position;
+        var posB = w.Demo.PortalB.Owner.Position;
+        try
+        {
+            w.Demo.PortalA.Owner.Position = posA - new Vector3(0, 0, 120);
+            w.Demo.PortalB.Owner.Position = posB - new Vector3(0, 0, 120);
+            w.Frames(1);
+            Assert.Equal(0, w.Backend.LastTargetsDrawn);
+            w.Demo.PortalA.Owner.Position = posA;
+            w.Frames(1);
+            Assert.Equal(1, w.Backend.LastTargetsDrawn);
+        }
+        finally
+        {
+            w.Demo.PortalA.Owner.Position = posA;
+            w.Demo.PortalB.Owner.Position = posB;
+        }
+    }
+
+    [WindowFact]
+    public void A_button_is_drawn_where_its_layout_puts_it_at_two_window_sizes()
+    {
+        foreach (var (width, height) in new[] { (540, 960), (900, 700) })
+        {
+            w.Backend.SetWindowSize(width, height);
+            w.Frames(2);
+            var shot = w.CaptureAndSave($"demo-{width}x{height}");
+            var v = w.Backend.Viewport;
+            Assert.Equal(ViewportLayout.Fit(width, height, 540, 960), v);
+            var r = w.Demo.PlayButton.GetScreenRect();
+            // A point of the face clear of icon and label, and points just outside the face.
+            var inside = w.ToWindow(new Vector2(r.X + r.Width * 0.9f, r.Y + r.Height * 0.6f));
+            var above = w.ToWindow(new Vector2(r.X + r.Width * 0.9f, r.YMax + 6));
+            var left = w.ToWindow(new Vector2(r.X - 6, r.Y + r.Height * 0.6f));
+            Assert.True(Pixels.IsGreen(Pixels.Around(shot, inside, 1)), $"{width}x{height}: inside the button {Pixels.Around(shot, inside, 1)}");
+            Assert.False(Pixels.IsGreen(Pixels.Around(shot, above, 1)), $"{width}x{height}: above the button {Pixels.Around(shot, above, 1)}");
+            Assert.False(Pixels.IsGreen(Pixels.Around(shot, left, 1)), $"{width}x{height}: left of the button");
+            // The letterbox bars stay dark.
+            if (v.X > 0) Assert.True(shot.GetPixel(v.X / 2, height / 2).R < 0.1f);
+        }
+        w.Backend.SetWindowSize(540, 960);
+    }
+
+    [WindowFact]
+    public void The_screenshot_api_draws_frames_and_writes_a_png()
+    {
+        var path = Path.Combine(DemoWindow.ScreenshotDirectory, "api-shot.png");
+        File.Delete(path);
+        Assert.True(w.Backend.RunFramesAndSaveScreenshot(3, path));
+        var head = File.ReadAllBytes(path).AsSpan(0, 8).ToArray();
+        Assert.Equal(new byte[] { 0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A }, head);
+    }
+
+    [WindowFact]
+    public void Sources_keep_their_state_whether_or_not_a_sound_device_exists_and_a_device_hears_them()
+    {
+        var tone = new float[44100 / 5];
+        for (int i = 0; i < tone.Length; i++) tone[i] = 0.5f * MathF.Sin(i * 2 * MathF.PI * 440f / 44100f);
+        // Looping while we listen: a device may start pulling a second or two after it opened.
+        var s = w.Demo.Ball.AddComponent(new AudioSource { Clip = new AudioClip("tone", tone, 44100), Loop = true });
+        s.Play();
+        w.Frames(2);
+        Assert.True(s.IsPlaying);
+        if (w.Backend.Mixer is { } mixer)
+        {
+            var until = DateTime.UtcNow.AddSeconds(3);
+            while (mixer.PeakLevel < 0.2f && DateTime.UtcNow < until) { w.Frames(1); Thread.Sleep(10); }
+            Assert.True(mixer.FramesMixed > 0, "the sound device never asked for samples");
+            Assert.True(mixer.PeakLevel >= 0.2f, $"the tone did not reach the device's mix (peak {mixer.PeakLevel})");
+        }
+        else Assert.Contains(w.Runtime.Log.Lines, l => l.Contains("no sound device"));
+        s.Stop();
+        Assert.False(s.IsPlaying);
+        s.Loop = false;
+        s.Play();
+        w.Frames(20); // a third of a second at the fixed frame time: the 0.2 s tone has ended
+        Assert.False(s.IsPlaying);
+    }
+}

@@ -1,0 +1,108 @@
+namespace Corvane.Engine.Tests;
+
+public class DataFolderTests
+{
+    [Fact]
+    public void Opening_creates_the_folder_and_places_files_inside_it()
+    {
+        using var temp = new TempFolder();
+        var path = Path.Combine(temp.Path, "nested", "skyball");
+
+        using var folder = DataFolder.Open(path);
+
+        Assert.True(Directory.Exists(path));
+        Assert.Equal(Path.GetFullPath(path), folder.Path);
+        Assert.Equal(Path.Combine(folder.Path, SaveStore.FileName), folder.File(SaveStore.FileName));
+        Assert.True(File.Exists(folder.File(DataFolder.LockFileName)));
+    }
+
+    [Fact]
+    public void A_second_process_on_the_same_data_folder_is_refused_with_a_clear_message()
+    {
+        using var temp = new TempFolder();
+        using var first = DataFolder.Open(temp.Path);
+
+        var (exit, output, error) = SecondProcess.Run("open", temp.Path);
+
+        Assert.Equal(3, exit);
+        Assert.DoesNotContain("opened", output);
+        Assert.Contains("another Skyball is already running", error);
+        Assert.Contains(first.Path, error);
+    }
+
+    [Fact]
+    public void This_process_is_refused_while_another_holds_the_folder_and_gets_it_once_that_one_is_killed()
+    {
+        using var temp = new TempFolder();
+        using var holder = SecondProcess.Start("hold", temp.Path);
+        Assert.Equal("held", holder.ReadLine());
+
+        var refused = Assert.Throws<DataFolderException>(() => DataFolder.Open(temp.Path));
+        Assert.Contains("another Skyball is already running", refused.Message);
+        Assert.Contains("close it first", refused.Message);
+
+        holder.Kill();
+        using var mine = DataFolder.Open(temp.Path);
+        Assert.True(File.Exists(mine.File(DataFolder.LockFileName)));
+    }
+
+    [Fact]
+    public void A_second_open_in_the_same_process_is_refused_too_until_the_first_is_closed()
+    {
+        using var temp = new TempFolder();
+        var first = DataFolder.Open(temp.Path);
+
+        Assert.Throws<DataFolderException>(() => DataFolder.Open(temp.Path));
+
+        first.Dispose();
+        using var again = DataFolder.Open(temp.Path);
+        Assert.Equal(0, SecondProcess.Run("open", Path.Combine(temp.Path, "elsewhere")).ExitCode);
+    }
+
+    [Fact]
+    public void A_data_folder_that_is_a_file_is_refused_as_not_creatable()
+    {
+        using var temp = new TempFolder();
+        var file = temp.File("taken");
+        File.WriteAllText(file, "not a folder");
+
+        var e = Assert.Throws<DataFolderException>(() => DataFolder.Open(file));
+
+        Assert.Contains("cannot be created", e.Message);
+        Assert.Contains(file, e.Message);
+        Assert.Equal("not a folder", File.ReadAllText(file));
+    }
+
+    [Fact]
+    public void A_data_folder_below_a_file_is_refused_as_not_creatable()
+    {
+        using var temp = new TempFolder();
+        File.WriteAllText(temp.File("taken"), "");
+        var below = Path.Combine(temp.File("taken"), "skyball");
+
+        var e = Assert.Throws<DataFolderException>(() => DataFolder.Open(below));
+
+        Assert.Contains("cannot be created", e.Message);
+        Assert.Contains(below, e.Message);
+    }
+
+    [Fact]
+    public void A_data_folder_whose_lock_cannot_be_made_is_refused_as_not_writable()
+    {
+        using var temp = new TempFolder();
+        Directory.CreateDirectory(temp.File(DataFolder.LockFileName));
+
+        var e = Assert.Throws<DataFolderException>(() => DataFolder.Open(temp.Path));
+
+        Assert.Contains(temp.Path, e.Message);
+        Assert.DoesNotContain("already running", e.Message);
+    }
+
+    [Fact]
+    public void A_data_folder_on_a_file_system_that_takes_no_folders_is_refused()
+    {
+        var e = Assert.Throws<DataFolderException>(() => DataFolder.Open("/proc/self/skyball-data"));
+
+        Assert.Contains("/proc/self/skyball-data", e.Message);
+    }
+}

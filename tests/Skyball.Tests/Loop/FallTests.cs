@@ -1,0 +1,109 @@
+using System.Numerics;
+using Corvane.Engine;
+using Skyball.Levels;
+using Skyball.Tests.Support;
+
+namespace Skyball.Tests.Loop;
+
+/// <summary>Falls off any edge of any piece end at the last checkpoint reached (or the start) at the cost of a life.</summary>
+[Collection("game statics")]
+public class FallTests(Xunit.Abstractions.ITestOutputHelper output)
+{
+    public static TheoryData<int> Templates() => PieceCompletionTests.Templates();
+
+    private const float DropSpacing = 6f;
+
+    [Theory]
+    [MemberData(nameof(Templates))]
+    public void A_ball_dropped_off_either_edge_anywhere_is_caught_within_5_s_and_comes_back_at_the_last_checkpoint_reached(int level)
+    {
+        using var s = LoopSession.AtLevel(level);
+        s.Play();
+        s.F.Frames(2);
+        var plan = s.Plan;
+        var checkpoints = plan.Data.Elements.Where(e => e.Type == ElementKind.Checkpoint).OrderBy(e => e.At).ToList();
+        int reached = 0;
+        int drops = 0;
+        slowest = 0;
+
+        // Off the back of the start first, then along the piece, checkpoints taken as the ball would pass them.
+        Drop(s, OffTheBack(s), "behind the start", null);
+        for (float d = 2f; d < plan.Length; d += DropSpacing)
+        {
+            while (reached < checkpoints.Count && checkpoints[reached].At <= d)
+            {
+                Assert.True(s.RollThrough(checkpoints[reached].At), "rolled through the checkpoint");
+                var spawn = Spawnpoint(s, checkpoints[reached].At);
+                Assert.True(s.Run(() => s.Game.RespawnPoint.HasValue && Vector3.Distance(s.Game.RespawnPoint.Value, spawn.Position) < 1e-4f, 1f),
+                    $"the checkpoint at {checkpoints[reached].At} m is the respawn point");
+                s.Run(() => false, 0.5f); // a life it carries lands meanwhile
+                reached++;
+            }
+            var cp = reached > 0 ? checkpoints[reached - 1] : null;
+            // Beside the widest surface near that point, so a seam with a wider stretch does not catch the ball.
+            float width = MathF.Max(plan.Path.At(d - 1.5f).Width, plan.Path.At(d + 1.5f).Width);
+            foreach (float side in new[] { -1f, 1f })
+            {
+                var at = s.OnTrack(d, side * (width / 2 + 1f));
+                Drop(s, at, $"{plan.Data.Name} at {d:F0} m, {(side < 0 ? "left" : "right")}", cp?.At);
+                drops++;
+            }
+        }
+        Assert.True(drops >= 2 * (int)(plan.Length / DropSpacing));
+        output.WriteLine($"{plan.Data.Name}: {drops + 1} drops, caught after {slowest:F2} s at most");
+    }
+
+    private float slowest;
+
+    private static Vector3 OffTheBack(LoopSession s) => s.OnTrack(0, 0) - s.TrackForward(0) * 2f;
+
+    /// <summary>Drops the ball from <paramref name="at"/> and checks where and how it comes back, and that one life goes.</summary>
+    private void Drop(LoopSession s, Vector3 at, string where, float? checkpointAt)
+    {
+        var gm = s.Game;
+        s.F.Store.SetInt("Lives", 4);
+        var target = checkpointAt is float c ? Spawnpoint(s, c).Position : gm.LevelStartSpawnPoint;
+        s.Place(at, Vector3.Zero);
+        float dropped = s.Seconds;
+        Assert.True(s.Run(() => Vector3.Distance(s.Ball.Position, target) < 0.01f, 5f), $"{where}: back at {target} within 5 s (ball at {s.Ball.Position})");
+        Assert.InRange(s.Seconds - dropped, 0.1f, 5f);
+        slowest = MathF.Max(slowest, s.Seconds - dropped);
+
+        // Turned as the respawn says: at the start upright and unturned, at a checkpoint facing along the track.
+        Assert.True(gm.gameStarted);
+        var visual = gm.BallToRotateGameObject;
+        if (checkpointAt is float cpAt)
+        {
+            var basis = Spawnpoint(s, cpAt).Parent!;
+            var expected = EulerAngles.ToQuaternion(basis.Euler) * SpawnFunctionality.CheckpointTurn;
+            AssertSameTurn(expected, visual.Rotation, where);
+            AssertSameTurn(expected, gm.ballGameObject.Rotation, where);
+            var flat = Vector3.Normalize(new Vector3(visual.Forward.X, 0, visual.Forward.Z));
+            var along = s.TrackForward(cpAt);
+            Assert.True(Vector3.Dot(flat, Vector3.Normalize(new Vector3(along.X, 0, along.Z))) > 0.999f, $"{where}: faces along the track");
+        }
+        else
+        {
+            AssertSameTurn(Quaternion.Identity, visual.Rotation, where);
+            AssertSameTurn(Quaternion.Identity, gm.ballGameObject.Rotation, where);
+        }
+
+        // One life goes with the icon's flight, then play resumes with the ball resting where it came back.
+        Assert.True(s.Run(() => s.Lives == 3, 1f), $"{where}: one life taken");
+        Assert.True(gm.gameStarted);
+        Assert.False(s.Menu.gameFailPanel.ActiveSelf);
+        s.Run(() => false, 0.3f);
+        Assert.Equal(3, s.Lives); // one fall, one life, even where two zones overlap
+        Assert.True(Vector3.Distance(s.Ball.Position, target) < 1.5f, $"{where}: stays where it came back (at {s.Ball.Position})");
+    }
+
+    /// <summary>The checkpoint volume of the current piece at a distance (reached ones are hidden, so searched among all).</summary>
+    public static SceneObject Spawnpoint(LoopSession s, float at)
+    {
+        var gate = s.CurrentPiece.Children.Where(c => c.Name == "Checkpoint").OrderBy(g => Vector3.Distance(g.Position, s.OnTrack(at, 0, 0))).First();
+        return gate.Children.First(c => c.Name == "CheckpointBasis").Children.First(c => c.Tag == "Spawnpoint");
+    }
+
+    private static void AssertSameTurn(Quaternion expected, Quaternion actual, string where) =>
+        Assert.True(MathF.Abs(Quaternion.Dot(Quaternion.Normalize(expected), Quaternion.Normalize(actual))) > 0.9999f, $"{where}: turned {actual}, expected {expected}");
+}

@@ -1,0 +1,162 @@
+using Corvane.Engine;
+using Skyball.Scenes.Screens;
+using ScreenBuilder = Skyball.Scenes.Screens.ScreenBuilder;
+
+namespace Skyball.Tests.Screens;
+
+[Collection("game statics")]
+public class ScreenLayoutTests
+{
+    private static SceneObject[] Panels(MainMenuManager m) => new[]
+    {
+        m.mainMenuPanel, m.gameplayPanel, m.endPanel, m.gameFailPanel, m.settingPannel, m.pausePanel, m.ballShopPanel, m.worldShopPanel, m.loadingPanel,
+    };
+
+    private static List<UIRect> Controls(SceneObject panel) =>
+        panel.GetComponentsInChildren<UIRect>(true).Where(c => c is Button or Toggle or Slider).ToList();
+
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(1080, 1920)]
+    [InlineData(720, 1600)]
+    [InlineData(900, 1200)]
+    public void Controls_lie_inside_the_canvas_above_the_banner_strip_and_apart_from_each_other(int width, int height)
+    {
+        var f = new ScreenFixture(width, height);
+        var canvasRect = f.Canvas.GetScreenRect();
+        float scale = f.Canvas.ScaleFactor;
+        float bannerTop = canvasRect.Y + ScreenBuilder.BannerStripHeight * scale;
+        foreach (var panel in Panels(f.Menu))
+        {
+            var controls = Controls(panel);
+            foreach (var c in controls)
+            {
+                var r = c.GetScreenRect();
+                string what = $"{panel.Name}/{c.Owner.Name}";
+                Assert.True(r.X >= canvasRect.X - 0.01f && r.XMax <= canvasRect.XMax + 0.01f && r.YMax <= canvasRect.YMax + 0.01f, what + " leaves the canvas");
+                Assert.True(r.Y >= bannerTop, $"{what} reaches into the banner strip ({r.Y} < {bannerTop})");
+                if (c is Button or Toggle)
+                    Assert.True(r.Width >= 100 * scale && r.Height >= 96 * scale, what + " is too small to press comfortably");
+            }
+            for (int i = 0; i < controls.Count; i++)
+                for (int j = i + 1; j < controls.Count; j++)
+                    Assert.False(Overlap(controls[i].GetScreenRect(), controls[j].GetScreenRect()),
+                        $"{panel.Name}: {controls[i].Owner.Name} overlaps {controls[j].Owner.Name}");
+        }
+    }
+
+    [Fact]
+    public void A_touch_on_each_controls_centre_reaches_that_control_and_nothing_laid_over_it()
+    {
+        var f = new ScreenFixture();
+        var registry = f.Scene.GetSystem<ScreenRegistry>();
+        foreach (var panel in Panels(f.Menu))
+        {
+            foreach (var p in Panels(f.Menu)) p.SetActive(p == panel);
+            var controls = Controls(panel);
+            foreach (var c in controls) c.Owner.SetActive(true);
+            f.Frames(1);
+            foreach (var c in controls)
+            {
+                if (!c.IsInteractive && c is Slider) continue;
+                var hit = registry.HitTest(c.GetScreenRect().Center);
+                Assert.True(hit == c, $"{panel.Name}/{c.Owner.Name}: a touch on its centre lands on {hit?.Owner.Name ?? "nothing"}");
+            }
+        }
+    }
+
+    [Fact]
+    public void Every_named_control_is_found_by_its_name_and_is_of_the_kind_scripts_press()
+    {
+        var f = new ScreenFixture();
+        var expected = new (string Name, Type Kind)[]
+        {
+            (nameof(MainMenuManager.PlayButtonPressed), typeof(Button)),
+            (nameof(MainMenuManager.PausePanelActive), typeof(Button)),
+            (nameof(MainMenuManager.ResumeButtonPressed), typeof(Button)),
+            (nameof(MainMenuManager.SettingsPannelButtonPressed), typeof(Button)),
+            (nameof(MainMenuManager.NextLevelButtonPressed), typeof(Button)),
+            (nameof(MainMenuManager.RestartLevelButtonPressed), typeof(Button)),
+            (nameof(MainMenuManager.BallShopButtonPressed), typeof(Button)),
+            (nameof(MainMenuManager.BallShopBackButtonPressed), typeof(Button)),
+            (nameof(MainMenuManager.BallShopRightBUttonPressedButtonPressed), typeof(Button)),
+            (nameof(MainMenuManager.BallShopLeftBUttonPressedButtonPressed), typeof(Button)),
+            (nameof(MainMenuManager.WorldShopButtonPressed), typeof(Button)),
+            (nameof(MainMenuManager.WorldShopBackButtonPressed), typeof(Button)),
+            (nameof(MainMenuManager.WorldShopRightBUttonPressedButtonPressed), typeof(Button)),
+            (nameof(MainMenuManager.WorldShopLeftBUttonPressedButtonPressed), typeof(Button)),
+            (ScreenBuilder.SettingsCloseButtonName, typeof(Button)),
+            (nameof(MainMenuManager.refillBallButtonGameObject), typeof(Button)),
+            (nameof(MainMenuManager.ballShopPurchaseButton), typeof(Button)),
+            (nameof(MainMenuManager.worldShopPurchaseButton), typeof(Button)),
+            (nameof(MainMenuManager.musicToggle), typeof(Toggle)),
+            (nameof(MainMenuManager.SoundToggle), typeof(Toggle)),
+            (nameof(MainMenuManager.hapticToggle), typeof(Toggle)),
+            (nameof(MainMenuManager.levelProgressSlider), typeof(Slider)),
+            (nameof(MainMenuManager.loadingPanelSlider), typeof(Slider)),
+        };
+        foreach (var (name, kind) in expected) Assert.IsType(kind, f.Control(name));
+        Assert.Same(f.Menu.musicToggle, f.Control(nameof(MainMenuManager.musicToggle)));
+        Assert.Same(f.Menu.refillBallButtonGameObject, f.Control(nameof(MainMenuManager.refillBallButtonGameObject)).Owner);
+
+        // Every control on the screens is one of these: no unnamed, unpressable leftovers.
+        var names = expected.Select(e => e.Name).ToHashSet();
+        foreach (var c in f.Canvas.Owner.GetComponentsInChildren<UIRect>(true).Where(c => c is Button or Toggle or Slider))
+        {
+            Assert.Contains(c.Owner.Name, names);
+            if (c is Button b) Assert.True(b.onClick.Count > 0, c.Owner.Name + " is not wired");
+        }
+    }
+
+    [Fact]
+    public void After_play_the_life_icons_rest_on_their_slots_at_the_top_of_the_screen()
+    {
+        var f = new ScreenFixture();
+        f.Store.SetInt("Lives", 4);
+        f.FinishLoading();
+        f.Press(nameof(MainMenuManager.PlayButtonPressed));
+        var canvas = f.Canvas.GetScreenRect();
+        for (int i = 0; i < 6; i++)
+        {
+            var icon = f.Menu.lifeGameObjects[i];
+            var slot = f.Menu.lifesGameObjectsFinalPositions[i];
+            Assert.Equal(i < 4, icon.ActiveInHierarchy);
+            if (i < 4) Assert.Equal(slot.Position, icon.Position);
+            var r = slot.GetComponent<UIRect>()!.GetScreenRect();
+            Assert.True(canvas.Contains(r.Center) && r.Y > canvas.Y + canvas.Height * 0.75f, $"slot {i} is not in the top of the screen");
+            if (i > 0) Assert.False(Overlap(r, f.Menu.lifesGameObjectsFinalPositions[i - 1].GetComponent<UIRect>()!.GetScreenRect()));
+        }
+    }
+
+    [Fact]
+    public void The_current_level_circle_is_the_first_one_without_a_mark()
+    {
+        var f = new ScreenFixture();
+        f.Menu.Set4CirclesLevelValue(f.Menu.mainmenuLevelCircleText, 2);
+        f.Frames(1);
+        var row = f.Menu.mainmenuLevelCircleText[0].Owner.Parent!.Parent!.GetComponent<CurrentLevelHighlight>()!;
+        Assert.Equal(2, row.Current);
+        Assert.True(f.Menu.mainmenuLevelCircleText[2].Owner.Parent!.LocalScale.X > 1f);
+        Assert.Equal(1f, f.Menu.mainmenuLevelCircleText[1].Owner.Parent!.LocalScale.X);
+    }
+
+    [Fact]
+    public void Steady_frames_on_the_menu_and_the_in_game_display_allocate_nothing()
+    {
+        var f = new ScreenFixture();
+        f.FinishLoading();
+        f.Frames(30);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        f.Frames(120);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+
+        f.Press(nameof(MainMenuManager.PlayButtonPressed));
+        f.Frames(30);
+        before = GC.GetAllocatedBytesForCurrentThread();
+        f.Frames(120);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    private static bool Overlap(Rect a, Rect b) =>
+        a.X < b.XMax - 0.01f && b.X < a.XMax - 0.01f && a.Y < b.YMax - 0.01f && b.Y < a.YMax - 0.01f;
+}
