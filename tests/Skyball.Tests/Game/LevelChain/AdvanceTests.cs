@@ -83,7 +83,7 @@ public class AdvanceTests
             Body(template, "Portal", "Portal", kinematic: true, active: true);
             var sleeper = Body(template, "Sleeper", "Untagged", kinematic: false, active: false);
             Triangle(sleeper).Enabled = true;
-            var decor = new SceneObject("Decor") { LocalPosition = new Vector3(-40, -30, 20) };
+            var decor = new SceneObject("Decor") { LocalPosition = new Vector3(-40, 20, 20) };
             decor.SetParent(template, false);
             Triangle(decor).Enabled = false;
         }
@@ -91,8 +91,9 @@ public class AdvanceTests
 
     private static SceneObject Body(SceneObject template, string name, string tag, bool kinematic, bool active)
     {
-        // Well away from the track and from each other, so nothing they do reaches the ball.
-        var o = new SceneObject(name) { Tag = tag, LocalPosition = new Vector3(40 + name.Length * 6, -30, 20) };
+        // Up in the sky beside the track and apart from each other, so nothing they do reaches the ball, and far
+        // above the reset plane under the piece, which would take a falling body away.
+        var o = new SceneObject(name) { Tag = tag, LocalPosition = new Vector3(40 + name.Length * 6, 20, 20) };
         o.SetParent(template, false);
         o.AddComponent(new RigidBody { IsKinematic = kinematic, UseGravity = true });
         o.AddComponent<BoxCollider>().Size = Vector3.One;

@@ -22,14 +22,14 @@ public class ScriptedRunTests : IDisposable
         GameProcess.Run(["--headless", "--data-dir", DataDir, "--seed", "4", "--script", Script(text), .. extra]);
 
     [Fact]
-    public void A_script_waits_for_the_menu_stores_a_value_drags_and_dumps_the_state()
+    public void A_script_waits_for_the_menu_stores_a_value_presses_Play_drags_and_dumps_the_state()
     {
         var run = RunScript("""
             # wait until the loading screen has gone
             seconds 13
             store "Coins" 42
-            store Haptics 0
             dump
+            press PlayButtonPressed
             drag 0 600 0.5   # lands, 30 moves, lifts
             frames 8
             """, "--dump-state");
@@ -44,37 +44,54 @@ public class ScriptedRunTests : IDisposable
         Assert.Equal(13.0, m.GetProperty("time").GetDouble(), 3);
         Assert.False(m.GetProperty("panels").GetProperty("loadingPanel").GetBoolean());
         Assert.True(m.GetProperty("panels").GetProperty("mainMenuPanel").GetBoolean());
+        Assert.False(m.GetProperty("gameStarted").GetBoolean());
         Assert.Equal(42, m.GetProperty("store").GetProperty("Coins").GetInt32());
         Assert.Equal("LEVEL 1", m.GetProperty("labels").GetProperty("mainmenuLevelText").GetString());
-        Assert.Equal(10.0, m.GetProperty("sliders").GetProperty("loadingPanelSlider").GetDouble());
 
         var e = end.RootElement;
-        Assert.Equal(780 + 32 + 8, e.GetProperty("frame").GetInt64());
-        Assert.Equal(1.0, e.GetProperty("timeScale").GetDouble());
-        Assert.False(e.GetProperty("gameStarted").GetBoolean());
-        Assert.Equal(0, e.GetProperty("store").GetProperty("Haptics").GetInt32());
+        Assert.Equal(780 + 2 + 32 + 8, e.GetProperty("frame").GetInt64());
+        Assert.True(e.GetProperty("gameStarted").GetBoolean());
+        Assert.False(e.GetProperty("panels").GetProperty("mainMenuPanel").GetBoolean());
+        Assert.True(e.GetProperty("panels").GetProperty("gameplayPanel").GetBoolean());
         Assert.Equal(3, e.GetProperty("currentLevels").GetArrayLength());
-        Assert.Equal(4, e.GetProperty("labels").GetProperty("mainmenuLevelCircleText").GetArrayLength());
-        // Out of play a drag moves nothing: the ball still waits on the start.
+        // The drag up the screen rolled the ball forward from its start at z = 5.
         var ball = e.GetProperty("ball").GetProperty("position").EnumerateArray().Select(v => v.GetDouble()).ToArray();
-        Assert.Equal([0.0, 0.5, 5.0], ball);
+        var velocity = e.GetProperty("ball").GetProperty("velocity").EnumerateArray().Select(v => v.GetDouble()).ToArray();
+        Assert.True(ball[2] > 6.0 && velocity[2] > 1.0, $"ball at {string.Join(", ", ball)} moving {string.Join(", ", velocity)}");
+        Assert.InRange(ball[0], -0.5, 0.5);
 
         // The run's progress is in the save afterwards.
-        var saved = SaveFile.Read(DataDir);
-        Assert.Equal(42, saved["Coins"]);
-        Assert.Equal(0, saved["Haptics"]);
+        Assert.Equal(42, SaveFile.Read(DataDir)["Coins"]);
     }
 
     [Fact]
-    public void A_value_stored_by_one_run_is_there_for_the_next()
+    public void Settings_switched_with_their_toggles_in_one_run_are_shown_by_the_next()
     {
-        var first = RunScript("""store "Music" 0""");
+        var first = RunScript("""
+            seconds 13
+            press SettingsPannelButtonPressed
+            press musicToggle
+            press hapticToggle
+            """, "--dump-state");
         Assert.True(first.ExitCode == 0, first.Error);
-        var second = RunScript("frames 1", "--dump-state");
+        using (var state = JsonDocument.Parse(first.OutputLines.Single()))
+        {
+            var store = state.RootElement.GetProperty("store");
+            Assert.Equal((0, 1, 0), (store.GetProperty("Music").GetInt32(), store.GetProperty("Sound Fx").GetInt32(), store.GetProperty("Haptics").GetInt32()));
+        }
+
+        var second = RunScript("""
+            seconds 13
+            press SettingsPannelButtonPressed
+            """, "--dump-state");
         Assert.True(second.ExitCode == 0, second.Error);
-        using var state = JsonDocument.Parse(second.OutputLines.Single());
-        Assert.Equal(0, state.RootElement.GetProperty("store").GetProperty("Music").GetInt32());
-        Assert.Equal(1, state.RootElement.GetProperty("store").GetProperty("FirstTimeStart").GetInt32());
+        using var next = JsonDocument.Parse(second.OutputLines.Single());
+        var toggles = next.RootElement.GetProperty("toggles");
+        Assert.False(toggles.GetProperty("musicToggle").GetBoolean());
+        Assert.True(toggles.GetProperty("SoundToggle").GetBoolean());
+        Assert.False(toggles.GetProperty("hapticToggle").GetBoolean());
+        Assert.True(next.RootElement.GetProperty("panels").GetProperty("settingPannel").GetBoolean());
+        Assert.Equal(0, next.RootElement.GetProperty("store").GetProperty("Music").GetInt32());
     }
 
     [Theory]
