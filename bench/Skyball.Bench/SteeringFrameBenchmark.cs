@@ -2,10 +2,13 @@ using BenchmarkDotNet.Attributes;
 
 namespace Skyball.Bench;
 
-/// <summary>One headless frame of steady play of the real main scene (target: under 1 ms median, 0 bytes).</summary>
+/// <summary>
+/// One headless frame of steady play of the real main scene with a finger steering the ball round a loop on the
+/// first piece, indefinitely (no set-up between iterations). Target: under 1 ms median, 0 bytes.
+/// </summary>
 [MemoryDiagnoser]
 [MedianColumn]
-public class FrameBenchmark
+public class SteeringFrameBenchmark
 {
     private SteadyPlay play = null!;
 
@@ -16,7 +19,7 @@ public class FrameBenchmark
         play.Settle();
     }
 
-    [Benchmark(Description = "steady play frame")]
+    [Benchmark(Description = "steady play frame, finger steering")]
     public void Frame() => play.Frame();
 
     [GlobalCleanup]
