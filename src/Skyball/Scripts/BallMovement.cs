@@ -34,6 +34,10 @@ public class BallMovement : Component
     public BallPaeticleEffects ballPaeticleEffectsScript = null!;
     private float magnitude;
     private float ballFOrceDevider = 200f;
+    // Touches are sampled per frame but steer per physics step, and a frame may run no step: a finger can land
+    // unseen by any step and reach the next one already moving. The frame hook notes every landing for that step.
+    private bool fingerLanded;
+    private Vector2 landingPosition;
 
     /// <summary>Where the next drag delta is measured from (tests and the state line read it).</summary>
     public Vector2 TouchStartPosition => touchStartPos;
@@ -47,6 +51,14 @@ public class BallMovement : Component
         float h = MathF.Sqrt(v.X * v.X + v.Z * v.Z);
         ballSoundScript.PlayRollingSound(h, isGrounded, GameManager.Instance.gameStarted);
         PlaceRotatingObjectInBallPosition();
+        NoteLanding();
+    }
+
+    private void NoteLanding()
+    {
+        if (Input.TouchCount == 0 || Input.GetTouch(0).Phase != TouchPhase.Began) return;
+        fingerLanded = true;
+        landingPosition = Input.GetTouch(0).Position;
     }
 
     public override void onPhysicsStep()
@@ -83,6 +95,12 @@ public class BallMovement : Component
     {
         if (Input.TouchCount == 0 || !GameManager.Instance.gameStarted) return;
         touch = Input.GetTouch(0);
+        if (fingerLanded && touch.Phase is (TouchPhase.Moved or TouchPhase.Stationary))
+        {
+            // The drag starts where this finger landed, not where the last one left off.
+            touchStartPos = landingPosition;
+        }
+        fingerLanded = false;
         switch (touch.Phase)
         {
             case TouchPhase.Moved:

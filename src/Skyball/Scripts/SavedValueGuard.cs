@@ -7,11 +7,14 @@ using Corvane.Engine;
 public static class SavedValueGuard
 {
     public const int MaxLives = 5;
+    // Far beyond any play (a level takes most of a minute), and far enough below the integer limit that the
+    // level arithmetic (shown +1, templates +2, circles +2, one more per level played) never overflows.
+    public const int MaxLevel = 1_000_000_000;
 
     public static void Repair(SaveStore store, Log log, int shopBalls, int skies)
     {
         Clamp(store, log, "Lives", 0, MaxLives);
-        Clamp(store, log, "Selected Level", 0, int.MaxValue - 1);
+        Clamp(store, log, "Selected Level", 0, MaxLevel);
         Clamp(store, log, "Coins", 0, int.MaxValue);
         if (shopBalls > 0) ResetIfOutside(store, log, "Selected Ball Index", shopBalls);
         if (skies > 0) ResetIfOutside(store, log, "Selected Skybox Index", skies);

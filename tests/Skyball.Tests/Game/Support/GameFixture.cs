@@ -18,9 +18,14 @@ public sealed class GameFixture : IDisposable
     public readonly GameLoop Loop;
     private readonly DataFolder folder;
     private readonly PluginSetup plugins;
+    private readonly bool ownsDataDir;
 
-    public GameFixture(string? dataDir = null, int seed = 1, Action<SaveStore>? beforeStart = null)
+    /// <param name="dataDir">A data folder the caller keeps (a second start-up on the same save); by default a fresh one that goes with the fixture.</param>
+    /// <param name="beforeStart">Edits the save before the game reads it, as an outside edit would.</param>
+    /// <param name="alterScene">Changes the built main scene before its creation hooks run (a scene variant).</param>
+    public GameFixture(string? dataDir = null, int seed = 1, Action<SaveStore>? beforeStart = null, Action<Scene>? alterScene = null)
     {
+        ownsDataDir = dataDir == null;
         DataDir = dataDir ?? Directory.CreateTempSubdirectory("skyball-game-").FullName;
         // The loop is tested without ads over it: the ad network fills nothing (the ad tests set their own).
         string ads = Path.Combine(DataDir, Corvane.Plugins.Ads.AdSettings.OverrideFileName);
@@ -35,6 +40,8 @@ public sealed class GameFixture : IDisposable
         Runtime.MainThread.BindToCurrentThread();
         plugins = PluginSetup.Install(Runtime, folder);
         SkyballScenes.Register(Runtime, folder);
+        if (alterScene != null)
+            Runtime.RegisterScene(SkyballScenes.Main, scene => { MainSceneBuilder.Build(scene); alterScene(scene); });
         Loop = new GameLoop(Runtime, new HeadlessBackend());
         Runtime.LoadSceneNow(SkyballScenes.FirstScene);
     }
@@ -47,6 +54,14 @@ public sealed class GameFixture : IDisposable
     public SaveStore Store => Runtime.Store;
     public Scene Scene => Runtime.Scene!;
     public RigidBody Ball => Game.ballGameObject.GetComponent<RigidBody>()!;
+    public IReadOnlyList<string> LogLines => Runtime.Log.Lines;
+
+    /// <summary>Play is pressed (the loading screen may still be counting down over the menu) and the ball settles.</summary>
+    public void Play(int settleFrames = 30)
+    {
+        Menu.PlayButtonPressed();
+        Frames(settleFrames);
+    }
 
     public void Frames(int n) { for (int i = 0; i < n; i++) Loop.RunOneFrame(); }
     public void Seconds(float s) => Frames((int)MathF.Ceiling(s * 60f - 1e-3f));
@@ -81,6 +96,9 @@ public sealed class GameFixture : IDisposable
         plugins.Dispose();
         Store.Dispose();
         folder.Dispose();
-        try { Directory.Delete(DataDir, true); } catch (IOException) { }
+        // The scene is never unloaded here, so its teardown hooks do not clear the class-wide instances.
+        AdController.instance = null;
+        AnalyticsInit.instance = null;
+        if (ownsDataDir) TempDir.Delete(DataDir);
     }
 }
