@@ -33,7 +33,8 @@ public sealed class PanelScreenshotTests : IDisposable
         // As the game runs: laid out on its 1080×1920 canvas, shown in a 540×960 window.
         runtime = new GameRuntime(store, log, new RandomSource(3)) { ScreenWidth = 1080, ScreenHeight = 1920 };
         runtime.MainThread.BindToCurrentThread();
-        plugins = PluginSetup.Install(runtime, folder);
+        // As a player at the window: full-screen ads stay up until closed.
+        plugins = PluginSetup.Install(runtime, folder, new GameOptions { Headless = false });
         SkyballScenes.Register(runtime, folder);
     }
 
@@ -136,6 +137,36 @@ public sealed class PanelScreenshotTests : IDisposable
         Shot("12-world-shop");
         Assert.True(IsGreen(PixelOf(Mid(menu.worldShopPurchaseButton.GetScreenRect(), 0.5f))), "an affordable sky's button is not green");
     }
+
+    [WindowTheory]
+    [InlineData(Corvane.Plugins.Ads.AdFormat.Interstitial)]
+    [InlineData(Corvane.Plugins.Ads.AdFormat.Rewarded)]
+    [InlineData(Corvane.Plugins.Ads.AdFormat.AppOpen)]
+    public void A_full_screen_house_ad_covers_the_game_with_the_banner_below_it_in_the_window(Corvane.Plugins.Ads.AdFormat format)
+    {
+        backend = new RaylibBackend(runtime, new WindowOptions
+        {
+            DesignWidth = 1080, DesignHeight = 1920, Width = 540, Height = 960, Audio = false, TargetFps = 0, HighDpi = false,
+        });
+        runtime.LoadSceneNow(SkyballScenes.FirstScene);
+        var menu = GameManager.Instance.mainMenuManagerScript;
+        menu.LoadingPanelDisable();
+        var ads = runtime.Plugins.Require<Corvane.Plugins.Ads.AdClient>();
+        ads.ShowPreview(Corvane.Plugins.Ads.AdFormat.Banner);
+        Frames(10);
+        Shot("13-banner");
+        var gameCentre = Sky(0.5f, 0.5f);
+        // The banner sits at the very bottom, over the strip the screens keep free.
+        Assert.True(Distance(Sky(0.5f, 0.985f), Sky(0.5f, 0.80f)) > 0.1f, "no banner at the bottom of the view");
+
+        ads.ShowPreview(format);
+        Frames(30);
+        Shot("14-ad-" + format.ToString().ToLowerInvariant());
+        Assert.True(runtime.IsHeld, "a full-screen ad must hold the game");
+        Assert.True(Distance(Sky(0.5f, 0.5f), gameCentre) > 0.1f, "the ad does not cover the middle of the game");
+    }
+
+    private static float Distance(Color a, Color b) => MathF.Abs(a.R - b.R) + MathF.Abs(a.G - b.G) + MathF.Abs(a.B - b.B);
 
     // ---------------------------------------------------------------- frames and shots
 

@@ -10,3 +10,12 @@ public sealed class WindowFactAttribute : FactAttribute
         if (!RaylibBackend.DisplayAvailable) Skip = "no display: run under xvfb-run -a -s \"-screen 0 1280x1024x24\"";
     }
 }
+
+/// <summary>A table of window cases: skipped, not failed, when there is no display.</summary>
+public sealed class WindowTheoryAttribute : TheoryAttribute
+{
+    public WindowTheoryAttribute()
+    {
+        if (!RaylibBackend.DisplayAvailable) Skip = "no display: run under xvfb-run -a -s \"-screen 0 1280x1024x24\"";
+    }
+}
