@@ -1,0 +1,58 @@
+using System.Numerics;
+using Corvane.Engine;
+using Skyball.Hosting.Scripting;
+
+namespace Skyball.Tests.Game.Scripting;
+
+public class InputRecorderTests
+{
+    // A played session's touches, frame by frame, as the backend reports them.
+    private static readonly Touch?[] Session =
+    {
+        null, null, null,
+        new Touch(new Vector2(540, 900), TouchPhase.Began),
+        new Touch(new Vector2(540, 900), TouchPhase.Stationary),
+        new Touch(new Vector2(560.5f, 980), TouchPhase.Moved),
+        new Touch(new Vector2(580, 1060.25f), TouchPhase.Moved),
+        new Touch(new Vector2(580, 1060.25f), TouchPhase.Stationary),
+        new Touch(new Vector2(580, 1060.25f), TouchPhase.Ended),
+        null, null,
+    };
+
+    private sealed class Replay(Touch?[] frames) : ITouchSource
+    {
+        public void Sample(long frame, List<Touch> touches)
+        {
+            if (frames[frame - 1] is { } t) touches.Add(t);
+        }
+    }
+
+    [Fact]
+    public void A_recorded_session_replays_as_a_script_with_the_same_touch_in_every_frame()
+    {
+        var recorded = new GameRuntime();
+        recorded.Input.Source = new Replay(Session);
+        recorded.Use(new Scene(recorded));
+        var recorder = new InputRecorder();
+        for (int i = 0; i < Session.Length; i++) { recorded.RunFrame(1f / 60f); recorder.Observe(recorded); }
+        var script = recorder.Script();
+
+        // Played back: each touch command is one frame, 'frames' lines the frames between.
+        var touch = new ScriptedTouch();
+        var replayed = new List<Touch?>();
+        var sample = new List<Touch>();
+        void Frame() { sample.Clear(); touch.Sample(0, sample); replayed.Add(sample.Count > 0 ? sample[0] : null); }
+        foreach (var c in ScriptParser.Parse(script))
+        {
+            switch (c)
+            {
+                case ScriptCommand.Frames f: for (int i = 0; i < f.Count; i++) Frame(); break;
+                case ScriptCommand.TouchDown d: touch.Down(d.Position); Frame(); break;
+                case ScriptCommand.TouchMove m: touch.Move(m.Position); Frame(); break;
+                case ScriptCommand.TouchUp: touch.Up(); Frame(); break;
+            }
+        }
+        Assert.Equal(Session.Length, replayed.Count);
+        for (int i = 0; i < Session.Length; i++) Assert.Equal(Session[i], replayed[i]);
+    }
+}
