@@ -31,7 +31,7 @@ public static class TrackScenery
             float size = 2.5f + Unit(ref rng) * 5f;
             var top = cloud ? Color.FromHex(0xFFFFFF) : palette.IslandTop;
             var bottom = cloud ? Color.FromHex(0xCBD9EE) : palette.IslandRock;
-            var ico = ProceduralMeshes.Icosphere(1f, 2, top, p => p.Y > (cloud ? 0.15f : 0.35f) ? top : bottom);
+            var ico = ProceduralMeshes.Icosphere(1f, 1, top, p => p.Y > (cloud ? 0.15f : 0.35f) ? top : bottom);
             var m = Matrix4x4.CreateScale(size * 1.6f, size * (cloud ? 0.42f : 0.65f), size)
                   * Matrix4x4.CreateRotationY(Unit(ref rng) * MathF.Tau)
                   * Matrix4x4.CreateTranslation(pos);

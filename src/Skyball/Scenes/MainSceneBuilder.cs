@@ -133,7 +133,7 @@ public static class MainSceneBuilder
     private static CameraFunctionality BuildCameraRig(Scene scene, SceneObject ball, SceneObject visual, out Camera mainCamera)
     {
         var camObject = scene.CreateObject("Main Camera");
-        mainCamera = camObject.AddComponent(new Camera { IsMain = true, FieldOfView = 60f, NearClip = 0.3f, FarClip = 600f });
+        mainCamera = camObject.AddComponent(new Camera { IsMain = true, FieldOfView = 60f, NearClip = 0.3f, FarClip = 360f });
         camObject.AddComponent<CameraBrain>();
 
         var main = scene.CreateObject("VirtualCamera");
