@@ -8,9 +8,9 @@ namespace Corvane.Engine.Raylib;
 internal sealed class LitVariants : IDisposable
 {
     [Flags]
-    private enum Feature { None = 0, Instanced = 1, Textured = 2, Unlit = 4, Flat = 8, Shadows = 16, Specular = 32 }
+    internal enum Feature { None = 0, Instanced = 1, Textured = 2, Unlit = 4, Flat = 8, Shadows = 16, Specular = 32 }
 
-    private readonly LitUniforms?[] variants = new LitUniforms?[64];
+    private readonly LitUniforms?[] variants = new LitUniforms?[Combinations];
     private int stamp;
 
     /// <summary>Starts a view: every variant gets this view's frame uniforms again when it next draws.</summary>
@@ -37,13 +37,19 @@ internal sealed class LitVariants : IDisposable
         return u;
     }
 
-    private static LitUniforms Compile(Feature f)
+    /// <summary>Every combination <see cref="For"/> can ask for.</summary>
+    internal const int Combinations = 64;
+
+    /// <summary>Compiles the shader of one combination (throws when it does not compile).</summary>
+    internal static ShaderProgram CompileProgram(Feature f)
     {
         var defines = (f.HasFlag(Feature.Textured) ? "#define TEXTURED\n" : "") + (f.HasFlag(Feature.Unlit) ? "#define UNLIT\n" : "")
             + (f.HasFlag(Feature.Flat) ? "#define FLAT\n" : "") + (f.HasFlag(Feature.Shadows) ? "#define SHADOWS\n" : "")
             + (f.HasFlag(Feature.Specular) ? "#define SPECULAR\n" : "");
-        return new LitUniforms(new ShaderProgram(ShaderSources.LitVertex, ShaderSources.LitFragment, f.HasFlag(Feature.Instanced), defines));
+        return new ShaderProgram(ShaderSources.LitVertex, ShaderSources.LitFragment, f.HasFlag(Feature.Instanced), defines);
     }
+
+    private static LitUniforms Compile(Feature f) => new(CompileProgram(f));
 
     public void Dispose()
     {
