@@ -6,18 +6,22 @@ namespace Corvane.Engine.Raylib;
 internal sealed class LitUniforms
 {
     private readonly ShaderProgram p;
-    private readonly int viewPos, lightDir, lightColor, ambient, fogColor, fogRange, emission, specular, unlit, shadowOn, shadowStrength, shadowTexel, lightVP, uvScale, flatShading, shadowReach;
+    private readonly int viewPos, lightDir, lightColor, ambient, fogColor, fogRange, emission, specular, shadowStrength, shadowTexel, lightVP, uvScale, shadowReach;
 
     public LitUniforms(ShaderProgram program)
     {
         p = program;
+        Program = program;
         viewPos = p.Loc("viewPos"); lightDir = p.Loc("lightDir"); lightColor = p.Loc("lightColor"); ambient = p.Loc("ambientColor");
         fogColor = p.Loc("fogColor"); fogRange = p.Loc("fogRange"); emission = p.Loc("emission"); specular = p.Loc("specular");
-        unlit = p.Loc("unlit"); shadowOn = p.Loc("shadowOn"); shadowStrength = p.Loc("shadowStrength"); shadowTexel = p.Loc("shadowTexel");
-        lightVP = p.Loc("lightVP"); uvScale = p.Loc("uvScale");
-        flatShading = p.Loc("flatShading"); shadowReach = p.Loc("shadowReach");
+        shadowStrength = p.Loc("shadowStrength"); shadowTexel = p.Loc("shadowTexel");
+        lightVP = p.Loc("lightVP"); uvScale = p.Loc("uvScale"); shadowReach = p.Loc("shadowReach");
         p.BindMap("shadowMap", Raylib_cs.ShaderLocationIndex.MapMetalness);
     }
+
+    public ShaderProgram Program { get; }
+    /// <summary>The view whose frame uniforms were last set (see <see cref="LitVariants"/>).</summary>
+    public int FrameStamp = -1;
 
     public void SetFrame(RenderSettings s, Vector3 eye, Color fog, ShadowMap shadow)
     {
@@ -34,13 +38,10 @@ internal sealed class LitUniforms
         p.Set(shadowReach, s.ShadowDistance * 1.15f);
     }
 
-    public void SetMaterial(Material m, bool receiveShadows)
+    public void SetMaterial(Material m)
     {
         p.Set(uvScale, m.TextureScale);
-        p.Set(specular, m.Kind == MaterialKind.Unlit ? 0f : m.Specular);
-        p.Set(unlit, m.Kind == MaterialKind.Unlit ? 1f : 0f);
+        p.Set(specular, m.Specular);
         p.Set(emission, GlMath.Rgb(m.Emission));
-        p.Set(shadowOn, receiveShadows ? 1f : 0f);
-        p.Set(flatShading, m.FlatShading ? 1f : 0f);
     }
 }

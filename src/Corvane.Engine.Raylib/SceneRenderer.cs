@@ -13,11 +13,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private const int InstancingThreshold = 4;
 
     private readonly GpuResources gpu;
-    private readonly ShaderProgram lit, litInstanced, portal, depth, depthInstanced;
+    private readonly ShaderProgram portal, depth, depthInstanced;
+    private readonly LitVariants lit = new();
     private readonly SkyRenderer sky;
     private readonly ShadowMap shadow;
     private readonly ParticleDrawer particles = new();
-    private readonly LitUniforms litU, litInstU;
     private readonly int portalView, portalRim, portalRimWidth, portalUvScale;
 
     private readonly List<MeshRenderer> visible = new();
@@ -31,17 +31,17 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private Matrix4x4[] instanceBuffer = new Matrix4x4[256];
     private readonly Action<Vector3, float> drawCasters;
     private RenderRegistry? casterRegistry;
+    // The view being drawn, for the lit variants' frame uniforms.
+    private RenderSettings viewSettings = null!;
+    private Vector3 viewEye;
+    private Engine.Color viewFog;
 
     public SceneRenderer(GpuResources gpu, WindowOptions options)
     {
         this.gpu = gpu;
-        lit = new ShaderProgram(ShaderSources.LitVertex, ShaderSources.LitFragment);
-        litInstanced = new ShaderProgram(ShaderSources.LitVertex, ShaderSources.LitFragment, instanced: true);
         portal = new ShaderProgram(ShaderSources.LitVertex, ShaderSources.PortalFragment);
         depth = new ShaderProgram(ShaderSources.DepthVertex, ShaderSources.DepthFragment);
         depthInstanced = new ShaderProgram(ShaderSources.DepthVertex, ShaderSources.DepthFragment, instanced: true);
-        litU = new LitUniforms(lit);
-        litInstU = new LitUniforms(litInstanced);
         portalView = portal.Loc("viewRect"); portalRim = portal.Loc("rimColor"); portalRimWidth = portal.Loc("rimWidth"); portalUvScale = portal.Loc("uvScale");
         sky = new SkyRenderer(options.SkyResolutionScale);
         shadow = new ShadowMap(Math.Clamp(options.ShadowMapSize, 256, 4096));
@@ -189,8 +189,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         float aspect = (float)target.Width / target.Height;
         var view = GlMath.View(o.Position, o.Rotation);
         var proj = GlMath.Perspective(camera.FieldOfView, aspect, camera.NearClip, camera.FarClip, mirrorX: true);
-        litU.SetFrame(settings, o.Position, fog, shadow);
-        litInstU.SetFrame(settings, o.Position, fog, shadow);
+        lit.BeginView();
+        viewSettings = settings; viewEye = o.Position; viewFog = fog;
         portal.Set(portalView, target.FragRect);
 
         Passes.BeginWorld(view, proj);
@@ -250,7 +250,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var chunks = gm.Parts[b.SubMesh];
         var mat = b.Material;
         bool instanced = b.Matrices.Count >= InstancingThreshold && mat.Kind != MaterialKind.Portal;
-        ShaderProgram program = mat.Kind == MaterialKind.Portal ? portal : instanced ? litInstanced : lit;
+        var litVariant = mat.Kind == MaterialKind.Portal ? null : lit.For(mat, b.ReceiveShadows && shadow.Active, instanced, viewSettings, viewEye, viewFog, shadow);
+        ShaderProgram program = litVariant?.Program ?? portal;
         var maps = program.Material.Maps;
         maps[0].Texture = mat.MainTexture != null ? gpu.Texture(mat.MainTexture) : DefaultTexture;
         maps[0].Color = GlMath.ToRaylib(mat.Color);
@@ -262,8 +263,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
         else
         {
-            var u = instanced ? litInstU : litU;
-            u.SetMaterial(mat, b.ReceiveShadows && shadow.Active);
+            litVariant!.SetMaterial(mat);
             // Always the depth texture: a shadow sampler must never see a colour texture, even unsampled.
             maps[1].Texture = shadow.DepthTexture;
         }
@@ -342,6 +342,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         sky.Dispose();
         shadow.Dispose();
-        lit.Dispose(); litInstanced.Dispose(); portal.Dispose(); depth.Dispose(); depthInstanced.Dispose();
+        lit.Dispose(); portal.Dispose(); depth.Dispose(); depthInstanced.Dispose();
     }
 }

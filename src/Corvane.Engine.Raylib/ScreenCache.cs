@@ -7,7 +7,8 @@ namespace Corvane.Engine.Raylib;
 /// Screens are mostly still from frame to frame, and filling their rounded, shadowed shapes was a large
 /// share of a frame in software. Each frame the painter's calls are recorded (cheap); only when they differ
 /// from the last frame's are they replayed into a texture, and the texture is laid over the view with one
-/// quad. Anything showing a render texture (always changing) is replayed every frame.
+/// quad per band of rows the screens cover (the view between a top bar and a bottom panel costs nothing).
+/// Anything showing a render texture (always changing) is replayed every frame.
 /// </summary>
 internal sealed class ScreenCache : IScreenCanvas, IDisposable
 {
@@ -16,6 +17,9 @@ internal sealed class ScreenCache : IScreenCanvas, IDisposable
     private readonly RaylibCanvas canvas;
     private List<ScreenCommand> current = new(512), previous = new(512);
     private RenderTexture2D target;
+    // Row bands (y0, y1 in pixels, top down) the texture's content lies in, found when it is replayed.
+    private readonly List<(int Y0, int Y1)> bands = new();
+    private const int BandGap = 16;
     private bool volatileContent, valid;
 
     public ScreenCache(RaylibCanvas canvas) => this.canvas = canvas;
@@ -55,6 +59,7 @@ internal sealed class ScreenCache : IScreenCanvas, IDisposable
         canvas.End();
         Raylib_cs.Raylib.EndBlendMode();
         Raylib_cs.Raylib.EndTextureMode();
+        FindBands();
         valid = true;
         Replays++;
     }
@@ -64,9 +69,45 @@ internal sealed class ScreenCache : IScreenCanvas, IDisposable
     {
         if (current.Count == 0) return;
         Raylib_cs.Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
-        Raylib_cs.Raylib.DrawTexturePro(target.Texture, new Rectangle(0, 0, Width, -Height), new Rectangle(0, 0, Width, Height), Vector2.Zero, 0, Raylib_cs.Color.White);
+        // The texture's rows run bottom up: screen rows y0..y1 are its rows H-y1..H-y0, flipped.
+        for (int i = 0; i < bands.Count; i++)
+        {
+            var (y0, y1) = bands[i];
+            Raylib_cs.Raylib.DrawTexturePro(target.Texture, new Rectangle(0, Height - y1, Width, -(y1 - y0)), new Rectangle(0, y0, Width, y1 - y0), Vector2.Zero, 0, Raylib_cs.Color.White);
+        }
         Rlgl.DrawRenderBatchActive();
         Raylib_cs.Raylib.EndBlendMode();
+    }
+
+    // Rows each command may touch, widened for blur, strokes and text, merged where they overlap or nearly.
+    private void FindBands()
+    {
+        bands.Clear();
+        for (int i = 0; i < current.Count; i++)
+        {
+            var c = current[i];
+            float y0 = c.Rect.Y, y1 = c.Rect.YMax;
+            switch (c.Op)
+            {
+                case ScreenCommand.Kind.Shadow: y0 -= c.B; y1 += c.B; break;
+                case ScreenCommand.Kind.Stroke: y0 -= c.B; y1 += c.B; break;
+                case ScreenCommand.Kind.Text:
+                    int lines = 1;
+                    foreach (char ch in (string)c.Ref!) if (ch == '\n') lines++;
+                    y0 -= c.A * 0.5f; y1 = c.Rect.Y + c.A * (1.2f * lines + 0.5f);
+                    break;
+            }
+            int a = Math.Clamp((int)MathF.Floor(y0) - 2, 0, Height), b = Math.Clamp((int)MathF.Ceiling(y1) + 2, 0, Height);
+            if (b > a) bands.Add((a, b));
+        }
+        bands.Sort(static (p, q) => p.Y0.CompareTo(q.Y0));
+        int n = 0;
+        for (int i = 0; i < bands.Count; i++)
+        {
+            if (n > 0 && bands[i].Y0 <= bands[n - 1].Y1 + BandGap) bands[n - 1] = (bands[n - 1].Y0, Math.Max(bands[n - 1].Y1, bands[i].Y1));
+            else bands[n++] = bands[i];
+        }
+        bands.RemoveRange(n, bands.Count - n);
     }
 
     private static bool Same(List<ScreenCommand> a, List<ScreenCommand> b)

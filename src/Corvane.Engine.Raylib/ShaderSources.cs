@@ -58,11 +58,8 @@ internal static class ShaderSources
         uniform vec2 fogRange;
         uniform vec3 emission;
         uniform float specular;
-        uniform float unlit;
-        uniform float shadowOn;
         uniform float shadowStrength;
         uniform float shadowTexel;
-        uniform float flatShading;
         uniform float shadowReach;
         out vec4 finalColor;
 
@@ -77,33 +74,46 @@ internal static class ShaderSources
             return 0.5 * (texture(shadowMap, vec3(p.xy + o, p.z - bias)) + texture(shadowMap, vec3(p.xy - o, p.z - bias)));
         }
 
+        // Features are compiled in or out (LitVariants): llvmpipe runs both sides of a branch for every
+        // pixel, so a run-time switch would make every material pay for shadows, flat normals and highlights.
         void main()
         {
+        #ifdef TEXTURED
             vec4 base = texture(texture0, vUV) * colDiffuse * vCol;
-            vec3 c;
-            if (unlit > 0.5)
-            {
-                c = base.rgb;
-            }
-            else
-            {
-                vec3 n = normalize(vN);
-                if (flatShading > 0.5)
-                {
-                    // The face's own normal from screen derivatives, turned to face the viewer.
-                    vec3 f = normalize(cross(dFdx(vPos), dFdy(vPos)));
-                    n = dot(f, viewPos - vPos) < 0.0 ? -f : f;
-                }
-                float ndl = max(dot(n, -lightDir), 0.0);
-                float vis = (shadowOn > 0.5 && ndl > 0.0 && distance(viewPos, vPos) < shadowReach) ? lightVisibility(n) : 1.0;
-                float direct = ndl * mix(1.0, vis, shadowStrength);
-                vec3 h = normalize(normalize(viewPos - vPos) - lightDir);
-                c = base.rgb * (ambientColor + lightColor * direct)
-                  + lightColor * pow(max(dot(n, h), 0.0), 32.0) * specular * vis;
-            }
+        #else
+            vec4 base = colDiffuse * vCol;
+        #endif
+            vec3 toEye = viewPos - vPos;
+            float dist = length(toEye);
+        #ifdef UNLIT
+            vec3 c = base.rgb;
+        #else
+        #ifdef FLAT
+            // The face's own normal from screen derivatives, turned to face the viewer.
+            vec3 f = normalize(cross(dFdx(vPos), dFdy(vPos)));
+            vec3 n = dot(f, toEye) < 0.0 ? -f : f;
+        #else
+            vec3 n = normalize(vN);
+        #endif
+            float ndl = max(dot(n, -lightDir), 0.0);
+        #ifdef SHADOWS
+            float vis = (ndl > 0.0 && dist < shadowReach) ? lightVisibility(n) : 1.0;
+        #else
+            float vis = 1.0;
+        #endif
+            float direct = ndl * mix(1.0, vis, shadowStrength);
+            vec3 c = base.rgb * (ambientColor + lightColor * direct);
+        #ifdef SPECULAR
+            vec3 h = normalize(toEye / max(dist, 1e-6) - lightDir);
+            // x^32 by squaring: the same value as pow() without its exp2/log2.
+            float s = max(dot(n, h), 0.0);
+            s *= s; s *= s; s *= s; s *= s; s *= s;
+            c += lightColor * s * specular * vis;
+        #endif
+        #endif
             c += emission;
-            float f = clamp((distance(viewPos, vPos) - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
-            finalColor = vec4(mix(c, fogColor, f), base.a);
+            float fog = clamp((dist - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
+            finalColor = vec4(mix(c, fogColor, fog), base.a);
         }
         """;
 
