@@ -50,6 +50,7 @@ public static class MainSceneBuilder
         menu.worldShopPrices = Array.ConvertAll(skies, s => s.Price);
         menu.ballShopPrices = looks.Select(l => l.Price).ToArray();
         menu.buttonPressSoundAudiosorce = menuObject.AddComponent(new AudioSource { Clip = new AudioClip("Click", GameSounds.Click()), Volume = 0.7f });
+        menuObject.AddComponent(new KeyboardShortcuts { menu = menu });
         BuildShopBalls(scene, menu, looks);
         Screens.ScreenBuilder.Build(scene, menu);
         menu.uiLifeBallGameObjectsForMeterialChange = Array.Empty<SceneObject>();
