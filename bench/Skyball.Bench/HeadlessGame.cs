@@ -20,9 +20,7 @@ public sealed class HeadlessGame : IDisposable
 
     public HeadlessGame(int level)
     {
-        dataDir = Directory.CreateTempSubdirectory("skyball-bench-").FullName;
-        // Play is measured, not ads: the ad network fills nothing, so no full-screen ad holds the frames.
-        File.WriteAllText(Path.Combine(dataDir, Corvane.Plugins.Ads.AdSettings.OverrideFileName), NoAds);
+        dataDir = BenchDataFolder.Create();
         folder = DataFolder.Open(dataDir);
         var log = Log.Memory();
         var store = new SaveStore(folder.File(SaveStore.FileName), log);
@@ -33,16 +31,13 @@ public sealed class HeadlessGame : IDisposable
         Runtime.Input.Source = Touch;
         Runtime.MainThread.BindToCurrentThread();
         plugins = PluginSetup.Install(Runtime, folder);
-        SkyballScenes.Register(Runtime, folder);
+        SkyballScenes.Register(Runtime);
         Loop = new GameLoop(Runtime, new HeadlessBackend());
         Runtime.LoadSceneNow(SkyballScenes.FirstScene);
         Pilot = new Autopilot(Touch, new Vector2(Runtime.ScreenWidth, Runtime.ScreenHeight));
         var menu = GameManager.Instance.mainMenuManagerScript;
         for (int i = 0; i < 60 * 20 && menu.loadingPanel.ActiveSelf; i++) Loop.RunOneFrame();
     }
-
-    private const string NoAds = "{ \"network\": { \"banner\": { \"fillRate\": 0 }, \"interstitial\": { \"fillRate\": 0 }, " +
-        "\"rewarded\": { \"fillRate\": 0 }, \"rewardedInterstitial\": { \"fillRate\": 0 }, \"appOpen\": { \"fillRate\": 0 } } }";
 
     public GameManager Game => GameManager.Instance;
     public RigidBody Ball => Game.ballGameObject.GetComponent<RigidBody>()!;

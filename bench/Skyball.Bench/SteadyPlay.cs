@@ -22,7 +22,7 @@ public sealed class SteadyPlay : IDisposable
     private const float FingerGain = 14f;
     private const float FingerReach = 700f;
 
-    private readonly string dataDir = Directory.CreateTempSubdirectory("skyball-bench-").FullName;
+    private readonly string dataDir = BenchDataFolder.Create();
     private readonly DataFolder folder;
     private readonly SaveStore store;
     private readonly PluginSetup plugins;
@@ -45,7 +45,7 @@ public sealed class SteadyPlay : IDisposable
         Runtime.Input.Source = touch;
         Runtime.MainThread.BindToCurrentThread();
         plugins = PluginSetup.Install(Runtime, folder);
-        SkyballScenes.Register(Runtime, folder);
+        SkyballScenes.Register(Runtime);
         if (probes)
             Runtime.RegisterScene(SkyballScenes.Main, scene =>
             {

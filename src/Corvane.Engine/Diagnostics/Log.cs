@@ -44,28 +44,21 @@ public sealed class Log : IDisposable
     public event Action<string>? LineWritten;
 
     /// <summary>Writes one line; safe from any thread.</summary>
-    public void Write(string line)
+    public void Write(string line) => Emit(line, force: false);
+
+    /// <summary>Lines that must reach the user even when the game has logging off: errors about their data.</summary>
+    public void Warn(string line) => Emit(line, force: true);
+
+    private void Emit(string line, bool force)
     {
         lock (gate)
         {
             if (KeepLines) lines.Add(line);
-            if (Writing)
+            if (force || Writing)
             {
                 console?.WriteLine(line);
                 file?.WriteLine(line);
             }
-        }
-        LineWritten?.Invoke(line);
-    }
-
-    /// <summary>Lines that must reach the user even when the game has logging off: errors about their data.</summary>
-    public void Warn(string line)
-    {
-        lock (gate)
-        {
-            if (KeepLines) lines.Add(line);
-            console?.WriteLine(line);
-            file?.WriteLine(line);
         }
         LineWritten?.Invoke(line);
     }

@@ -204,7 +204,6 @@ public sealed class SceneObject
         }
     }
 
-    internal void RemoveComponentInternal(Component c) => components.Remove(c);
     internal void AddComponentDetached(Component c) => components.Add(c);
 
     // ---------------------------------------------------------------- transform
@@ -348,8 +347,7 @@ public sealed class SceneObject
         MarkWorldDirty();
     }
 
-    internal void AddChildDetached(SceneObject child) => SetParentOf(child);
-    private void SetParentOf(SceneObject child) { child.parent = this; children.Add(child); }
+    internal void AddChildDetached(SceneObject child) { child.parent = this; children.Add(child); }
     internal void DetachFromParentInternal() { parent?.children.Remove(this); parent = null; }
     internal bool ActiveSelfInternal { set => activeSelf = value; }
 

@@ -55,7 +55,7 @@ public static class GameLauncher
                 ScreenHeight = 1920,
             };
             using var plugins = PluginSetup.Install(runtime, folder, options);
-            SkyballScenes.Register(runtime, folder);
+            SkyballScenes.Register(runtime);
 
             IGameBackend backend;
             if (options.Headless) backend = new HeadlessBackend();

@@ -23,11 +23,16 @@ public sealed class TrackGeometry
     public const float ZoneMargin = 20f;
     private const float ZoneChunk = 12f;
 
-    public GeometryBuffer Visual { get; } = new();
-    public GeometryBuffer Collision { get; } = new();
+    private readonly MeshBuilder visual = new();
+    private readonly MeshBuilder collision = new();
+
+    /// <summary>The painted slab with its walls.</summary>
+    public Mesh Visual { get; }
+    /// <summary>The faces the ball rolls against: the top and the walls' inner faces and tops.</summary>
+    public Mesh Collision { get; }
     public List<ZoneBox> Zones { get; } = new();
 
-    public TrackGeometry(TrackPath path, TrackPalette palette)
+    public TrackGeometry(TrackPath path, TrackPalette palette, string name = "Track")
     {
         var s = path.Samples;
         for (int i = 0; i + 1 < s.Count; i++)
@@ -40,6 +45,8 @@ public sealed class TrackGeometry
             AddStrip(a, b, palette, runStarts, runEnds);
         }
         AddZones(path);
+        Visual = visual.Build(name);
+        Collision = collision.Build(name + " Collision");
     }
 
     private void AddStrip(TrackSample a, TrackSample b, TrackPalette palette, bool capStart, bool capEnd)
@@ -54,19 +61,19 @@ public sealed class TrackGeometry
         Vector3 bL = b.Position - b.Right * hb, bR = b.Position + b.Right * hb;
         Vector3 aLi = aL + a.Right * EdgeBand, aRi = aR - a.Right * EdgeBand;
         Vector3 bLi = bL + b.Right * EdgeBand, bRi = bR - b.Right * EdgeBand;
-        Visual.AddQuad(aL, aLi, bLi, bL, up, palette.Edge);
-        Visual.AddQuad(aLi, aRi, bRi, bLi, up, surface);
-        Visual.AddQuad(aRi, aR, bR, bRi, up, palette.Edge);
-        Collision.AddQuad(aL, aR, bR, bL, up, surface);
+        visual.AddFlatQuad(aL, aLi, bLi, bL, up, palette.Edge);
+        visual.AddFlatQuad(aLi, aRi, bRi, bLi, up, surface);
+        visual.AddFlatQuad(aRi, aR, bR, bRi, up, palette.Edge);
+        collision.AddFlatQuad(aL, aR, bR, bL, up, surface);
 
         // Slab sides and underside.
         Vector3 da = -a.Up * SlabThickness, db = -b.Up * SlabThickness;
         Vector3 rightN = Vector3.Normalize(a.Right + b.Right);
-        Visual.AddQuad(aR, aR + da, bR + db, bR, rightN, palette.Side);
-        Visual.AddQuad(aL, bL, bL + db, aL + da, -rightN, palette.Side);
-        Visual.AddQuad(aL + da, bL + db, bR + db, aR + da, -up, palette.Under);
-        if (capStart) Visual.AddQuad(aL, aR, aR + da, aL + da, -a.Forward, palette.Side);
-        if (capEnd) Visual.AddQuad(bL, bL + db, bR + db, bR, b.Forward, palette.Side);
+        visual.AddFlatQuad(aR, aR + da, bR + db, bR, rightN, palette.Side);
+        visual.AddFlatQuad(aL, bL, bL + db, aL + da, -rightN, palette.Side);
+        visual.AddFlatQuad(aL + da, bL + db, bR + db, aR + da, -up, palette.Under);
+        if (capStart) visual.AddFlatQuad(aL, aR, aR + da, aL + da, -a.Forward, palette.Side);
+        if (capEnd) visual.AddFlatQuad(bL, bL + db, bR + db, bR, b.Forward, palette.Side);
 
         if (a.Walls && b.Walls)
         {
@@ -81,11 +88,11 @@ public sealed class TrackGeometry
         Vector3 h = up * WallHeight;
         Vector3 pi = p + inwardP * WallThickness, qi = q + inwardQ * WallThickness;
         Vector3 inward = Vector3.Normalize(inwardP + inwardQ);
-        Visual.AddQuad(pi, qi, qi + h, pi + h, inward, palette.Wall);
-        Visual.AddQuad(pi + h, qi + h, q + h, p + h, up, palette.Edge);
-        Visual.AddQuad(p, p + h, q + h, q, -inward, palette.Wall);
-        Collision.AddQuad(pi, qi, qi + h, pi + h, inward, palette.Wall);
-        Collision.AddQuad(pi + h, qi + h, q + h, p + h, up, palette.Wall);
+        visual.AddFlatQuad(pi, qi, qi + h, pi + h, inward, palette.Wall);
+        visual.AddFlatQuad(pi + h, qi + h, q + h, p + h, up, palette.Edge);
+        visual.AddFlatQuad(p, p + h, q + h, q, -inward, palette.Wall);
+        collision.AddFlatQuad(pi, qi, qi + h, pi + h, inward, palette.Wall);
+        collision.AddFlatQuad(pi + h, qi + h, q + h, p + h, up, palette.Wall);
     }
 
     private void AddZones(TrackPath path)

@@ -19,7 +19,7 @@ public static class TrackPieceBuilder
     {
         var path = new TrackPath(data);
         var palette = TrackPalette.Named(data.Palette);
-        var geometry = new TrackGeometry(path, palette);
+        var geometry = new TrackGeometry(path, palette, data.Name + " Track");
         var root = new SceneObject(data.Name) { Layer = GameLayers.Track };
 
         var start = Child(root, "Start", Vector3.Zero, Quaternion.Identity);
@@ -30,12 +30,9 @@ public static class TrackPieceBuilder
 
         var track = Child(root, "Track", Vector3.Zero, Quaternion.Identity);
         track.Layer = GameLayers.Track;
-        var mesh = new Mesh(data.Name + " Track");
-        var v = geometry.Visual;
-        mesh.SetGeometry(v.PositionArray(), v.IndexArray(), v.Normals.ToArray(), v.Uvs.ToArray(), v.Colors.ToArray());
-        track.AddComponent(new MeshRenderer { Mesh = mesh, Materials = new[] { content.TrackMaterial } });
+        track.AddComponent(new MeshRenderer { Mesh = geometry.Visual, Materials = new[] { content.TrackMaterial } });
         var collider = track.AddComponent<MeshCollider>();
-        collider.SetTriangles(geometry.Collision.PositionArray(), geometry.Collision.IndexArray());
+        collider.SetTriangles(geometry.Collision.Positions.ToArray(), geometry.Collision.Indices.ToArray());
 
         var scenery = Child(root, "Scenery", Vector3.Zero, Quaternion.Identity);
         scenery.Layer = GameLayers.Scenery;

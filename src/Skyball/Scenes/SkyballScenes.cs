@@ -9,7 +9,7 @@ public static class SkyballScenes
     public const string Consent = AdController.ConsentSceneName;
     public const string FirstScene = Main;
 
-    public static void Register(GameRuntime runtime, DataFolder folder)
+    public static void Register(GameRuntime runtime)
     {
         runtime.RegisterScene(Main, scene => MainSceneBuilder.Build(scene));
         runtime.RegisterScene(Consent, ConsentSceneBuilder.Build);

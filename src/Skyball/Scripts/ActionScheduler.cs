@@ -98,7 +98,5 @@ public class ActionScheduler : Singleton<ActionScheduler>
         }
     }
 
-    /// <summary>Unscaled time at the scheduler's latest frame.</summary>
-    internal static float UnscaledTimeForTests => unscaledTime;
     internal static void ResetClockForNewRun() => unscaledTime = 0f;
 }

@@ -1,7 +1,6 @@
 using System.Collections;
 using System.Numerics;
 using Corvane.Engine;
-using Corvane.Plugins.Haptics;
 
 /// <summary>The level's finish: stops play and glides the ball onto the finish point, then the level-complete screen.</summary>
 public class FinishFunctionality : Component
@@ -25,7 +24,7 @@ public class FinishFunctionality : Component
         gm.gameStarted = false;
         gm.cameraFunctionalityScript.VirtualCamera.Follow = null;
         StartRoutine(EndFunctionality());
-        if (Store.GetInt("Haptics") == 1) Runtime.Plugins.Get<IHaptics>()?.Pop();
+        if (Store.GetInt("Haptics") == 1) gm.VibratePhone();
     }
 
     private IEnumerator EndFunctionality()

@@ -32,10 +32,6 @@ public partial class GameManager : Component
     public float musicVolume = 1f;
     private int ballPositionLevel;
 
-    /// <summary>The start and end markers, for the level display and tests.</summary>
-    public SceneObject? StartMarker => levelStartGameObject;
-    public SceneObject? EndMarker => levelEndGaemObject;
-
     public override void onCreate()
     {
         Instance = this;

@@ -52,8 +52,6 @@ public partial class MainMenuManager : Component
     public float LoadingSliderValue;
     public AudioSource buttonPressSoundAudiosorce = null!;
 
-    public float TotalLevelDistance => totalLevelDIstance;
-
     // ---------------------------------------------------------------- screen flow
 
     public void PlayButtonPressed()

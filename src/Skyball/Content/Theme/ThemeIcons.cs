@@ -67,11 +67,11 @@ public static class ThemeIcons
             float diffuse = 0.45f + 0.62f * MathF.Max(0f, Vector3.Dot(n, light));
             float rim = MathF.Pow(1f - z, 3f) * 0.25f;
             var h = Vector3.Normalize(light + Vector3.UnitZ);
-            float spec = MathF.Pow(MathF.Max(0f, Vector3.Dot(n, h)), 40f) * 0.85f;
+            float shine = MathF.Pow(MathF.Max(0f, Vector3.Dot(n, h)), 40f) * 0.85f;
             return new Color(
-                Math.Clamp(baseColor.R * diffuse + spec - rim * 0.5f, 0f, 1f),
-                Math.Clamp(baseColor.G * diffuse + spec - rim * 0.5f, 0f, 1f),
-                Math.Clamp(baseColor.B * diffuse + spec - rim * 0.3f, 0f, 1f), 1f);
+                Math.Clamp(baseColor.R * diffuse + shine - rim * 0.5f, 0f, 1f),
+                Math.Clamp(baseColor.G * diffuse + shine - rim * 0.5f, 0f, 1f),
+                Math.Clamp(baseColor.B * diffuse + shine - rim * 0.3f, 0f, 1f), 1f);
         });
     });
 

@@ -37,7 +37,7 @@ public sealed class AdGame : IDisposable
         Runtime.Input.Source = Touch;
         Runtime.MainThread.BindToCurrentThread();
         Plugins = PluginSetup.Install(Runtime, folder, new GameOptions { Headless = true, RemoteConfigUrl = remoteConfigUrl, Seed = 1 });
-        SkyballScenes.Register(Runtime, folder);
+        SkyballScenes.Register(Runtime);
         Loop = new GameLoop(Runtime, new HeadlessBackend());
         Runtime.LoadSceneNow(SkyballScenes.Main);
     }

@@ -39,7 +39,7 @@ public sealed class GameFixture : IDisposable
         Runtime.Input.Source = Touch;
         Runtime.MainThread.BindToCurrentThread();
         plugins = PluginSetup.Install(Runtime, folder);
-        SkyballScenes.Register(Runtime, folder);
+        SkyballScenes.Register(Runtime);
         if (alterScene != null)
             Runtime.RegisterScene(SkyballScenes.Main, scene => { MainSceneBuilder.Build(scene); alterScene(scene); });
         Loop = new GameLoop(Runtime, new HeadlessBackend());

@@ -35,7 +35,7 @@ public sealed class PanelScreenshotTests : IDisposable
         runtime.MainThread.BindToCurrentThread();
         // As a player at the window: full-screen ads stay up until closed.
         plugins = PluginSetup.Install(runtime, folder, new GameOptions { Headless = false });
-        SkyballScenes.Register(runtime, folder);
+        SkyballScenes.Register(runtime);
     }
 
     public static string ShotFolder => Path.Combine(AppContext.BaseDirectory, "screenshots");
