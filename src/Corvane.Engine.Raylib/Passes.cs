@@ -11,8 +11,12 @@ internal static class Passes
         if (!target.IsWindow) { Raylib_cs.Raylib.BeginTextureMode(target.Texture); return; }
         Rlgl.DrawRenderBatchActive();
         Rlgl.Viewport(target.X, target.WindowHeight - target.Y - target.Height, target.Width, target.Height);
-        Rlgl.EnableScissorTest();
-        Rlgl.Scissor(target.X, target.WindowHeight - target.Y - target.Height, target.Width, target.Height);
+        // The software rasterizer turns a scissored clear into drawn quads: scissor only around bars.
+        if (!target.CoversWindow)
+        {
+            Rlgl.EnableScissorTest();
+            Rlgl.Scissor(target.X, target.WindowHeight - target.Y - target.Height, target.Width, target.Height);
+        }
         Set2D(target.Width, target.Height);
     }
 

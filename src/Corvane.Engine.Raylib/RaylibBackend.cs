@@ -178,7 +178,7 @@ public sealed unsafe class RaylibBackend : IDisposable
         // The bars only exist when the window is not of the design aspect; the view clears itself.
         if (runtime.Scene == null || layout.Width != Raylib_cs.Raylib.GetScreenWidth() || layout.Height != winH)
             Raylib_cs.Raylib.ClearBackground(BarColor);
-        var window = ViewTarget.Window(layout, winH);
+        var window = ViewTarget.Window(layout, Raylib_cs.Raylib.GetScreenWidth(), winH);
         var scene = runtime.Scene;
         if (scene != null)
         {

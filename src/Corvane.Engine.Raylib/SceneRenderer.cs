@@ -39,7 +39,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public SceneRenderer(GpuResources gpu, WindowOptions options)
     {
         this.gpu = gpu;
-        portal = new ShaderProgram(ShaderSources.LitVertex, ShaderSources.PortalFragment);
+        portal = new ShaderProgram(ShaderSources.LitVertex, ShaderSources.PortalFragment, defines: ShaderSources.PortalDefines);
         depth = new ShaderProgram(ShaderSources.DepthVertex, ShaderSources.DepthFragment);
         depthInstanced = new ShaderProgram(ShaderSources.DepthVertex, ShaderSources.DepthFragment, instanced: true);
         portalView = portal.Loc("viewRect"); portalRim = portal.Loc("rimColor"); portalRimWidth = portal.Loc("rimWidth"); portalUvScale = portal.Loc("uvScale");

@@ -3,6 +3,8 @@ namespace Corvane.Engine.Raylib;
 /// <summary>GLSL 330 sources of the renderer's shaders (raylib binds the attribute and matrix names used here).</summary>
 internal static class ShaderSources
 {
+    // Each varying costs the software rasterizer set-up work per triangle on the drawing thread, so a variant
+    // passes on only what its fragment stage reads.
     public const string LitVertex = """
         #version 330
         in vec3 vertexPosition;
@@ -18,35 +20,57 @@ internal static class ShaderSources
         uniform mat4 lightVP;
         uniform float uvScale;
         out vec3 vPos;
-        out vec3 vN;
-        out vec2 vUV;
         out vec4 vCol;
+        #if !defined(UNLIT) && !defined(FLAT)
+        #define SMOOTH_NORMALS
+        out vec3 vN;
+        #endif
+        #ifdef TEXTURED
+        out vec2 vUV;
+        #endif
+        #if defined(SHADOWS) && !defined(UNLIT)
         out vec4 vLight;
+        #endif
         void main()
         {
         #ifdef INSTANCED
             vec4 wp = instanceTransform * vec4(vertexPosition, 1.0);
-            vN = mat3(instanceTransform) * vertexNormal;
             gl_Position = mvp * wp;
         #else
             vec4 wp = matModel * vec4(vertexPosition, 1.0);
-            vN = mat3(matNormal) * vertexNormal;
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         #endif
+        #ifdef SMOOTH_NORMALS
+        #ifdef INSTANCED
+            vN = mat3(instanceTransform) * vertexNormal;
+        #else
+            vN = mat3(matNormal) * vertexNormal;
+        #endif
+        #endif
             vPos = wp.xyz;
+        #ifdef TEXTURED
             vUV = vertexTexCoord * uvScale;
+        #endif
             vCol = vertexColor;
+        #if defined(SHADOWS) && !defined(UNLIT)
             vLight = lightVP * wp;
+        #endif
         }
         """;
 
     public const string LitFragment = """
         #version 330
         in vec3 vPos;
-        in vec3 vN;
-        in vec2 vUV;
         in vec4 vCol;
+        #if !defined(UNLIT) && !defined(FLAT)
+        in vec3 vN;
+        #endif
+        #ifdef TEXTURED
+        in vec2 vUV;
+        #endif
+        #if defined(SHADOWS) && !defined(UNLIT)
         in vec4 vLight;
+        #endif
         uniform sampler2D texture0;
         uniform sampler2DShadow shadowMap;
         uniform vec4 colDiffuse;
@@ -59,20 +83,20 @@ internal static class ShaderSources
         uniform vec3 emission;
         uniform float specular;
         uniform float shadowStrength;
-        uniform float shadowTexel;
         uniform float shadowReach;
         out vec4 finalColor;
 
+        #if defined(SHADOWS) && !defined(UNLIT)
         float lightVisibility(vec3 n)
         {
             vec3 p = vLight.xyz / vLight.w * 0.5 + 0.5;
             if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
             float bias = 0.0015 + 0.003 * (1.0 - clamp(dot(n, -lightDir), 0.0, 1.0));
-            // The depth texture compares and filters itself: one lookup is a bilinear 2x2 test. Two lookups
-            // a texel and a half apart soften the edge further.
-            vec2 o = vec2(shadowTexel * 0.75);
-            return 0.5 * (texture(shadowMap, vec3(p.xy + o, p.z - bias)) + texture(shadowMap, vec3(p.xy - o, p.z - bias)));
+            // The depth texture compares and filters itself: one lookup is a bilinear 2x2 test, soft enough
+            // at this map's texel size; a second lookup cost a fifth of the world pass.
+            return texture(shadowMap, vec3(p.xy, p.z - bias));
         }
+        #endif
 
         // Features are compiled in or out (LitVariants): llvmpipe runs both sides of a branch for every
         // pixel, so a run-time switch would make every material pay for shadows, flat normals and highlights.
@@ -117,13 +141,10 @@ internal static class ShaderSources
         }
         """;
 
+    /// <summary>Drawn with <see cref="LitVertex"/> compiled as <see cref="PortalDefines"/>.</summary>
     public const string PortalFragment = """
         #version 330
-        in vec3 vPos;
-        in vec3 vN;
         in vec2 vUV;
-        in vec4 vCol;
-        in vec4 vLight;
         uniform sampler2D texture0;
         uniform vec4 colDiffuse;
         uniform vec4 viewRect;
@@ -144,6 +165,8 @@ internal static class ShaderSources
             finalColor = vec4(mix(inner, rimShade, rim), 1.0);
         }
         """;
+
+    public const string PortalDefines = "#define TEXTURED\n#define UNLIT\n";
 
     public const string DepthVertex = """
         #version 330
