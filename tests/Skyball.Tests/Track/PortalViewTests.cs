@@ -75,6 +75,24 @@ public class PortalViewTests
         Assert.True(mover.Moves > 25);
     }
 
+    [Theory]
+    [InlineData(-10f, true)]
+    [InlineData(10f, false)]
+    public void Only_the_camera_of_the_surface_turned_to_the_view_draws(float cameraZ, bool nearSide)
+    {
+        using var f = new PortalFixture();
+        var portal = f.AddPortal(farSky: 3);
+        f.MainCamera.Owner.Position = new Vector3(0, 4f, cameraZ);
+        f.Frames(1);
+
+        Assert.Equal(nearSide, portal.portalACam.IsActiveAndEnabled);
+        Assert.Equal(!nearSide, portal.portalBCam.IsActiveAndEnabled);
+        f.MainCamera.Owner.Position = new Vector3(0, 4f, -cameraZ);
+        f.Frames(1);
+        Assert.Equal(!nearSide, portal.portalACam.IsActiveAndEnabled);
+        Assert.Equal(nearSide, portal.portalBCam.IsActiveAndEnabled);
+    }
+
     [Fact]
     public void Steady_frames_with_the_cameras_following_and_the_ball_passing_allocate_nothing()
     {

@@ -36,7 +36,11 @@ public class Portal : Component
 
     // After the camera rig has placed the main camera for this frame (it does so in its late-frame hook,
     // created before any track piece): copied any earlier, the surfaces would show last frame's view.
-    public override void onLateFrame() => SetPortalCamPositions();
+    public override void onLateFrame()
+    {
+        SetPortalCamPositions();
+        DrawOnlyTheFacingSurface();
+    }
 
     public override void onVolumeEnter(Collider other)
     {
@@ -102,6 +106,16 @@ public class Portal : Component
         var rotation = playerCamera.Rotation;
         portalACam.Owner.SetPositionAndRotation(position, rotation);
         portalBCam.Owner.SetPositionAndRotation(position, rotation);
+    }
+
+    // Each surface shows one side only: the camera of the surface turned away from the view would draw a
+    // picture nobody sees, at the cost of another view of the world.
+    private void DrawOnlyTheFacingSurface()
+    {
+        if (playerCamera == null) return;
+        bool nearSide = Vector3.Dot(playerCamera.Position - Owner.Position, Owner.Forward) < 0;
+        if (portalACam.Enabled != nearSide) portalACam.Enabled = nearSide;
+        if (portalBCam.Enabled == nearSide) portalBCam.Enabled = !nearSide;
     }
 
     private void SwitchSkyBox(SceneObject entered)
