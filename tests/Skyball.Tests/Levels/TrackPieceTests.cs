@@ -105,6 +105,7 @@ public class TrackPieceTests
     [InlineData("""{ "name": "Short", "segments": [ { "type": "straight", "length": 5 }, { "type": "straight", "length": 20 } ] }""", "must start with")]
     [InlineData("""{ "name": "Typo", "segmnts": [] }""", "segmnts")]
     [InlineData("""{ "name": "Kind", "segments": [ { "type": "loop" } ] }""", "track piece")]
+    [InlineData("""{ "name": "Gate", "segments": [ { "type": "straight", "length": 20 }, { "type": "straight", "length": 20 } ], "elements": [ { "type": "portal", "at": 15, "sky": -1 } ] }""", "sky index -1 is negative")]
     public void A_broken_piece_is_refused_with_its_reason(string text, string reason)
     {
         var e = Assert.Throws<InvalidDataException>(() => TrackPieceLibrary.Parse(text, "test.json"));
