@@ -62,6 +62,9 @@ public static class TrackPieceBuilder
                 case ElementKind.Block:
                     AddBlock(root, path.At(e.At), e, content);
                     break;
+                case ElementKind.Portal:
+                    PortalBuilder.Add(root, path.At(e.At), e, content);
+                    break;
             }
         }
         AddFinish(root, path, content);

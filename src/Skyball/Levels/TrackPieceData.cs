@@ -71,6 +71,9 @@ public sealed class TrackElementData
     public float Width { get; set; } = 1f;
     public float Depth { get; set; } = 1f;
     public float Height { get; set; } = 1f;
+
+    /// <summary>Portals: index of the far sky in the world shop's list of skies.</summary>
+    public int Sky { get; set; } = 1;
 }
 
-public enum ElementKind { Coins, Checkpoint, Block }
+public enum ElementKind { Coins, Checkpoint, Block, Portal }

@@ -48,6 +48,8 @@ public static class TrackPieceRules
         }
         if (MathF.Abs(turn) > MaxNetTurn)
             problems.Add($"turns add up to {turn} degrees; a piece must end heading the way it started, so the chain never folds back");
+        foreach (var e in piece.Elements)
+            if (e.Type == ElementKind.Portal && e.Sky < 0) problems.Add($"portal at {e.At} m: sky index {e.Sky} is negative");
         return problems;
     }
 }

@@ -43,13 +43,15 @@ public partial class GameManager : Component
         SaveStoreInitialize();
         SavedValueGuard.Repair(Store, Log, mainMenuManagerScript.ballShopBallsGameObjects.Length, mainMenuManagerScript.skyBoxMeterials.Length);
 
+        // The chosen sky goes on before the first pieces are built: a portal takes the sky on show when its
+        // piece is cloned as the sky of its near side.
+        mainMenuManagerScript.ChangeSkyBox(Store.GetInt("Selected Skybox Index"));
         SelectLevelToStart();
         FindBallPosirion();
         mainMenuManagerScript.mainmenuLevelText.Text = "LEVEL " + (Store.GetInt("Selected Level") + 1);
         mainMenuManagerScript.mainMenuTotalCoinsText.Text = Store.GetInt("Coins").ToString();
         mainMenuManagerScript.ballShopIndex = Store.GetInt("Selected Ball Index");
         mainMenuManagerScript.worldShopIndex = Store.GetInt("Selected Skybox Index");
-        mainMenuManagerScript.ChangeSkyBox(Store.GetInt("Selected Skybox Index"));
         mainMenuManagerScript.Set4CirclesLevelValue(mainMenuManagerScript.mainmenuLevelCircleText, Store.GetInt("Selected Level"));
     }
 
@@ -115,6 +117,8 @@ public partial class GameManager : Component
         }
         if (i >= levelList.Count) return;
 
+        // Undo a portal's sky before the rebuilt piece is cloned, so its portals take the chosen sky as near.
+        mainMenuManagerScript.ChangeSkyBox(Store.GetInt("Selected Skybox Index"));
         var old = currentLevels[k];
         Vector3 position = old.Position;
         Quaternion rotation = old.Rotation;
@@ -125,7 +129,6 @@ public partial class GameManager : Component
         Log.Write("LevelIndex = " + i);
         RespawnPoint = default;
         FindBallPosirionAfterLevelRestarted();
-        mainMenuManagerScript.ChangeSkyBox(Store.GetInt("Selected Skybox Index"));
         ballGameObject.Euler = Vector3.Zero;
         BallToRotateGameObject.Rotation = rotation;
     }

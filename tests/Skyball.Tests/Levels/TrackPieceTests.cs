@@ -23,7 +23,9 @@ public class TrackPieceTests
     {
         var all = TrackPieceLibrary.All;
         Assert.True(all.Count >= 6);
-        for (int i = 0; i < all.Count; i++) Assert.Equal(i, all[i].Order);
+        // A level is its piece's place in the list, so orders need only rise; a gap is no fault.
+        Assert.Equal(0, all[0].Order);
+        for (int i = 1; i < all.Count; i++) Assert.True(all[i].Order > all[i - 1].Order, $"{all[i].Name} does not come after {all[i - 1].Name}");
         Assert.Equal(all.Count, all.Select(p => p.Name).Distinct().Count());
     }
 
@@ -103,6 +105,7 @@ public class TrackPieceTests
     [InlineData("""{ "name": "Short", "segments": [ { "type": "straight", "length": 5 }, { "type": "straight", "length": 20 } ] }""", "must start with")]
     [InlineData("""{ "name": "Typo", "segmnts": [] }""", "segmnts")]
     [InlineData("""{ "name": "Kind", "segments": [ { "type": "loop" } ] }""", "track piece")]
+    [InlineData("""{ "name": "Gate", "segments": [ { "type": "straight", "length": 20 }, { "type": "straight", "length": 20 } ], "elements": [ { "type": "portal", "at": 15, "sky": -1 } ] }""", "sky index -1 is negative")]
     public void A_broken_piece_is_refused_with_its_reason(string text, string reason)
     {
         var e = Assert.Throws<InvalidDataException>(() => TrackPieceLibrary.Parse(text, "test.json"));

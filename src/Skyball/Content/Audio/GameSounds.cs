@@ -69,14 +69,31 @@ public static class GameSounds
         return Synth.Edges(Synth.Normalize(b, 0.6f));
     }
 
-    /// <summary>A shimmering sweep for a portal.</summary>
+    /// <summary>
+    /// A whoosh through a portal: noise swelling and fading while a low-pass filter sweeps open and shut (the
+    /// rush of passing through), over a rising shimmer of two detuned tones.
+    /// </summary>
     public static float[] Portal()
     {
-        var b = Synth.Buffer(1.0f);
-        Synth.AddTone(b, 0, 0.9f, 300, 1200, 0.35f, 0.15f, 0.35f, 0.2f);
-        Synth.AddTone(b, 0.05f, 0.9f, 450, 1800, 0.25f, 0.15f, 0.35f, 0.2f);
-        Synth.AddNoise(b, 0, 0.9f, 0.15f, 5000, 0.2f, 0.3f, 31);
-        return Synth.Edges(Synth.Normalize(b, 0.55f));
+        const float seconds = 1.1f;
+        var b = Synth.Buffer(seconds);
+        var rng = new NoiseSource(31);
+        float y1 = 0, y2 = 0;
+        for (int i = 0; i < b.Length; i++)
+        {
+            float t = (float)i / Synth.SampleRate;
+            float u = t / seconds;
+            // The filter opens to its brightest a little before the middle, where the swell peaks.
+            float sweep = MathF.Sin(MathF.PI * MathF.Pow(u, 0.8f));
+            float a = Synth.OnePoleCoefficient(250f + 3800f * sweep * sweep);
+            y1 += a * (rng.Next() - y1);
+            y2 += a * (y1 - y2);
+            float swell = MathF.Pow(sweep, 1.5f);
+            b[i] = y2 * swell * 2.2f;
+        }
+        Synth.AddTone(b, 0.05f, 0.9f, 330, 990, 0.16f, 0.2f, 0.35f, 0.1f);
+        Synth.AddTone(b, 0.08f, 0.9f, 335, 1010, 0.12f, 0.2f, 0.35f, 0.1f);
+        return Synth.Edges(Synth.Normalize(b, 0.6f));
     }
 
     /// <summary>Impact on the track or a wall: a dull knock.</summary>

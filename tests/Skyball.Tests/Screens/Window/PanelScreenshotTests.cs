@@ -12,7 +12,7 @@ namespace Skyball.Tests.Screens.Window;
 /// the main control of each screen in its own colour where it is laid out, the dialogs dimming the game.
 /// </summary>
 [Collection("game statics")]
-public sealed class PanelScreenshotTests : IDisposable
+public sealed partial class PanelScreenshotTests : IDisposable
 {
     private readonly string dataDir = Directory.CreateTempSubdirectory("skyball-shots-").FullName;
     private readonly DataFolder folder;
