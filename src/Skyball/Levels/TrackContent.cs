@@ -24,6 +24,7 @@ public sealed class TrackContent
     public AudioClip CoinClip { get; } = new("Coin", GameSounds.Coin());
     public AudioClip CheckpointClip { get; } = new("Checkpoint", GameSounds.Checkpoint());
     public AudioClip FinishClip { get; } = new("Finish", GameSounds.Finish());
+    public ActiveElementContent Active { get; } = new();
 
     public TrackContent()
     {

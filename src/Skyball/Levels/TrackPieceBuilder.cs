@@ -62,6 +62,12 @@ public static class TrackPieceBuilder
                 case ElementKind.Block:
                     AddBlock(root, path.At(e.At), e, content);
                     break;
+                case ElementKind.Trampoline:
+                    ActiveElementBuilder.AddTrampoline(root, path.At(e.At), e, palette, content);
+                    break;
+                case ElementKind.MovingPlatform:
+                    ActiveElementBuilder.AddMovingPlatform(root, path.At(e.At), e, palette, content);
+                    break;
             }
         }
         AddFinish(root, path, content);

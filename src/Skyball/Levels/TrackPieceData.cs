@@ -71,6 +71,18 @@ public sealed class TrackElementData
     public float Width { get; set; } = 1f;
     public float Depth { get; set; } = 1f;
     public float Height { get; set; } = 1f;
+
+    /// <summary>Trampolines: the upward impulse given to the ball (N·s; the ball weighs 1 kg, so also m/s).</summary>
+    public float Force { get; set; } = 7f;
+
+    /// <summary>Moving platforms: how far the platform travels along the track and to the right of where it starts.</summary>
+    public float Travel { get; set; }
+    public float Shift { get; set; }
+    /// <summary>Moving platforms: share of the way covered per second, the length of each pause, and where it pauses.</summary>
+    public float Speed { get; set; } = 0.25f;
+    public float Pause { get; set; } = 1f;
+    public bool PauseInMiddle { get; set; }
+    public bool PauseAtEnds { get; set; }
 }
 
-public enum ElementKind { Coins, Checkpoint, Block }
+public enum ElementKind { Coins, Checkpoint, Block, Trampoline, MovingPlatform }
