@@ -22,7 +22,7 @@ public static class ActiveElementMeshes
     public static readonly Color PlatformTop = Color.FromHex(0xFFD35C);
     public static readonly Color PlatformSide = Color.FromHex(0xE59A2F);
     public static readonly Color PlatformUnder = Color.FromHex(0x8E5A24);
-    public static readonly Color Chevron = Color.FromHex(0xFF8A2B);
+    public static readonly Color Chevron = Color.FromHex(0xF26B2A);
     public static readonly Color Rail = Color.FromHex(0xC9D3E3);
     public static readonly Color RailPost = Color.FromHex(0x6E7A90);
 
@@ -82,13 +82,14 @@ public static class ActiveElementMeshes
         var u = new Vector3(travel.X, 0, travel.Z);
         u = u.LengthSquared() > 1e-6f ? Vector3.Normalize(u) : Vector3.UnitZ;
         var w = new Vector3(u.Z, 0, -u.X);
-        // Chevrons both ways along the travel: the platform shuttles.
+        // A chevron near each end, pointing out along the travel: the platform shuttles that way and back.
         float deckAlong = MathF.Abs(u.X) * (hx - rim) + MathF.Abs(u.Z) * (hz - rim);
         float deckAcross = MathF.Abs(w.X) * (hx - rim) + MathF.Abs(w.Z) * (hz - rim);
-        float arm = MathF.Min(deckAcross * 0.55f, 1.1f);
-        float depth = arm * 0.6f;
-        AddChevron(b, u * (deckAlong * 0.5f - depth * 0.2f), u, w, arm, depth, 0.22f);
-        AddChevron(b, -u * (deckAlong * 0.5f - depth * 0.2f), -u, w, arm, depth, 0.22f);
+        float arm = MathF.Min(deckAcross * 0.5f, 1f);
+        float depth = MathF.Min(arm * 0.7f, deckAlong * 0.5f);
+        float tip = deckAlong - 0.12f;
+        AddChevron(b, u * tip, u, w, arm, depth, 0.26f);
+        AddChevron(b, -u * tip, -u, w, arm, depth, 0.26f);
         return b.Build("Moving Platform");
     }
 
