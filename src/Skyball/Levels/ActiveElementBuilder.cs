@@ -18,6 +18,7 @@ public static class ActiveElementBuilder
     public const float PlatformThickness = 0.5f;
     public const float PlatformSink = 0.01f;
 
+    /// <summary>A trampoline <see cref="TrackElementData.Width"/> across, centred on the lane at the sample, throwing the ball up with <see cref="TrackElementData.Force"/>.</summary>
     public static SceneObject AddTrampoline(SceneObject root, TrackSample s, TrackElementData e, TrackPalette palette, TrackContent content)
     {
         float radius = e.Width / 2;

@@ -72,10 +72,10 @@ public sealed class TrackElementData
     public float Depth { get; set; } = 1f;
     public float Height { get; set; } = 1f;
 
-    /// <summary>Trampolines: the upward impulse given to the ball (N·s; the ball weighs 1 kg, so also m/s).</summary>
+    /// <summary>Trampolines: the upward impulse given to the ball (N·s; the ball weighs 1 kg, so also m/s). Their diameter is <see cref="Width"/>.</summary>
     public float Force { get; set; } = 7f;
 
-    /// <summary>Moving platforms: how far the platform travels along the track and to the right of where it starts.</summary>
+    /// <summary>Moving platforms (deck <see cref="Width"/> across, <see cref="Depth"/> along): how far they travel along the track and to the right of where they start.</summary>
     public float Travel { get; set; }
     public float Shift { get; set; }
     /// <summary>Moving platforms: share of the way covered per second, the length of each pause, and where it pauses.</summary>

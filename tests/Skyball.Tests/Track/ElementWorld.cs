@@ -44,7 +44,7 @@ public sealed class ElementWorld
         return o.GetComponentsInChildren<TrampolineScript>()[0];
     }
 
-    /// <summary>A static slab whose top is at height <paramref name="top"/>, centred at x, z.</summary>
+    /// <summary>A static slab whose top face is centred at <paramref name="centre"/>.</summary>
     public void AddFloor(Vector3 centre, Vector3 size)
     {
         var floor = new SceneObject("Floor") { LocalPosition = centre - Vector3.UnitY * (size.Y / 2) };
