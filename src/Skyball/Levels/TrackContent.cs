@@ -25,6 +25,7 @@ public sealed class TrackContent
     public AudioClip CheckpointClip { get; } = new("Checkpoint", GameSounds.Checkpoint());
     public AudioClip FinishClip { get; } = new("Finish", GameSounds.Finish());
     public AudioClip PortalClip { get; } = new("Portal", GameSounds.Portal());
+    public ActiveElementContent Active { get; } = new();
 
     public TrackContent()
     {

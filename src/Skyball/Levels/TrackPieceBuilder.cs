@@ -65,6 +65,12 @@ public static class TrackPieceBuilder
                 case ElementKind.Portal:
                     PortalBuilder.Add(root, path.At(e.At), e, content);
                     break;
+                case ElementKind.Trampoline:
+                    ActiveElementBuilder.AddTrampoline(root, path.At(e.At), e, palette, content);
+                    break;
+                case ElementKind.MovingPlatform:
+                    ActiveElementBuilder.AddMovingPlatform(root, path.At(e.At), e, palette, content);
+                    break;
             }
         }
         AddFinish(root, path, content);

@@ -74,6 +74,18 @@ public sealed class TrackElementData
 
     /// <summary>Portals: index of the far sky in the world shop's list of skies.</summary>
     public int Sky { get; set; } = 1;
+
+    /// <summary>Trampolines: the upward impulse given to the ball (N·s; the ball weighs 1 kg, so also m/s). Their diameter is <see cref="Width"/>.</summary>
+    public float Force { get; set; } = 7f;
+
+    /// <summary>Moving platforms (deck <see cref="Width"/> across, <see cref="Depth"/> along): how far they travel along the track and to the right of where they start.</summary>
+    public float Travel { get; set; }
+    public float Shift { get; set; }
+    /// <summary>Moving platforms: share of the way covered per second, the length of each pause, and where it pauses.</summary>
+    public float Speed { get; set; } = 0.25f;
+    public float Pause { get; set; } = 1f;
+    public bool PauseInMiddle { get; set; }
+    public bool PauseAtEnds { get; set; }
 }
 
-public enum ElementKind { Coins, Checkpoint, Block, Portal }
+public enum ElementKind { Coins, Checkpoint, Block, Portal, Trampoline, MovingPlatform }

@@ -89,6 +89,8 @@ public class TrackPieceTests
         var path = new TrackPath(piece);
         foreach (var e in piece.Elements)
         {
+            // A platform bridges a gap: it has its own check below.
+            if (e.Type == ElementKind.MovingPlatform) continue;
             float last = e.At + (e.Type == ElementKind.Coins ? (e.Count - 1) * e.Spacing : 0);
             for (float d = e.At; d <= last + 1e-3f; d += MathF.Max(e.Spacing, 0.5f))
             {
@@ -96,6 +98,29 @@ public class TrackPieceTests
                 Assert.True(s.HasSurface, $"{name}: {e.Type} at {d} m is over a gap");
                 Assert.True(MathF.Abs(e.Lane) < s.Width / 2 - 0.4f, $"{name}: {e.Type} at {d} m lies off the lane");
             }
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(PieceNames))]
+    public void A_moving_platform_lies_in_its_gap_and_docks_close_enough_to_both_edges_to_roll_across(string name)
+    {
+        var piece = Piece(name);
+        var path = new TrackPath(piece);
+        foreach (var e in piece.Elements)
+        {
+            if (e.Type != ElementKind.MovingPlatform) continue;
+            Assert.False(path.At(e.At).HasSurface, $"{name}: the platform at {e.At} m is not over a gap");
+            float gapStart = e.At, gapEnd = e.At;
+            while (!path.At(gapStart - 0.01f).HasSurface) gapStart -= 0.01f;
+            while (!path.At(gapEnd + 0.01f).HasSurface) gapEnd += 0.01f;
+            // The deck's back when it starts and its front at the far end of its travel along the track.
+            float back = e.At - e.Depth / 2, front = e.At + e.Travel + e.Depth / 2;
+            Assert.InRange(back - gapStart, 0.03f, 0.3f);
+            Assert.InRange(gapEnd - front, 0.03f, 0.3f);
+            // In the middle of its travel it lines up with the lane, wide enough to carry the ball.
+            float middle = e.Lane + e.Shift / 2;
+            Assert.True(MathF.Abs(middle) + 1f <= e.Width / 2, $"{name}: the platform at {e.At} m misses the lane's middle");
         }
     }
 

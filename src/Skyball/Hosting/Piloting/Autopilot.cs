@@ -21,6 +21,7 @@ public sealed class Autopilot
     private const float TeleportDistance = 4f;
 
     private readonly PilotFinger finger;
+    private readonly PlatformCrossingPilot platforms = new();
     private PiecePlan? plan;
     private SceneObject? piece;
     private float distance;
@@ -56,6 +57,7 @@ public sealed class Autopilot
             piece = current;
             plan = PiecePlan.ForTemplate(current.Name);
             tracking = false;
+            if (plan != null) platforms.Attach(plan, current);
         }
         if (plan == null) return;
 
@@ -86,7 +88,7 @@ public sealed class Autopilot
         aim.Y = 0;
         float aimLength = aim.Length();
         Vector3 heading = aimLength > 1e-3f ? aim / aimLength : TrackPath.Flat(ahead.Heading);
-        float target = MathF.Min(plan.SpeedAt(distance), plan.SpeedAt(distance + 2f));
+        float target = platforms.TargetSpeed(distance, speed, MathF.Min(plan.SpeedAt(distance), plan.SpeedAt(distance + 2f)));
         TargetSpeed = target;
 
         Vector3 wanted = (heading * target - v) * SpeedGain;

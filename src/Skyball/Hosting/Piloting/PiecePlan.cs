@@ -5,8 +5,9 @@ namespace Skyball.Hosting.Piloting;
 
 /// <summary>
 /// How to drive one track piece, worked out once from its data: the centre line, the speed to hold at each
-/// distance (slow for bends and narrow bridges, fast enough over gaps, braking in time for both) and the lane
-/// to keep (round the blocks). Everything is in the piece's own space, sampled every half metre.
+/// distance (slow for bends and narrow bridges, fast enough over gaps, braking in time for both, steady onto
+/// trampolines, slow up to a platform's gap) and the lane to keep (round the blocks, onto trampolines and
+/// platforms). Everything is in the piece's own space, sampled every half metre.
 /// </summary>
 public sealed class PiecePlan
 {
@@ -18,6 +19,10 @@ public sealed class PiecePlan
     public const float Braking = 5f;
     public const float Acceleration = 4f;
     private const float Gravity = 9.81f;
+    /// <summary>Onto a trampoline: fast enough to clear what it throws the ball over, slow enough to land on the stretch after.</summary>
+    public const float TrampolineSpeed = 8.5f;
+    /// <summary>Up to a gap that a moving platform bridges: the crossing itself is steered by <see cref="PlatformCrossingPilot"/>.</summary>
+    public const float PlatformApproachSpeed = 3.5f;
 
     private static readonly Dictionary<string, PiecePlan> cache = new(StringComparer.Ordinal);
 
@@ -27,11 +32,14 @@ public sealed class PiecePlan
     public TrackPieceData Data { get; }
     public TrackPath Path { get; }
     public float Length => Path.Length;
+    /// <summary>The gaps bridged by moving platforms, in the order the platforms are built.</summary>
+    public IReadOnlyList<PlatformCrossing> Crossings { get; }
 
     public PiecePlan(TrackPieceData data)
     {
         Data = data;
         Path = new TrackPath(data);
+        Crossings = PlatformCrossing.Of(data);
         int n = (int)MathF.Ceiling(Path.Length / Step) + 1;
         speed = new float[n];
         lane = new float[n];
@@ -97,7 +105,9 @@ public sealed class PiecePlan
                 float cap = seg.Walls ? 5f + 1.5f * seg.Width : 3.5f + 1.6f * seg.Width;
                 Cap(start - 6f, start + length, cap);
             }
-            if (seg.Type == SegmentKind.Gap)
+            if (seg.Type == SegmentKind.Gap && CrossingAt(start) != null)
+                Cap(start - 4f, start + length + 1f, PlatformApproachSpeed);
+            else if (seg.Type == SegmentKind.Gap && !TrampolineBefore(start))
             {
                 // Leave the edge fast enough to clear the gap and its drop with room to spare.
                 float drop = MathF.Max(-seg.Rise, 0.3f);
@@ -112,6 +122,17 @@ public sealed class PiecePlan
             start += length;
         }
 
+        foreach (var e in Data.Elements)
+        {
+            if (e.Type != ElementKind.Trampoline) continue;
+            Cap(e.At - 8f, e.At + 8f, TrampolineSpeed);
+            for (int i = 0; i < n; i++)
+            {
+                float d = DistanceOf(i);
+                if (d >= e.At - 8f && d <= e.At + 1f) floor[i] = MathF.Max(floor[i], TrampolineSpeed - 0.5f);
+            }
+        }
+
         // Brake in time for every limit ahead; build up speed in time for every floor ahead.
         for (int i = n - 2; i >= 0; i--)
         {
@@ -120,6 +141,20 @@ public sealed class PiecePlan
             if (f > 0) floor[i] = MathF.Max(floor[i], MathF.Sqrt(f));
         }
         for (int i = 0; i < n; i++) speed[i] = MathF.Max(speed[i], floor[i]);
+    }
+
+    // A trampoline just short of a gap throws the ball over it: the trampoline's speed is the one to hold.
+    private bool TrampolineBefore(float gapStart)
+    {
+        foreach (var e in Data.Elements)
+            if (e.Type == ElementKind.Trampoline && e.At < gapStart && e.At > gapStart - 8f) return true;
+        return false;
+    }
+
+    private PlatformCrossing? CrossingAt(float gapStart)
+    {
+        foreach (var c in Crossings) if (MathF.Abs(c.GapStart - gapStart) < 0.01f) return c;
+        return null;
     }
 
     private void Cap(float from, float to, float value)
@@ -139,22 +174,31 @@ public sealed class PiecePlan
         var weight = new float[lane.Length];
         foreach (var e in Data.Elements)
         {
+            if (e.Type == ElementKind.Trampoline) Keep(e.Lane, e.At - 4f, e.At + 1f, weight);
             if (e.Type != ElementKind.Block) continue;
             var at = Path.At(e.At);
             float inner = at.Width / 2f - (at.Walls ? TrackGeometry.WallThickness : 0f);
             float blockLeft = e.Lane - e.Width / 2f, blockRight = e.Lane + e.Width / 2f;
             float leftRoom = blockLeft + inner, rightRoom = inner - blockRight;
+            // A wall across the whole lane is there to be jumped, not passed round.
+            if (MathF.Max(leftRoom, rightRoom) < 1.2f) continue;
             float target = leftRoom > rightRoom ? (-inner + blockLeft) / 2f : (blockRight + inner) / 2f;
-            float before = e.At - e.Depth / 2f - 3f, after = e.At + e.Depth / 2f + 2f;
-            for (int i = 0; i < lane.Length; i++)
+            Keep(target, e.At - e.Depth / 2f - 3f, e.At + e.Depth / 2f + 2f, weight);
+        }
+        foreach (var c in Crossings) Keep(c.CrossingLane, c.GapStart - 3f, c.GapEnd + 1f, weight);
+    }
+
+    // Holds a lane over a stretch, easing into it over 12 m before and out of it over 6 m after.
+    private void Keep(float target, float before, float after, float[] weight)
+    {
+        for (int i = 0; i < lane.Length; i++)
+        {
+            float d = DistanceOf(i);
+            float w = d < before ? 1f - (before - d) / 12f : d > after ? 1f - (d - after) / 6f : 1f;
+            if (w > weight[i])
             {
-                float d = DistanceOf(i);
-                float w = d < before ? 1f - (before - d) / 12f : d > after ? 1f - (d - after) / 6f : 1f;
-                if (w > weight[i])
-                {
-                    weight[i] = w;
-                    lane[i] = target * SmoothStep(w);
-                }
+                weight[i] = w;
+                lane[i] = target * SmoothStep(w);
             }
         }
     }
