@@ -43,6 +43,8 @@ public static class MainSceneBuilder
         var ball = BuildBall(scene, looks[0], out var visual, out var movement, out var spawn);
         var rig = BuildCameraRig(scene, ball, visual, out var mainCamera);
         movement.mainCam = mainCamera.Owner;
+        SkyBackdropBuilder.BuildCloudSea(scene, mainCamera.Owner);
+        SkyBackdropBuilder.BuildMotes(scene, ball);
 
         var menuObject = scene.CreateObject("MainMenuManager");
         var menu = menuObject.AddComponent<MainMenuManager>();
