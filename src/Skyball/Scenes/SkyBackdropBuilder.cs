@@ -64,6 +64,8 @@ public static class SkyBackdropBuilder
     public static SceneObject BuildMotes(Scene scene, SceneObject ball)
     {
         var motes = scene.CreateObject("BallMotes");
+        // Hidden with the pickups while a shop shows the ball close up.
+        motes.Layer = GameLayers.Pickups;
         motes.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -MathF.PI / 2); // forward = up
         motes.AddComponent(new ParticleEffect
         {
