@@ -15,8 +15,8 @@ public static class SkyBackdropBuilder
 {
     /// <summary>How far under the camera the cloud sea floats; below the lowest scenery of every piece.</summary>
     public const float SeaDepth = 85f;
-    /// <summary>Radius of the sea: past the camera's reach in every direction, so no edge ever shows.</summary>
-    public const float SeaRadius = 420f;
+    /// <summary>Radius of the sea: as far as the camera draws (360 m), so no edge ever shows.</summary>
+    public const float SeaRadius = 360f;
     /// <summary>
     /// Top speed of the sea's follow, world units a second: above any speed the camera keeps up in play, so it
     /// stays centred, yet a respawn's jump back along the track is a glide, not a jump of the whole sea.
