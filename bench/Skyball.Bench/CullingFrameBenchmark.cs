@@ -7,7 +7,7 @@ namespace Skyball.Bench;
 
 /// <summary>
 /// One frame of the track pieces' culling on a chain of four joined pieces (every renderer of each tested
-/// once), the camera travelling the chain's centre line and looking ahead. With the design's 70 m no-culling
+/// once), the camera travelling the chain's centre line and looking ahead. With the component's default 70 m no-culling
 /// distance, and with the game's (the camera's reach), which switches far fewer renderers. Target: 0 bytes.
 /// </summary>
 [MemoryDiagnoser]
