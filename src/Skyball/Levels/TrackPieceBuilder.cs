@@ -14,6 +14,8 @@ public static class TrackPieceBuilder
     /// <summary>The ball rests here, this far before the piece's end, after the finish glide.</summary>
     public const float FinishRestDistance = 5f;
     public const float FinishGateDistance = 9f;
+    /// <summary>Side of the ground cells the track and scenery are drawn in, each cell culled on its own.</summary>
+    public const float ChunkSize = 16f;
 
     public static SceneObject Build(TrackPieceData data, TrackContent content)
     {
@@ -30,13 +32,13 @@ public static class TrackPieceBuilder
 
         var track = Child(root, "Track", Vector3.Zero, Quaternion.Identity);
         track.Layer = GameLayers.Track;
-        track.AddComponent(new MeshRenderer { Mesh = geometry.Visual, Materials = new[] { content.TrackMaterial } });
+        MeshChunker.AddRenderers(track, MeshChunker.Split(geometry.Visual, ChunkSize, geometry.Visual.Name), content.TrackMaterial, castShadows: true);
         var collider = track.AddComponent<MeshCollider>();
         collider.SetTriangles(geometry.Collision.Positions.ToArray(), geometry.Collision.Indices.ToArray());
 
         var scenery = Child(root, "Scenery", Vector3.Zero, Quaternion.Identity);
         scenery.Layer = GameLayers.Scenery;
-        scenery.AddComponent(new MeshRenderer { Mesh = TrackScenery.Build(data, path, palette), Materials = new[] { content.SceneryMaterial }, CastShadows = false });
+        MeshChunker.AddRenderers(scenery, TrackScenery.Build(data, path, palette, ChunkSize), content.SceneryMaterial, castShadows: false);
 
         int zoneIndex = 0;
         foreach (var z in geometry.Zones)
@@ -75,6 +77,7 @@ public static class TrackPieceBuilder
         }
         AddFinish(root, path, content);
         AddResetPlane(root, path);
+        root.AddComponent<ManualOclusionCulling>();
         return root;
     }
 

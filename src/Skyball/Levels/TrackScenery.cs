@@ -5,19 +5,21 @@ using Skyball.Content.Audio;
 namespace Skyball.Levels;
 
 /// <summary>
-/// Floating islands and clouds around a piece, below and beside its track, merged into one mesh so the
-/// scenery of a whole piece costs one draw. Placement is seeded by the piece's name: every build is alike.
+/// Floating islands and clouds around a piece, below and beside its track, merged by square cells of the
+/// ground plane into one mesh a cell: few draws, and each cell is culled on its own, whole islands at a time.
+/// Placement is seeded by the piece's name: every build is alike.
 /// </summary>
 public static class TrackScenery
 {
     public const float Clearance = 12f;
 
-    public static Mesh Build(TrackPieceData piece, TrackPath path, TrackPalette palette)
+    public static List<MeshChunker.Part> Build(TrackPieceData piece, TrackPath path, TrackPalette palette, float cellSize)
     {
         uint seed = 2166136261u;
         foreach (char c in piece.Name) seed = (seed ^ c) * 16777619u;
         var rng = new NoiseSource(seed);
-        var builder = new MeshBuilder();
+        var cells = new Dictionary<(int, int), List<(Mesh Mesh, Matrix4x4 Place, Vector3 Position)>>();
+        var order = new List<(int, int)>();
         int count = (int)(path.Length / 9f);
         for (int i = 0; i < count; i++)
         {
@@ -35,9 +37,28 @@ public static class TrackScenery
             var m = Matrix4x4.CreateScale(size * 1.6f, size * (cloud ? 0.42f : 0.65f), size)
                   * Matrix4x4.CreateRotationY(Unit(ref rng) * MathF.Tau)
                   * Matrix4x4.CreateTranslation(pos);
-            builder.Append(ico, m);
+            var key = ((int)MathF.Floor(pos.X / cellSize), (int)MathF.Floor(pos.Z / cellSize));
+            if (!cells.TryGetValue(key, out var islands))
+            {
+                cells[key] = islands = new();
+                order.Add(key);
+            }
+            islands.Add((ico, m, pos));
         }
-        return builder.Build(piece.Name + " Scenery");
+
+        var parts = new List<MeshChunker.Part>(order.Count);
+        foreach (var key in order)
+        {
+            var islands = cells[key];
+            var mean = Vector3.Zero;
+            foreach (var island in islands) mean += island.Position;
+            mean /= islands.Count;
+            var origin = new Vector3(MathF.Round(mean.X), MathF.Round(mean.Y), MathF.Round(mean.Z));
+            var builder = new MeshBuilder();
+            foreach (var island in islands) builder.Append(island.Mesh, island.Place * Matrix4x4.CreateTranslation(-origin));
+            parts.Add(new MeshChunker.Part(origin, builder.Build($"{piece.Name} Scenery {parts.Count}")));
+        }
+        return parts;
     }
 
     private static float Unit(ref NoiseSource rng) => (rng.Next() + 1f) * 0.5f;

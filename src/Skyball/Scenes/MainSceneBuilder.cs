@@ -43,6 +43,8 @@ public static class MainSceneBuilder
         var ball = BuildBall(scene, looks[0], out var visual, out var movement, out var spawn);
         var rig = BuildCameraRig(scene, ball, visual, out var mainCamera);
         movement.mainCam = mainCamera.Owner;
+        SkyBackdropBuilder.BuildCloudSea(scene, mainCamera.Owner);
+        SkyBackdropBuilder.BuildMotes(scene, ball);
 
         var menuObject = scene.CreateObject("MainMenuManager");
         var menu = menuObject.AddComponent<MainMenuManager>();
@@ -76,6 +78,11 @@ public static class MainSceneBuilder
         gm.ballMovementScript = movement;
         gm.audioSorceBackground = musicSource;
         foreach (var piece in TrackPieceLibrary.All) gm.levelList.Add(TrackPieceBuilder.Build(piece, content));
+        // The renderer's own view test already skips what is off screen, so culling a piece's parts within the
+        // camera's reach would only show: parts half in view at the edges go, and far ones turning into view
+        // stay away until 150 m. Beyond the reach (and the largest part's half size) nothing can be seen.
+        float reach = mainCamera.FarClip + 2f * TrackPieceBuilder.ChunkSize;
+        foreach (var template in gm.levelList) template.GetComponent<ManualOclusionCulling>()!.noCullingDistance = reach;
         gm.levelStartGameObjectPrefab = new SceneObject("LevelStart");
         gm.levelEndGaemObjectPrefab = new SceneObject("LevelEnd");
     }
