@@ -34,6 +34,9 @@ public static class TrackPieceBuilder
         var collider = track.AddComponent<MeshCollider>();
         collider.SetTriangles(geometry.Collision.Positions.ToArray(), geometry.Collision.Indices.ToArray());
 
+        DropBuilder.Build(root, path, palette, content);
+        PipeBuilder.Build(root, path, palette, content);
+
         var scenery = Child(root, "Scenery", Vector3.Zero, Quaternion.Identity);
         scenery.Layer = GameLayers.Scenery;
         scenery.AddComponent(new MeshRenderer { Mesh = TrackScenery.Build(data, path, palette), Materials = new[] { content.SceneryMaterial }, CastShadows = false });

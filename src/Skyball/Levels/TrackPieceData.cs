@@ -27,13 +27,13 @@ public sealed class TrackSegmentData
     [JsonConverter(typeof(JsonStringEnumConverter<SegmentKind>))]
     public SegmentKind Type { get; set; }
 
-    /// <summary>Length along the ground (straight, slope, gap); for curves the arc follows from angle and radius.</summary>
+    /// <summary>Length along the ground (straight, slope, gap, pipe, a drop's opening); for curves and curved pipes the arc follows from angle and radius.</summary>
     public float Length { get; set; }
 
-    /// <summary>Height gained over the segment (negative goes down); for gaps, the landing's drop is -Rise.</summary>
+    /// <summary>Height gained over the segment (negative goes down); for gaps, the landing's drop is -Rise; for drops, the landing floor's fall toward its way out.</summary>
     public float Rise { get; set; }
 
-    /// <summary>Curve: turn in degrees (positive right).</summary>
+    /// <summary>Curve (and a curved pipe): turn in degrees (positive right).</summary>
     public float Angle { get; set; }
 
     /// <summary>Curve: radius of the centre line.</summary>
@@ -44,9 +44,12 @@ public sealed class TrackSegmentData
 
     /// <summary>Low walls along both edges.</summary>
     public bool Walls { get; set; } = true;
+
+    /// <summary>Drop: how far the landing lies below the track that ends over the opening.</summary>
+    public float Depth { get; set; }
 }
 
-public enum SegmentKind { Straight, Slope, Curve, Gap }
+public enum SegmentKind { Straight, Slope, Curve, Gap, Drop, Pipe }
 
 /// <summary>Something placed on the track at a distance from the start, across the lane by <see cref="Lane"/>.</summary>
 public sealed class TrackElementData

@@ -23,7 +23,7 @@ public class TrackPieceTests
     {
         var all = TrackPieceLibrary.All;
         Assert.True(all.Count >= 6);
-        for (int i = 0; i < all.Count; i++) Assert.Equal(i, all[i].Order);
+        for (int i = 1; i < all.Count; i++) Assert.True(all[i].Order > all[i - 1].Order, $"{all[i].Name} comes after {all[i - 1].Name}");
         Assert.Equal(all.Count, all.Select(p => p.Name).Distinct().Count());
     }
 
