@@ -70,6 +70,8 @@ public static class DropBuilder
     }
 
     private const float SlabDepth = TrackGeometry.SlabThickness;
+    /// <summary>The slanted front corners run back this many times the width they take off the landing.</summary>
+    private const float FunnelSlant = 1.5f;
 
     private static void AddSolid(SceneObject root, string name, int layer, MeshBuilder visual, MeshBuilder collision, TrackContent content)
     {
@@ -129,6 +131,14 @@ public static class DropBuilder
         {
             walls.Block(l, l + t, -hw, -dw, bottom, door, inwardAlong: -1);
             walls.Block(l, l + t, dw, hw, bottom, door, inwardAlong: -1);
+            // The front corners slant toward the way out: the floor runs a ball down into them, and a square
+            // corner would hold it there.
+            float slant = MathF.Min(l * 0.45f, (hw - dw) * FunnelSlant);
+            foreach (float side in stackalloc[] { -1f, 1f })
+            {
+                var inward = Vector3.Normalize(-s.Forward * (hw - dw) - s.Right * (side * slant));
+                walls.Wedge(l - slant, side * hw, l, side * dw, l, side * hw, bottom, door, inward);
+            }
         }
         walls.Floor(bottom);
     }

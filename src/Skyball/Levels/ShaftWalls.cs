@@ -35,6 +35,17 @@ internal sealed class ShaftWalls(DropShaft shaft, TrackPalette palette, MeshBuil
         visual.AddFlatQuad(P(t0, u0, y0), P(t1, u0, y0), P(t1, u1, y0), P(t0, u1, y0), -Vector3.UnitY, palette.Under);
     }
 
+    /// <summary>
+    /// An upright face from (tA, uA) to (tB, uB), height y0..y1, facing <paramref name="inward"/>, closing off the
+    /// corner behind it with a top; what lies behind it is never seen.
+    /// </summary>
+    public void Wedge(float tA, float uA, float tB, float uB, float tCorner, float uCorner, float y0, float y1, Vector3 inward)
+    {
+        Face(P(tA, uA, y0), P(tB, uB, y0), y0, y1, inward, inside: true, float.NaN);
+        visual.AddFlatTriangle(P(tA, uA, y1), P(tB, uB, y1), P(tCorner, uCorner, y1), Vector3.UnitY, palette.Edge);
+        collision.AddFlatTriangle(P(tA, uA, y1), P(tB, uB, y1), P(tCorner, uCorner, y1), Vector3.UnitY, palette.Edge);
+    }
+
     // An upright face over the ground line a..b; striped when it faces into the shaft.
     private void Face(Vector3 a, Vector3 b, float y0, float y1, Vector3 outward, bool inside, float solidTo)
     {
@@ -72,6 +83,8 @@ internal sealed class ShaftWalls(DropShaft shaft, TrackPalette palette, MeshBuil
         visual.AddFlatQuad(a, b, c, d, up, palette.SurfaceB);
         collision.AddFlatQuad(a, b, c, d, up, palette.SurfaceB);
         visual.AddFlatQuad(P(0, -hw, bottom), P(l, -hw, bottom), P(l, hw, bottom), P(0, hw, bottom), -Vector3.UnitY, palette.Under);
+        // The slab's back edge, for the camera that looks back through the back wall at the ball rolling out.
+        visual.AddFlatQuad(P(0, -hw, bottom), P(0, hw, bottom), P(0, hw, shaft.FloorY(0)), P(0, -hw, shaft.FloorY(0)), -shaft.Forward, palette.Side);
 
         // Rings a little above the floor, each on the last: seen from the hole camera, a target to fall on.
         float mid = l / 2;

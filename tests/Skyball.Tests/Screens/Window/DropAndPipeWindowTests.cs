@@ -91,24 +91,56 @@ public sealed class DropAndPipeWindowTests : IDisposable
         }
         Vector3 Local(Vector3 world) => piece.InverseTransformPoint(world);
 
-        Assert.True(Until(() => pilot.Distance > path.StartOf(shaft.Segment) - 9f, 30f), $"reached the first drop (at {pilot.Distance:F1} m, playing {game.gameStarted}, piece {piece.Name}, ball {ball.Position})");
+        Assert.True(Until(() => pilot.Distance > path.StartOf(shaft.Segment) - 9f, 30f), $"reached the first drop (at {pilot.Distance:F1} m)");
         Shot("drop-1-approach");
+        Assert.True(IsSky(View(0.85f, 0.22f)), "the sky shows above the track on the way up to the drop");
+        Assert.True(BallShows(ball.Position), "the ball shows");
 
         float halfway = (shaft.TopY + shaft.FloorY(shaft.Length / 2)) / 2;
         Assert.True(Until(() => rig.holeCamBool && Local(ball.Position).Y < halfway, 5f), "fell halfway down the shaft with the hole camera on");
         Shot("drop-2-falling");
+        Assert.True(camera.Forward.Y < -0.9f, "the hole camera looks down");
+        Assert.True(BallShows(ball.Position), "the falling ball shows from above");
+        Assert.True(SkyShare(0.25f, 0.85f) < 0.02f, "looking down the shaft, no sky shows");
+        var target = piece.TransformPoint(shaft.At(shaft.Length / 2, 0, shaft.FloorY(shaft.Length / 2)));
+        Assert.True(Brightness(At(target)) > 0.6f, "the target's bright centre shows on the landing below");
+
         Assert.True(Until(() => Local(ball.Position).Y < shaft.FloorY(shaft.Length) + 1.2f, 3f), "landed");
         Frames(6);
         Shot("drop-3-landed");
+        Assert.True(BallShows(ball.Position), "the ball shows on the landing");
 
         Assert.True(Until(() => !rig.holeCamBool, 8f), "rolled out and the hole camera went off");
-        Assert.True(Until(() => false, 1.5f) || true);
-        Shot("drop-4-behind-again");
+        // On its way back behind the ball the camera looks through the shaft's back wall, which hides nothing.
+        Until(() => false, 0.3f);
+        Shot("drop-4-rolling-out");
+        Assert.True(BallShows(ball.Position), "the ball shows as the camera swings back behind it");
+        Until(() => false, 1.2f);
+        Shot("drop-5-behind-again");
+        Assert.True(Vector3.Dot(ball.Position - camera.Position, piece.TransformDirection(shaft.Forward)) > 8f, "the camera is behind the ball again");
+        Assert.True(BallShows(ball.Position), "the ball shows past the shaft it came through");
+        Assert.True(IsSky(View(0.85f, 0.22f)), "the sky shows above the track again");
 
+        var section = PipeProfile.Section(pipe.HalfWidth, pipe.HalfWidth, 1f, TrackGeometry.EdgeBand);
         Assert.True(Until(() => pilot.Distance > pipe.From + 10f, 15f), "into the pipe");
         Shot("pipe-1-straight");
+        AssertInPipe(section);
         Assert.True(Until(() => pilot.Distance > pipe.From + 30f, 10f), "into the pipe's bends");
         Shot("pipe-2-bend");
+        AssertInPipe(section);
+
+        void AssertInPipe(List<PipePoint> section)
+        {
+            Assert.True(BallShows(ball.Position), "the ball shows in the pipe");
+            // Both sides of the trough a little ahead of the ball, halfway up their curve, in the pipe's warm colours.
+            var s = path.At(pilot.Distance + 3f);
+            foreach (int j in new[] { 4, section.Count - 5 })
+            {
+                var side = piece.TransformPoint(s.Position + s.Right * section[j].Position.X + s.Up * section[j].Position.Y);
+                var c = At(side);
+                Assert.True(c.R > c.B + 0.15f, $"the pipe's side at {side} is drawn in its colours, not {c}");
+            }
+        }
     }
 
     private void Frames(int n)
@@ -129,6 +161,51 @@ public sealed class DropAndPipeWindowTests : IDisposable
         Assert.True(backend!.SaveScreenshot(path), "no screenshot written for " + name);
         last = backend.Capture();
     }
+
+    // ---------------------------------------------------------------- pixels
+
+    private Color View(float fx, float fy)
+    {
+        var v = backend!.Viewport;
+        return last!.GetPixel(v.X + (int)(v.Width * fx), v.Y + (int)(v.Height * fy));
+    }
+
+    // The pixel where a world point is seen by the game's camera.
+    private Color At(Vector3 world)
+    {
+        var p = Camera.FindMain(runtime.Scene!)!.WorldToViewportPoint(world);
+        Assert.True(p.Z > 0 && p.X is > 0 and < 1 && p.Y is > 0 and < 1, $"{world} is out of view ({p})");
+        return View(p.X, 1f - p.Y);
+    }
+
+    // The ball's red checks are seen round where its centre is.
+    private bool BallShows(Vector3 centre)
+    {
+        var p = Camera.FindMain(runtime.Scene!)!.WorldToViewportPoint(centre);
+        if (p.Z <= 0) return false;
+        var v = backend!.Viewport;
+        int cx = v.X + (int)(v.Width * p.X), cy = v.Y + (int)(v.Height * (1f - p.Y));
+        for (int dy = -6; dy <= 6; dy += 2)
+        for (int dx = -6; dx <= 6; dx += 2)
+        {
+            var c = last!.GetPixel(Math.Clamp(cx + dx, 0, last.Width - 1), Math.Clamp(cy + dy, 0, last.Height - 1));
+            if (c.R > c.G + 0.4f && c.R > c.B + 0.4f) return true;
+        }
+        return false;
+    }
+
+    // Share of sky-blue pixels in the rows between two fractions of the view's height.
+    private float SkyShare(float from, float to)
+    {
+        int sky = 0, all = 0;
+        for (float fy = from; fy < to; fy += 0.02f)
+        for (float fx = 0.02f; fx < 1f; fx += 0.04f, all++)
+            if (IsSky(View(fx, fy))) sky++;
+        return (float)sky / all;
+    }
+
+    private static bool IsSky(Color c) => c.B > c.R + 0.08f && c.B > 0.5f;
+    private static float Brightness(Color c) => (c.R + c.G + c.B) / 3f;
 
     public void Dispose()
     {
