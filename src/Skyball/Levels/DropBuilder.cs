@@ -55,6 +55,7 @@ public static class DropBuilder
             var backVisual = new MeshBuilder();
             var backCollision = new MeshBuilder();
             AddShaft(shaft, palette, visual, collision);
+            AddApproachMarks(path, shaft, palette, visual);
             AddBackWall(shaft, palette, backVisual, backCollision);
             AddSolid(root, "Drop Shaft", GameLayers.Track, visual, collision, content);
             // Once the ball rolls out the camera swings back behind it, under the track above and through
@@ -94,6 +95,24 @@ public static class DropBuilder
         var box = o.AddComponent<BoxCollider>();
         box.Size = size;
         box.IsTrigger = true;
+    }
+
+    /// <summary>Chevrons painted on the track up to the edge, pointing on over it.</summary>
+    private static void AddApproachMarks(TrackPath path, DropShaft s, TrackPalette palette, MeshBuilder visual)
+    {
+        float start = path.StartOf(s.Segment);
+        float reach = MathF.Min(1.2f, s.UpperWidth / 2 - 0.9f), back = 0.8f, thick = 0.35f;
+        Vector3 On(float t, float u)
+        {
+            var at = path.At(start + t - 1e-3f);
+            return at.Position + at.Right * u + at.Up * 0.012f;
+        }
+        foreach (float tip in stackalloc[] { -1.1f, -2.6f })
+        {
+            var up = path.At(start + tip).Up;
+            foreach (float side in stackalloc[] { -1f, 1f })
+                visual.AddFlatQuad(On(tip, 0), On(tip - back, side * reach), On(tip - back - thick, side * reach), On(tip - thick, 0), up, palette.Edge);
+        }
     }
 
     /// <summary>The back wall under the end of the track above; the ball meets the slab's end above it too.</summary>

@@ -51,11 +51,4 @@ public readonly record struct DropShaft(
         var d = p - Back;
         return new Vector3(Vector3.Dot(d, Forward), Vector3.Dot(d, Right), p.Y);
     }
-
-    /// <summary>True for a point in the open shaft: over the landing floor, between its walls, below the upper track's level.</summary>
-    public bool Holds(Vector3 p)
-    {
-        var l = Local(p);
-        return l.X > 0 && l.X < Length && MathF.Abs(l.Y) < Width / 2 && l.Z > FloorY(l.X) && l.Z < TopY;
-    }
 }

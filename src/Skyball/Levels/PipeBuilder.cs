@@ -17,7 +17,9 @@ public static class PipeBuilder
     /// <summary>Thickness of the walls once curled up; at a mouth the pipe is as thick as the slab it joins.</summary>
     public const float WallThickness = 0.5f;
     public const float MinRunLength = 2 * TransitionLength + 2f;
-    private const float Spacing = 0.5f;
+    // Sections are closer where the sides curl up than along the full pipe.
+    private const float CurlSpacing = 0.5f;
+    private const float Spacing = 1f;
 
     /// <summary>A run of pipe segments: from and to (distances), the lanes it joins at each end and its outer width.</summary>
     public readonly record struct PipeRun(int First, int Last, float From, float To, float StartMouth, float EndMouth, float Width)
@@ -70,16 +72,15 @@ public static class PipeBuilder
 
     internal static void AddRun(TrackPath path, PipeRun run, TrackPalette palette, MeshBuilder visual, MeshBuilder collision)
     {
-        int count = Math.Max(2, (int)MathF.Ceiling((run.To - run.From) / Spacing) + 1);
+        var dist = SectionDistances(run);
+        int count = dist.Count;
         var inner = new List<Vector3[]>(count);
         var innerN = new List<Vector3[]>(count);
         var outer = new List<Vector3[]>(count);
         var edge = new List<bool[]>(count);
-        var dist = new float[count];
         for (int i = 0; i < count; i++)
         {
-            float d = run.From + (run.To - run.From) * i / (count - 1);
-            dist[i] = d;
+            float d = dist[i];
             var s = path.At(d);
             float curl = Curl(run, d);
             float mouth = (d - run.From < run.To - d ? run.StartMouth : run.EndMouth) / 2;
@@ -123,10 +124,29 @@ public static class PipeBuilder
             {
                 var facing = Vector3.Cross(an[j], b[j] - a[j]);
                 if (Vector3.Dot(facing, a[j] - middle) < 0) facing = -facing;
-                visual.AddFlatQuad(a[j], b[j], ob[j], oa[j], facing, palette.Edge);
+                // White on top like the walls' tops; at the mouths, where it stands upright, the slab's side.
+                var rim = Vector3.Normalize(facing).Y > 0.7f ? palette.Edge : palette.Side;
+                visual.AddFlatQuad(a[j], b[j], ob[j], oa[j], facing, rim);
                 collision.AddFlatQuad(a[j], b[j], ob[j], oa[j], facing, palette.Edge);
             }
         }
+    }
+
+    private static List<float> SectionDistances(PipeRun run)
+    {
+        var list = new List<float>();
+        float length = run.To - run.From;
+        float curl = MathF.Min(TransitionLength, length / 2);
+        void Span(float from, float to, float step)
+        {
+            int n = Math.Max(1, (int)MathF.Ceiling((to - from) / step - 1e-4f));
+            for (int i = 0; i < n; i++) list.Add(from + (to - from) * i / n);
+        }
+        Span(run.From, run.From + curl, CurlSpacing);
+        Span(run.From + curl, run.To - curl, Spacing);
+        Span(run.To - curl, run.To, CurlSpacing);
+        list.Add(run.To);
+        return list;
     }
 
     // A quad with its own normal at each corner, wound so its front faces those normals.

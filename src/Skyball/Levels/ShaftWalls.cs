@@ -98,7 +98,7 @@ internal sealed class ShaftWalls(DropShaft shaft, TrackPalette palette, MeshBuil
         float y = shaft.TopY;
         var n = -shaft.Forward;
         float at = l - 0.01f;
-        visual.AddFlatTriangle(P(at, -1.2f, y + DropBuilder.BackstopHeight - 0.35f), P(at, 1.2f, y + DropBuilder.BackstopHeight - 0.35f), P(at, 0, y + 0.7f), n, palette.Edge);
+        visual.AddFlatTriangle(P(at, -1.2f, y + DropBuilder.BackstopHeight - 0.35f), P(at, 1.2f, y + DropBuilder.BackstopHeight - 0.35f), P(at, 0, y + 0.7f), n, palette.Side);
     }
 
     // A flat ring (or disc, inner radius 0) on the floor plane through centre, lifted along its normal.
