@@ -27,13 +27,13 @@ public sealed class TrackSegmentData
     [JsonConverter(typeof(JsonStringEnumConverter<SegmentKind>))]
     public SegmentKind Type { get; set; }
 
-    /// <summary>Length along the ground (straight, slope, gap, pipe, a drop's opening); for curves and curved pipes the arc follows from angle and radius.</summary>
+    /// <summary>Length along the ground (straight, slope, gap); for curves the arc follows from angle and radius.</summary>
     public float Length { get; set; }
 
-    /// <summary>Height gained over the segment (negative goes down); for gaps, the landing's drop is -Rise; for drops, the landing floor's fall toward its way out.</summary>
+    /// <summary>Height gained over the segment (negative goes down); for gaps, the landing's drop is -Rise.</summary>
     public float Rise { get; set; }
 
-    /// <summary>Curve (and a curved pipe): turn in degrees (positive right).</summary>
+    /// <summary>Curve: turn in degrees (positive right).</summary>
     public float Angle { get; set; }
 
     /// <summary>Curve: radius of the centre line.</summary>
@@ -45,7 +45,11 @@ public sealed class TrackSegmentData
     /// <summary>Low walls along both edges.</summary>
     public bool Walls { get; set; } = true;
 
-    /// <summary>Drop: how far the landing lies below the track that ends over the opening.</summary>
+    /// <summary>
+    /// Drop: how far the landing lies below the track that ends over the opening. A drop's length is its
+    /// opening's, its rise the landing floor's fall toward the way out, its width the landing's. A pipe is laid
+    /// out like a straight, or like a curve when it has an angle; its width is its outer width.
+    /// </summary>
     public float Depth { get; set; }
 }
 
