@@ -42,10 +42,17 @@ internal static class RigMath
     public static Quaternion HeadingRotation(Vector3 flatHeading) =>
         Quaternion.CreateFromYawPitchRoll(MathF.Atan2(flatHeading.X, flatHeading.Z), 0f, 0f);
 
+    // Share of the look direction that lies flat, below which the camera counts as looking steeply down
+    // (or up), and above which world up alone sets its roll; in between the two are blended.
+    private const float SteepFlat = 0.2f;
+    private const float SteepBlendEnd = 0.45f;
+
     /// <summary>
     /// The rotation whose forward is <paramref name="direction"/> and whose up leans toward world up; when
-    /// looking straight up or down, toward <paramref name="fallbackUp"/> instead (the camera's own up, so the
-    /// view does not spin). False when no rotation can be formed.
+    /// looking steeply up or down, toward <paramref name="fallbackUp"/> instead (the camera's own up). There
+    /// the right axis world up gives swings round with every small sideways drift of the target below, so a
+    /// camera hanging over its target would spin or flip; with its own up it holds its roll.
+    /// False when no rotation can be formed.
     /// </summary>
     public static bool TryLookRotation(Vector3 direction, Vector3 fallbackUp, out Quaternion rotation)
     {
@@ -54,9 +61,15 @@ internal static class RigMath
         if (length < 1e-6f) return false;
         var forward = direction / length;
         var right = Vector3.Cross(Vector3.UnitY, forward);
-        if (right.LengthSquared() < 1e-6f)
+        float flat = right.Length();
+        if (flat < SteepBlendEnd)
         {
-            right = Vector3.Cross(fallbackUp, forward);
+            var own = Vector3.Cross(fallbackUp, forward);
+            if (own.LengthSquared() > 1e-6f)
+            {
+                own = Vector3.Normalize(own);
+                right = flat > 1e-3f ? Vector3.Lerp(own, right / flat, EaseInOut((flat - SteepFlat) / (SteepBlendEnd - SteepFlat))) : own;
+            }
             if (right.LengthSquared() < 1e-6f) return false;
         }
         right = Vector3.Normalize(right);

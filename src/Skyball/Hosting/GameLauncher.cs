@@ -89,8 +89,10 @@ public static class GameLauncher
                             error.WriteLine($"skyball: script '{options.ScriptPath}': {e.Message}");
                             code = ScriptError;
                         }
-                        if (options.Frames is int extra) loop.Run(extra);
-                        if (options.ScreenshotPath != null && !loop.Finished) loop.RunOneFrame(options.ScreenshotPath);
+                        // --frames counts from the start: the loop runs on to that many, the screenshot taken on the
+                        // last (running them ends the loop); a script that already ran that far gets one more for it.
+                        if (options.Frames is int total && loop.FramesRun < total) loop.Run(total, options.ScreenshotPath);
+                        else if (options.ScreenshotPath != null && !loop.Finished) loop.RunOneFrame(options.ScreenshotPath);
                         runtime.Quit();
                     }
                     else loop.Run(options.Frames, options.ScreenshotPath);

@@ -39,7 +39,7 @@ public sealed class TrackGeometry
         {
             var a = s[i];
             var b = s[i + 1];
-            if (a.Segment != b.Segment || !a.HasSurface) continue;
+            if (a.Segment != b.Segment || !a.HasSurface || path.Segments[a.Segment].Type == SegmentKind.Pipe) continue;
             bool runStarts = i == 0 || s[i - 1].Segment != a.Segment && !s[i - 1].HasSurface;
             bool runEnds = i + 2 >= s.Count || s[i + 2].Segment != b.Segment && !s[i + 2].HasSurface;
             AddStrip(a, b, palette, runStarts, runEnds);
@@ -105,18 +105,22 @@ public sealed class TrackGeometry
         while (from < path.Length - 1e-3f)
         {
             float to = MathF.Min(path.Length, from + ZoneChunk);
+            // A stretch that ends over a drop gets a zone of its own that stops at the shaft: reaching on, at
+            // its height, it would catch the ball on its way down.
+            bool beforeDrop = DropBuilder.ZoneEndBeforeDrop(path, from, to, out float zoneEnd);
+            if (beforeDrop) to = zoneEnd;
             var a = path.At(from);
-            var b = path.At(to);
+            var b = beforeDrop ? path.At(to - 1e-3f) : path.At(to);
             float lowest = MathF.Min(a.Position.Y, b.Position.Y);
             float widest = MathF.Max(a.Width, b.Width);
             foreach (var smp in path.Samples)
-                if (smp.Distance >= from && smp.Distance <= to) { lowest = MathF.Min(lowest, smp.Position.Y); widest = MathF.Max(widest, smp.Width); }
-            AddZone(a.Position, b.Position, lowest, widest, MathF.Abs(b.Heading - a.Heading));
+                if (smp.Distance >= from && (smp.Distance < to || !beforeDrop && smp.Distance <= to)) { lowest = MathF.Min(lowest, smp.Position.Y); widest = MathF.Max(widest, smp.Width); }
+            AddZone(a.Position, b.Position, lowest, widest, MathF.Abs(b.Heading - a.Heading), reachOn: !beforeDrop);
             from = to;
         }
     }
 
-    private void AddZone(Vector3 from, Vector3 to, float lowestY, float width, float turn)
+    private void AddZone(Vector3 from, Vector3 to, float lowestY, float width, float turn, bool reachOn = true)
     {
         // On a bend the outer ground fans out past the chord's ends: lengthen the box to meet its neighbours there.
         float halfWidth = width / 2 + ZoneMargin;
@@ -125,8 +129,10 @@ public sealed class TrackGeometry
         float length = flat.Length();
         float heading = length < 1e-4f ? 0 : MathF.Atan2(flat.X, flat.Z) * 180f / MathF.PI;
         var mid = (from + to) / 2;
-        var center = new Vector3(mid.X, lowestY - ZoneDepth - ZoneThickness / 2, mid.Z);
         // Overlapping neighbours by a few metres leaves no seam to fall through on curves.
-        Zones.Add(new ZoneBox(center, new Vector3(2 * halfWidth, ZoneThickness, length + fan + 6f), heading));
+        float back = 3f + fan / 2, on = reachOn ? back : 0f;
+        if (length > 1e-4f) mid += flat / length * ((on - back) / 2);
+        var center = new Vector3(mid.X, lowestY - ZoneDepth - ZoneThickness / 2, mid.Z);
+        Zones.Add(new ZoneBox(center, new Vector3(2 * halfWidth, ZoneThickness, length + back + on), heading));
     }
 }

@@ -15,6 +15,7 @@ public sealed class TrackPath
 {
     private const float StepLength = 2f;
     private readonly List<TrackSample> samples = new();
+    private readonly List<float> starts = new();
 
     public TrackPath(TrackPieceData piece)
     {
@@ -23,11 +24,16 @@ public sealed class TrackPath
         for (int i = 0; i < piece.Segments.Count; i++)
         {
             var s = piece.Segments[i];
-            bool surface = s.Type != SegmentKind.Gap;
-            float length = s.Type == SegmentKind.Curve ? MathF.Abs(s.Angle) * MathF.PI / 180f * s.Radius : s.Length;
+            // A drop's landing is laid out like any stretch, straight below where the track above ends; its
+            // floor and shaft are built apart from the flat track, as are pipes.
+            bool surface = s.Type != SegmentKind.Gap && s.Type != SegmentKind.Drop;
+            bool arc = IsArc(s);
+            float length = LengthOf(s);
             int steps = Math.Max(1, (int)MathF.Ceiling(length / StepLength));
-            if (s.Type == SegmentKind.Curve) steps = Math.Max(steps, (int)MathF.Ceiling(MathF.Abs(s.Angle) / 6f));
+            if (arc) steps = Math.Max(steps, (int)MathF.Ceiling(MathF.Abs(s.Angle) / 6f));
             float slope = s.Rise / MathF.Max(length, 1e-3f);
+            if (s.Type == SegmentKind.Drop) pos.Y -= s.Depth;
+            starts.Add(distance);
 
             // Each segment starts with its own sample so widths and wall flags change exactly at the seam.
             Add(distance, pos, heading, slope, s, surface, i);
@@ -36,7 +42,7 @@ public sealed class TrackPath
             for (int k = 1; k <= steps; k++)
             {
                 float t = (float)k / steps;
-                if (s.Type == SegmentKind.Curve)
+                if (arc)
                 {
                     float turned = s.Angle * t;
                     pos = ArcPoint(start, startHeading, s.Angle, s.Radius, turned) + new Vector3(0, s.Rise * t, 0);
@@ -52,9 +58,19 @@ public sealed class TrackPath
         }
         Length = distance;
         End = samples[^1];
+        Segments = piece.Segments;
     }
 
     public IReadOnlyList<TrackSample> Samples => samples;
+    public IReadOnlyList<TrackSegmentData> Segments { get; }
+
+    /// <summary>Distance from the piece's start at which a segment begins.</summary>
+    public float StartOf(int segment) => starts[segment];
+
+    private static bool IsArc(TrackSegmentData s) => s.Type == SegmentKind.Curve || s.Type == SegmentKind.Pipe && s.Angle != 0;
+
+    /// <summary>Length of a segment along its centre line.</summary>
+    public static float LengthOf(TrackSegmentData s) => IsArc(s) ? MathF.Abs(s.Angle) * MathF.PI / 180f * s.Radius : s.Length;
     public float Length { get; }
     public TrackSample End { get; }
 

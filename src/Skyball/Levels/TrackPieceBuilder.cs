@@ -36,6 +36,9 @@ public static class TrackPieceBuilder
         var collider = track.AddComponent<MeshCollider>();
         collider.SetTriangles(geometry.Collision.Positions.ToArray(), geometry.Collision.Indices.ToArray());
 
+        DropBuilder.Build(root, path, palette, content);
+        PipeBuilder.Build(root, path, palette, content);
+
         var scenery = Child(root, "Scenery", Vector3.Zero, Quaternion.Identity);
         scenery.Layer = GameLayers.Scenery;
         MeshChunker.AddRenderers(scenery, TrackScenery.Build(data, path, palette, ChunkSize), content.SceneryMaterial, castShadows: false);

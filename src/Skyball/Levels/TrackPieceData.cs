@@ -44,9 +44,16 @@ public sealed class TrackSegmentData
 
     /// <summary>Low walls along both edges.</summary>
     public bool Walls { get; set; } = true;
+
+    /// <summary>
+    /// Drop: how far the landing lies below the track that ends over the opening. A drop's length is its
+    /// opening's, its rise the landing floor's fall toward the way out, its width the landing's. A pipe is laid
+    /// out like a straight, or like a curve when it has an angle; its width is its outer width.
+    /// </summary>
+    public float Depth { get; set; }
 }
 
-public enum SegmentKind { Straight, Slope, Curve, Gap }
+public enum SegmentKind { Straight, Slope, Curve, Gap, Drop, Pipe }
 
 /// <summary>Something placed on the track at a distance from the start, across the lane by <see cref="Lane"/>.</summary>
 public sealed class TrackElementData

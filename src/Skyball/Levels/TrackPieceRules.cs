@@ -40,6 +40,13 @@ public static class TrackPieceRules
                     if (s.Rise > 0) problems.Add($"segment {i}: a gap cannot land higher than it leaves");
                     if (i == 0 || i == piece.Segments.Count - 1) problems.Add($"segment {i}: a piece cannot start or end with a gap");
                     break;
+                case SegmentKind.Drop:
+                    DropAndPipeRules.CheckDrop(piece, i, problems);
+                    break;
+                case SegmentKind.Pipe:
+                    DropAndPipeRules.CheckPipe(piece, i, problems);
+                    turn += s.Angle;
+                    break;
                 default:
                     if (s.Length <= 0) problems.Add($"segment {i}: length must be positive");
                     break;

@@ -12,6 +12,8 @@ public static class GameLayers
     /// <summary>Fall volumes and other invisible triggers: never hit by camera or slope rays.</summary>
     public const int Volumes = 9;
     public const int Scenery = 10;
+    /// <summary>Solid for the ball, clear for the camera's ray: the back of a drop's shaft, which the camera looks through once the ball rolls out.</summary>
+    public const int SeeThrough = 11;
 
     public static int Mask(params int[] layers)
     {

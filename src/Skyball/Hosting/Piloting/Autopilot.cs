@@ -19,6 +19,7 @@ public sealed class Autopilot
     private const float FullDrag = 20f;
     private const float SpeedGain = 2.5f;
     private const float TeleportDistance = 4f;
+    private const float SteepView = 0.5f;
 
     private readonly PilotFinger finger;
     private readonly PlatformCrossingPilot platforms = new();
@@ -111,6 +112,9 @@ public sealed class Autopilot
 
         var d = new Vector2(acceleration.X, acceleration.Z) / wanted;
         var f = new Vector2(camera.Forward.X, camera.Forward.Z);
+        // Looking down on the ball (the hole camera), a slide up the screen means the way the top of the
+        // view points, as a player sees it: the controls spin the ball that way.
+        if (f.LengthSquared() < SteepView * SteepView) f = new Vector2(camera.Up.X, camera.Up.Z);
         var r = new Vector2(camera.Right.X, camera.Right.Z);
         float det = Cross(f, r);
         if (MathF.Abs(det) < 1e-4f) return;

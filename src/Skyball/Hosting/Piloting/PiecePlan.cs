@@ -18,6 +18,7 @@ public sealed class PiecePlan
     public const float OpenCornerGrip = 4.5f;
     public const float Braking = 5f;
     public const float Acceleration = 4f;
+    public const float DropApproachSpeed = 8f;
     private const float Gravity = 9.81f;
     /// <summary>Onto a trampoline: fast enough to clear what it throws the ball over, slow enough to land on the stretch after.</summary>
     public const float TrampolineSpeed = 8.5f;
@@ -100,7 +101,9 @@ public sealed class PiecePlan
         foreach (var seg in Data.Segments)
         {
             float length = SegmentLength(seg);
-            if (seg.Type != SegmentKind.Gap && (!seg.Walls || seg.Width < 4f))
+            // Up to a drop at a pace that meets the backstop at the top of the shaft and falls straight down.
+            if (seg.Type == SegmentKind.Drop) Cap(start - 12f, start + length, DropApproachSpeed);
+            else if (seg.Type != SegmentKind.Gap && (!seg.Walls || seg.Width < 4f))
             {
                 float cap = seg.Walls ? 5f + 1.5f * seg.Width : 3.5f + 1.6f * seg.Width;
                 Cap(start - 6f, start + length, cap);
@@ -166,8 +169,7 @@ public sealed class PiecePlan
         }
     }
 
-    private static float SegmentLength(TrackSegmentData s) =>
-        s.Type == SegmentKind.Curve ? MathF.Abs(s.Angle) * MathF.PI / 180f * s.Radius : s.Length;
+    private static float SegmentLength(TrackSegmentData s) => TrackPath.LengthOf(s);
 
     private void PlanLanes()
     {
