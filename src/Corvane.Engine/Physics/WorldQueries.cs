@@ -24,7 +24,9 @@ internal sealed class WorldQueries
     private readonly DynamicTree.RayCastFilterPost rayPost;
     private readonly DynamicTree.SweepCastFilterPre sweepPre;
     private readonly DynamicTree.SweepCastFilterPost sweepPost;
+    private readonly DynamicTree.SweepCastFilterPost edgeSweepPost;
     private int mask;
+    private JVector rayDirection;
     private bool hitTriggers;
 
     public WorldQueries(World world, Dictionary<ulong, ColliderLink> owners)
@@ -36,6 +38,16 @@ internal sealed class WorldQueries
         // A cast that starts inside a collider reports that collider with no normal; look past it.
         rayPost = static r => r.Normal != JVector.Zero;
         sweepPost = static r => r.Normal != JVector.Zero;
+        edgeSweepPost = r => r.Normal != JVector.Zero && !SeenFromBehind(r.Entity, rayDirection);
+    }
+
+    // A ray meets a mesh triangle from its front only; the thin sweep standing in for it at edges must not
+    // catch a triangle from behind (a camera ray from under a track would stop at its top).
+    private static bool SeenFromBehind(IDynamicTreeProxy? entity, in JVector direction)
+    {
+        if (entity is not TriangleShape triangle) return false;
+        triangle.GetWorldVertices(out var a, out var b, out var c);
+        return JVector.Dot(JVector.Cross(b - a, c - a), direction) > 0f;
     }
 
     public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, int layerMask, bool triggers, out RaycastHit hit)
@@ -48,7 +60,8 @@ internal sealed class WorldQueries
             hit = new RaycastHit(origin + direction * lambda, normal.ToNumerics(), lambda, link.Collider);
             return true;
         }
-        if (!Sweep(EdgeSweepRadius, origin, direction, maxDistance, out hit)) return false;
+        rayDirection = direction.ToJitter();
+        if (!Sweep(EdgeSweepRadius, origin, direction, maxDistance, edgeSweepPost, out hit)) return false;
         hit = hit with { Distance = MathF.Max(0f, Vector3.Dot(hit.Point - origin, direction)) };
         return hit.Distance <= maxDistance;
     }
@@ -58,7 +71,7 @@ internal sealed class WorldQueries
         hit = default;
         if (!(radius > 0f) || !float.IsFinite(radius)) return false;
         if (!Prepare(origin, ref direction, maxDistance, layerMask, triggers)) return false;
-        return Sweep(radius, origin, direction, maxDistance, out hit);
+        return Sweep(radius, origin, direction, maxDistance, sweepPost, out hit);
     }
 
     private bool Prepare(Vector3 origin, ref Vector3 direction, float maxDistance, int layerMask, bool triggers)
@@ -71,12 +84,12 @@ internal sealed class WorldQueries
         return true;
     }
 
-    private bool Sweep(float radius, Vector3 origin, Vector3 direction, float maxDistance, out RaycastHit hit)
+    private bool Sweep(float radius, Vector3 origin, Vector3 direction, float maxDistance, DynamicTree.SweepCastFilterPost post, out RaycastHit hit)
     {
         hit = default;
         var o = origin.ToJitter();
         var d = direction.ToJitter();
-        if (!world.DynamicTree.SweepCastSphere(radius, o, d, maxDistance, sweepPre, sweepPost, out var proxy, out _, out var pointB, out var normal, out float lambda)
+        if (!world.DynamicTree.SweepCastSphere(radius, o, d, maxDistance, sweepPre, post, out var proxy, out _, out var pointB, out var normal, out float lambda)
             || LinkOf(proxy) is not { } link) return false;
         // Jitter's sweep normal points from the caster into the surface.
         hit = new RaycastHit(pointB.ToNumerics(), -normal.ToNumerics(), lambda, link.Collider);

@@ -51,7 +51,7 @@ public class RaycastTests
     [InlineData(40.0f, 10.3f)]   // along a shared edge
     [InlineData(40.0f, 10.0f)]   // through a vertex of six triangles
     [InlineData(40.37f, 10.3f)]  // mid-face
-    public void A_ray_down_onto_a_triangle_grid_never_misses_on_shared_edges(float x, float z)
+    public void A_ray_down_onto_a_triangle_grid_never_misses_on_shared_edges_and_one_from_below_passes_through(float x, float z)
     {
         var rig = new PhysicsRig();
         var track = rig.Mesh("Track", PhysicsRig.Grid(60, 30, 1f, 0f, 0f), Vector3.Zero);
@@ -61,6 +61,8 @@ public class RaycastTests
         Assert.Equal(2f, hit.Distance, 2);
         Assert.True(hit.Normal.Y > 0.999f);
         Assert.Equal(x, hit.Point.X, 2);
+        // A mesh is met from its front only, at an edge as anywhere else (a camera under a track sees through it).
+        Assert.False(rig.World.Raycast(new Vector3(x, -2f, z), Vector3.UnitY, 10f, ~0, out _));
     }
 
     [Fact]
