@@ -9,10 +9,15 @@ log=$(mktemp)
 trap 'rm -f "$log"' EXIT
 # Mesa's software renderer: a fixed thread count keeps window timings comparable between machines.
 export LP_NUM_THREADS=${LP_NUM_THREADS:-8}
+# One project at a time, each on a display of its own: a test that moves the real pointer must not find
+# another project's window over its own.
+status=0
 set +e
-xvfb-run -a -s "-screen 0 1280x1024x24" \
-  dotnet test Skyball.slnx -c Release --no-build --nologo 2>&1 | tee "$log"
-status=${PIPESTATUS[0]}
+for project in tests/*/*.Tests.csproj; do
+  xvfb-run -a -s "-screen 0 1280x1024x24" \
+    dotnet test "$project" -c Release --no-build --nologo 2>&1 | tee -a "$log"
+  [ "${PIPESTATUS[0]}" -eq 0 ] || status=1
+done
 set -e
 
 # One closing line over all test projects.

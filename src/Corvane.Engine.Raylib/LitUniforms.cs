@@ -6,7 +6,7 @@ namespace Corvane.Engine.Raylib;
 internal sealed class LitUniforms
 {
     private readonly ShaderProgram p;
-    private readonly int viewPos, lightDir, lightColor, ambient, fogColor, fogRange, emission, specular, shadowStrength, lightVP, uvScale, shadowReach;
+    private readonly int viewPos, lightDir, lightColor, ambient, fogColor, fogRange, emission, specular, shadowStrength, shadowTexel, lightVP, uvScale, shadowReach;
 
     public LitUniforms(ShaderProgram program)
     {
@@ -14,7 +14,7 @@ internal sealed class LitUniforms
         Program = program;
         viewPos = p.Loc("viewPos"); lightDir = p.Loc("lightDir"); lightColor = p.Loc("lightColor"); ambient = p.Loc("ambientColor");
         fogColor = p.Loc("fogColor"); fogRange = p.Loc("fogRange"); emission = p.Loc("emission"); specular = p.Loc("specular");
-        shadowStrength = p.Loc("shadowStrength");
+        shadowStrength = p.Loc("shadowStrength"); shadowTexel = p.Loc("shadowTexel");
         lightVP = p.Loc("lightVP"); uvScale = p.Loc("uvScale"); shadowReach = p.Loc("shadowReach");
         p.BindMap("shadowMap", Raylib_cs.ShaderLocationIndex.MapMetalness);
     }
@@ -32,6 +32,7 @@ internal sealed class LitUniforms
         p.Set(fogColor, GlMath.Rgb(fog));
         p.Set(fogRange, s.FogEnabled ? new Vector2(s.FogStart, s.FogEnd) : new Vector2(1e8f, 1e9f));
         p.Set(shadowStrength, s.ShadowStrength);
+        p.Set(shadowTexel, shadow.Texel);
         p.Set(lightVP, GlMath.ToRaylib(shadow.LightViewProjection));
         // Beyond the shadow distance no taps are taken (the map's window ends about there anyway).
         p.Set(shadowReach, s.ShadowDistance * 1.15f);

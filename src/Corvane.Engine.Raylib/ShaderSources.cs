@@ -83,6 +83,7 @@ internal static class ShaderSources
         uniform vec3 emission;
         uniform float specular;
         uniform float shadowStrength;
+        uniform float shadowTexel;
         uniform float shadowReach;
         out vec4 finalColor;
 
@@ -92,9 +93,10 @@ internal static class ShaderSources
             vec3 p = vLight.xyz / vLight.w * 0.5 + 0.5;
             if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
             float bias = 0.0015 + 0.003 * (1.0 - clamp(dot(n, -lightDir), 0.0, 1.0));
-            // The depth texture compares and filters itself: one lookup is a bilinear 2x2 test, soft enough
-            // at this map's texel size; a second lookup cost a fifth of the world pass.
-            return texture(shadowMap, vec3(p.xy, p.z - bias));
+            // The depth texture compares and filters itself: one lookup is a bilinear 2x2 test. Two lookups
+            // a texel and a half apart soften the edge further.
+            vec2 o = vec2(shadowTexel * 0.75);
+            return 0.5 * (texture(shadowMap, vec3(p.xy + o, p.z - bias)) + texture(shadowMap, vec3(p.xy - o, p.z - bias)));
         }
         #endif
 

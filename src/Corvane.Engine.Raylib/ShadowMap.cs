@@ -41,6 +41,7 @@ internal sealed unsafe class ShadowMap : IDisposable
     public Raylib_cs.Texture2D DepthTexture => depth;
     /// <summary>World to the light's clip space (row-vector form).</summary>
     public Matrix4x4 LightViewProjection { get; private set; }
+    public float Texel => 1f / size;
 
     public void Skip() => Active = false;
 

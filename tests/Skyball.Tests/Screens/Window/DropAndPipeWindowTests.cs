@@ -185,8 +185,9 @@ public sealed class DropAndPipeWindowTests : IDisposable
         if (p.Z <= 0) return false;
         var v = backend!.Viewport;
         int cx = v.X + (int)(v.Width * p.X), cy = v.Y + (int)(v.Height * (1f - p.Y));
-        for (int dy = -6; dy <= 6; dy += 2)
-        for (int dx = -6; dx <= 6; dx += 2)
+        // Wide enough to find a red square of the checkered ball past a white one and the motes' glow.
+        for (int dy = -16; dy <= 16; dy += 2)
+        for (int dx = -16; dx <= 16; dx += 2)
         {
             var c = last!.GetPixel(Math.Clamp(cx + dx, 0, last.Width - 1), Math.Clamp(cy + dy, 0, last.Height - 1));
             if (c.R > c.G + 0.4f && c.R > c.B + 0.4f) return true;
