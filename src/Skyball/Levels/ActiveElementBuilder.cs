@@ -1,6 +1,7 @@
 using System.Numerics;
 using Corvane.Engine;
 using Skyball.Content;
+using static Skyball.Levels.TemplateParts;
 
 namespace Skyball.Levels;
 
@@ -83,13 +84,4 @@ public static class ActiveElementBuilder
         });
         return platform;
     }
-
-    private static SceneObject Child(SceneObject parent, string name, Vector3 position, Quaternion rotation)
-    {
-        var o = new SceneObject(name) { LocalPosition = position, LocalRotation = rotation };
-        o.SetParent(parent, false);
-        return o;
-    }
-
-    private static Quaternion Yaw(float degrees) => Quaternion.CreateFromAxisAngle(Vector3.UnitY, degrees * MathF.PI / 180f);
 }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Corvane.Core;
 using Corvane.Engine;
 using Skyball.Content;
+using static Skyball.Levels.TemplateParts;
 
 namespace Skyball.Levels;
 
@@ -84,14 +85,6 @@ public static class TrackPieceBuilder
         return root;
     }
 
-    private static SceneObject Child(SceneObject parent, string name, Vector3 position, Quaternion rotation)
-    {
-        var o = new SceneObject(name) { LocalPosition = position, LocalRotation = rotation };
-        o.SetParent(parent, false);
-        return o;
-    }
-
-    private static Quaternion Yaw(float degrees) => Quaternion.CreateFromAxisAngle(Vector3.UnitY, degrees * MathF.PI / 180f);
 
     private static Vector3 OnLane(TrackSample s, float lane, float height) => s.Position + s.Right * lane + s.Up * height;
 
