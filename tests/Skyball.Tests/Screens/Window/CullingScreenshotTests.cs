@@ -1,6 +1,5 @@
 using Corvane.Engine;
 using Corvane.Engine.Raylib;
-using Skyball.Hosting;
 using Skyball.Hosting.Piloting;
 using Skyball.Hosting.Scripting;
 using Skyball.Scenes;
@@ -15,32 +14,16 @@ namespace Skyball.Tests.Screens.Window;
 [Collection("game statics")]
 public sealed class CullingScreenshotTests(ITestOutputHelper output) : IDisposable
 {
-    private readonly string dataDir = Directory.CreateTempSubdirectory("skyball-culling-shots-").FullName;
-    private DataFolder? folder;
-    private SaveStore? store;
-    private PluginSetup? plugins;
-    private RaylibBackend? backend;
+    private GameWindow? window;
 
     // The first piece: its bends swing the most islands and stretches into and out of view.
     [WindowTheory]
     [InlineData(0)]
     public void A_played_frame_looks_the_same_with_the_culled_renderers_switched_back_on(int level)
     {
-        File.WriteAllText(Path.Combine(dataDir, Corvane.Plugins.Ads.AdSettings.OverrideFileName), Skyball.Tests.Game.GameFixture.NoAds);
-        folder = DataFolder.Open(dataDir);
-        var log = Log.Memory();
-        store = new SaveStore(folder.File(SaveStore.FileName), log);
-        store.Load();
-        store.SetInt("FirstTimeStart", 1);
-        store.SetInt("Selected Level", level);
-        var runtime = new GameRuntime(store, log, new RandomSource(3)) { ScreenWidth = 1080, ScreenHeight = 1920 };
-        runtime.MainThread.BindToCurrentThread();
-        plugins = PluginSetup.Install(runtime, folder, new GameOptions { Headless = false });
-        SkyballScenes.Register(runtime);
-        backend = new RaylibBackend(runtime, new WindowOptions
-        {
-            DesignWidth = 1080, DesignHeight = 1920, Width = 540, Height = 960, Audio = false, TargetFps = 0, HighDpi = false,
-        });
+        window = new GameWindow("skyball-culling-shots-", level);
+        var runtime = window.Runtime;
+        window.Open();
         // After the window, which brings its mouse as the touch source: the autopilot's finger plays instead.
         var touch = new ScriptedTouch();
         runtime.Input.Source = touch;
@@ -55,24 +38,20 @@ public sealed class CullingScreenshotTests(ITestOutputHelper output) : IDisposab
         game.mainMenuManagerScript.PlayButtonPressed();
         var pilot = new Autopilot(touch, new System.Numerics.Vector2(1080, 1920));
 
-        Directory.CreateDirectory(PanelScreenshotTests.ShotFolder);
         int worst = 0;
         for (int shot = 1; shot <= 4; shot++)
         {
             for (int i = 0; i < 300 && !game.mainMenuManagerScript.endPanel.ActiveSelf; i++)
             {
                 pilot.BeforeFrame();
-                backend.BeginFrame();
-                runtime.RunFrame(1f / 60f);
-                backend.Draw();
-                runtime.EndFrame();
+                window.Frames(1);
             }
-            var culled = Capture($"culling-{level}-{shot}-culled");
+            var culled = window.Shot($"culling-{level}-{shot}-culled");
             var off = new List<MeshRenderer>();
             foreach (var piece in game.currentLevels)
                 foreach (var r in piece.GetComponentsInChildren<MeshRenderer>())
                     if (!r.Enabled) { r.Enabled = true; off.Add(r); }
-            var all = Capture($"culling-{level}-{shot}-all");
+            var all = window.Shot($"culling-{level}-{shot}-all");
             foreach (var r in off) r.Enabled = false;
 
             int differing = Differing(culled, all);
@@ -80,12 +59,6 @@ public sealed class CullingScreenshotTests(ITestOutputHelper output) : IDisposab
             worst = Math.Max(worst, differing);
         }
         Assert.True(worst == 0, $"culling changed {worst} pixels of a frame");
-    }
-
-    private ScreenCapture Capture(string name)
-    {
-        Assert.True(backend!.SaveScreenshot(Path.Combine(PanelScreenshotTests.ShotFolder, name + ".png")), "no screenshot written for " + name);
-        return backend.Capture();
     }
 
     private static int Differing(ScreenCapture a, ScreenCapture b)
@@ -96,14 +69,5 @@ public sealed class CullingScreenshotTests(ITestOutputHelper output) : IDisposab
         return n;
     }
 
-    public void Dispose()
-    {
-        backend?.Dispose();
-        plugins?.Dispose();
-        store?.Dispose();
-        folder?.Dispose();
-        AdController.instance = null;
-        AnalyticsInit.instance = null;
-        Skyball.Tests.Game.TempDir.Delete(dataDir);
-    }
+    public void Dispose() => window?.Dispose();
 }

@@ -1,7 +1,5 @@
 using System.Numerics;
 using Corvane.Engine;
-using Corvane.Engine.Raylib;
-using Skyball.Hosting;
 using Skyball.Hosting.Piloting;
 using Skyball.Hosting.Scripting;
 using Skyball.Levels;
@@ -17,29 +15,8 @@ namespace Skyball.Tests.Screens.Window;
 [Collection("game statics")]
 public sealed class DropAndPipeWindowTests : IDisposable
 {
-    private readonly string dataDir = Directory.CreateTempSubdirectory("skyball-drop-shots-").FullName;
-    private readonly DataFolder folder;
-    private readonly SaveStore store;
-    private readonly GameRuntime runtime;
-    private readonly PluginSetup plugins;
+    private readonly GameWindow window = new("skyball-drop-shots-", PieceIndex);
     private readonly ScriptedTouch touch = new();
-    private RaylibBackend? backend;
-    private ScreenCapture? last;
-
-    public DropAndPipeWindowTests()
-    {
-        File.WriteAllText(Path.Combine(dataDir, Corvane.Plugins.Ads.AdSettings.OverrideFileName), Skyball.Tests.Game.GameFixture.NoAds);
-        folder = DataFolder.Open(dataDir);
-        var log = Log.Memory();
-        store = new SaveStore(folder.File(SaveStore.FileName), log);
-        store.Load();
-        store.SetInt("FirstTimeStart", 1);
-        store.SetInt("Selected Level", PieceIndex);
-        runtime = new GameRuntime(store, log, new RandomSource(3)) { ScreenWidth = 1080, ScreenHeight = 1920 };
-        runtime.MainThread.BindToCurrentThread();
-        plugins = PluginSetup.Install(runtime, folder, new GameOptions { Headless = false });
-        SkyballScenes.Register(runtime);
-    }
 
     private const string PieceName = "SunsetChutes";
 
@@ -56,22 +33,19 @@ public sealed class DropAndPipeWindowTests : IDisposable
     [WindowFact]
     public void The_drop_is_watched_from_above_and_the_pipe_from_behind_the_ball()
     {
-        backend = new RaylibBackend(runtime, new WindowOptions
-        {
-            DesignWidth = 1080, DesignHeight = 1920, Width = 540, Height = 960, Audio = false, TargetFps = 0, HighDpi = false,
-        });
+        window.Open();
         // The window brings the mouse as the finger; the autopilot's finger takes its place.
-        runtime.Input.Source = touch;
-        runtime.LoadSceneNow(SkyballScenes.FirstScene);
+        window.Runtime.Input.Source = touch;
+        window.Runtime.LoadSceneNow(SkyballScenes.FirstScene);
         var game = GameManager.Instance;
         var menu = game.mainMenuManagerScript;
         var rig = game.cameraFunctionalityScript;
         menu.LoadingPanelDisable();
-        Frames(10);
+        window.Frames(10);
         menu.PlayButtonPressed();
-        Frames(30);
+        window.Frames(30);
 
-        var pilot = new Autopilot(touch, new Vector2(runtime.ScreenWidth, runtime.ScreenHeight));
+        var pilot = new Autopilot(touch, new Vector2(window.Runtime.ScreenWidth, window.Runtime.ScreenHeight));
         var piece = game.currentLevels[0];
         var path = new TrackPath(TrackPieceLibrary.All[PieceIndex]);
         var shaft = DropShaft.AllOf(path)[0];
@@ -85,20 +59,20 @@ public sealed class DropAndPipeWindowTests : IDisposable
             {
                 if (done()) return true;
                 pilot.BeforeFrame();
-                Frames(1);
+                window.Frames(1);
             }
             return done();
         }
         Vector3 Local(Vector3 world) => piece.InverseTransformPoint(world);
 
         Assert.True(Until(() => pilot.Distance > path.StartOf(shaft.Segment) - 9f, 30f), $"reached the first drop (at {pilot.Distance:F1} m)");
-        Shot("drop-1-approach");
+        window.Shot("drop-1-approach");
         Assert.True(IsSky(View(0.85f, 0.22f)), "the sky shows above the track on the way up to the drop");
         Assert.True(BallShows(ball.Position), "the ball shows");
 
         float halfway = (shaft.TopY + shaft.FloorY(shaft.Length / 2)) / 2;
         Assert.True(Until(() => rig.holeCamBool && Local(ball.Position).Y < halfway, 5f), "fell halfway down the shaft with the hole camera on");
-        Shot("drop-2-falling");
+        window.Shot("drop-2-falling");
         Assert.True(camera.Forward.Y < -0.9f, "the hole camera looks down");
         Assert.True(BallShows(ball.Position), "the falling ball shows from above");
         Assert.True(SkyShare(0.25f, 0.85f) < 0.02f, "looking down the shaft, no sky shows");
@@ -106,27 +80,27 @@ public sealed class DropAndPipeWindowTests : IDisposable
         Assert.True(Brightness(At(target)) > 0.6f, "the target's bright centre shows on the landing below");
 
         Assert.True(Until(() => Local(ball.Position).Y < shaft.FloorY(shaft.Length) + 1.2f, 3f), "landed");
-        Frames(6);
-        Shot("drop-3-landed");
+        window.Frames(6);
+        window.Shot("drop-3-landed");
         Assert.True(BallShows(ball.Position), "the ball shows on the landing");
 
         Assert.True(Until(() => !rig.holeCamBool, 8f), "rolled out and the hole camera went off");
         // On its way back behind the ball the camera looks through the shaft's back wall, which hides nothing.
         Until(() => false, 0.3f);
-        Shot("drop-4-rolling-out");
+        window.Shot("drop-4-rolling-out");
         Assert.True(BallShows(ball.Position), "the ball shows as the camera swings back behind it");
         Until(() => false, 1.2f);
-        Shot("drop-5-behind-again");
+        window.Shot("drop-5-behind-again");
         Assert.True(Vector3.Dot(ball.Position - camera.Position, piece.TransformDirection(shaft.Forward)) > 8f, "the camera is behind the ball again");
         Assert.True(BallShows(ball.Position), "the ball shows past the shaft it came through");
         Assert.True(IsSky(View(0.85f, 0.22f)), "the sky shows above the track again");
 
         var section = PipeProfile.Section(pipe.HalfWidth, pipe.HalfWidth, 1f, TrackGeometry.EdgeBand);
         Assert.True(Until(() => pilot.Distance > pipe.From + 10f, 15f), "into the pipe");
-        Shot("pipe-1-straight");
+        window.Shot("pipe-1-straight");
         AssertInPipe(section);
         Assert.True(Until(() => pilot.Distance > pipe.From + 30f, 10f), "into the pipe's bends");
-        Shot("pipe-2-bend");
+        window.Shot("pipe-2-bend");
         AssertInPipe(section);
 
         void AssertInPipe(List<PipePoint> section)
@@ -143,53 +117,24 @@ public sealed class DropAndPipeWindowTests : IDisposable
         }
     }
 
-    private void Frames(int n)
-    {
-        for (int i = 0; i < n; i++)
-        {
-            backend!.BeginFrame();
-            runtime.RunFrame(1f / 60f);
-            backend.Draw();
-            runtime.EndFrame();
-        }
-    }
-
-    private void Shot(string name)
-    {
-        Directory.CreateDirectory(PanelScreenshotTests.ShotFolder);
-        var path = Path.Combine(PanelScreenshotTests.ShotFolder, name + ".png");
-        Assert.True(backend!.SaveScreenshot(path), "no screenshot written for " + name);
-        last = backend.Capture();
-    }
-
     // ---------------------------------------------------------------- pixels
 
-    private Color View(float fx, float fy)
-    {
-        var v = backend!.Viewport;
-        return last!.GetPixel(v.X + (int)(v.Width * fx), v.Y + (int)(v.Height * fy));
-    }
+    private Color View(float fx, float fy) => window.View(fx, fy);
 
     // The pixel where a world point is seen by the game's camera.
-    private Color At(Vector3 world)
-    {
-        var p = Camera.FindMain(runtime.Scene!)!.WorldToViewportPoint(world);
-        Assert.True(p.Z > 0 && p.X is > 0 and < 1 && p.Y is > 0 and < 1, $"{world} is out of view ({p})");
-        return View(p.X, 1f - p.Y);
-    }
+    private Color At(Vector3 world) => window.Pixel(Camera.FindMain(window.Runtime.Scene!)!, world);
 
     // The ball's red checks are seen round where its centre is.
     private bool BallShows(Vector3 centre)
     {
-        var p = Camera.FindMain(runtime.Scene!)!.WorldToViewportPoint(centre);
+        var p = Camera.FindMain(window.Runtime.Scene!)!.WorldToViewportPoint(centre);
         if (p.Z <= 0) return false;
-        var v = backend!.Viewport;
-        int cx = v.X + (int)(v.Width * p.X), cy = v.Y + (int)(v.Height * (1f - p.Y));
+        var (cx, cy) = window.CapturePoint(p);
         // Wide enough to find a red square of the checkered ball past a white one and the motes' glow.
         for (int dy = -16; dy <= 16; dy += 2)
         for (int dx = -16; dx <= 16; dx += 2)
         {
-            var c = last!.GetPixel(Math.Clamp(cx + dx, 0, last.Width - 1), Math.Clamp(cy + dy, 0, last.Height - 1));
+            var c = window.PixelAt(cx + dx, cy + dy);
             if (c.R > c.G + 0.4f && c.R > c.B + 0.4f) return true;
         }
         return false;
@@ -208,13 +153,5 @@ public sealed class DropAndPipeWindowTests : IDisposable
     private static bool IsSky(Color c) => c.B > c.R + 0.08f && c.B > 0.5f;
     private static float Brightness(Color c) => (c.R + c.G + c.B) / 3f;
 
-    public void Dispose()
-    {
-        runtime.Quit();
-        backend?.Dispose();
-        plugins.Dispose();
-        store.Dispose();
-        folder.Dispose();
-        try { Directory.Delete(dataDir, true); } catch (IOException) { }
-    }
+    public void Dispose() => window.Dispose();
 }

@@ -1,7 +1,5 @@
 using System.Numerics;
 using Corvane.Engine;
-using Corvane.Engine.Raylib;
-using Skyball.Hosting;
 using Skyball.Hosting.Piloting;
 using Skyball.Hosting.Scripting;
 using Skyball.Levels;
@@ -15,17 +13,14 @@ public sealed partial class PanelScreenshotTests
     [WindowFact]
     public void A_gate_ahead_shows_the_night_beyond_it_under_the_day_and_once_through_the_night_is_everywhere()
     {
-        store.SetInt("FirstTimeStart", 1);
-        store.SetInt("Selected Level", TrackPieceLibrary.All.ToList().FindIndex(p => p.Name == "SkyGates"));
-        store.SetInt("Selected Skybox Index", 0);
-        backend = new RaylibBackend(runtime, new WindowOptions
-        {
-            DesignWidth = 1080, DesignHeight = 1920, Width = 540, Height = 960, Audio = false, TargetFps = 0, HighDpi = false,
-        });
+        window.Store.SetInt("FirstTimeStart", 1);
+        window.Store.SetInt("Selected Level", TrackPieceLibrary.All.ToList().FindIndex(p => p.Name == "SkyGates"));
+        window.Store.SetInt("Selected Skybox Index", 0);
+        window.Open();
         // The autopilot's finger in place of the window's mouse.
         var touch = new ScriptedTouch();
-        runtime.Input.Source = touch;
-        runtime.LoadSceneNow(SkyballScenes.FirstScene);
+        window.Runtime.Input.Source = touch;
+        window.Runtime.LoadSceneNow(SkyballScenes.FirstScene);
         var game = GameManager.Instance;
         var menu = game.mainMenuManagerScript;
         var day = menu.skyBoxMeterials[0];
@@ -33,15 +28,15 @@ public sealed partial class PanelScreenshotTests
         var piece = game.currentLevels[0];
         var gate = piece.GetComponentsInChildren<Portal>().OrderBy(p => p.Owner.Position.Z).First();
         Assert.Same(night, gate.skybox2);
-        var camera = Camera.FindMain(runtime.Scene!)!;
+        var camera = Camera.FindMain(window.Runtime.Scene!)!;
         var pilot = new Autopilot(touch, ScriptRunner.CanvasSize);
 
         menu.LoadingPanelDisable();
         menu.PlayButtonPressed();
         // Until the ball is a dozen metres short of the gate, the camera some 27 m.
         Assert.True(DriveUntil(pilot, () => gate.Owner.InverseTransformPoint(game.ballGameObject.Position).Z > -12f), "the ball never neared the gate");
-        Shot("15-portal-ahead");
-        Assert.Same(day, runtime.Scene!.RenderSettings.Sky);
+        window.Shot("15-portal-ahead");
+        Assert.Same(day, window.Runtime.Scene!.RenderSettings.Sky);
 
         // Through the opening, just about the horizon, the far world's sky shows; beside the arch the day's.
         // (Nearer the rim the surface's glow lightens it.)
@@ -60,8 +55,8 @@ public sealed partial class PanelScreenshotTests
 
         // Once the camera too is well through, the whole sky is the night's.
         Assert.True(DriveUntil(pilot, () => gate.Owner.InverseTransformPoint(camera.Owner.Position).Z > 8f), "the camera never passed the gate");
-        Shot("16-portal-passed");
-        Assert.Same(night, runtime.Scene!.RenderSettings.Sky);
+        window.Shot("16-portal-passed");
+        Assert.Same(night, window.Runtime.Scene!.RenderSettings.Sky);
         int dark = 0;
         for (int i = 0; i < 5; i++) if (IsNight(Sky(0.1f + 0.2f * i, 0.2f))) dark++;
         Assert.True(dark >= 4, $"only {dark} of 5 points across the upper view show the night sky");
@@ -73,7 +68,7 @@ public sealed partial class PanelScreenshotTests
         {
             if (done()) return true;
             pilot.BeforeFrame();
-            Frames(1);
+            window.Frames(1);
         }
         return false;
     }

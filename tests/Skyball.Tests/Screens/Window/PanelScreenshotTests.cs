@@ -1,7 +1,5 @@
 using System.Numerics;
 using Corvane.Engine;
-using Corvane.Engine.Raylib;
-using Skyball.Hosting;
 using Skyball.Scenes;
 
 namespace Skyball.Tests.Screens.Window;
@@ -14,76 +12,50 @@ namespace Skyball.Tests.Screens.Window;
 [Collection("game statics")]
 public sealed partial class PanelScreenshotTests : IDisposable
 {
-    private readonly string dataDir = Directory.CreateTempSubdirectory("skyball-shots-").FullName;
-    private readonly DataFolder folder;
-    private readonly SaveStore store;
-    private readonly GameRuntime runtime;
-    private readonly PluginSetup plugins;
-    private RaylibBackend? backend;
-    private ScreenCapture? last;
-
-    public PanelScreenshotTests()
-    {
-        // The screens are shot without ads over them (a purchase would bring a rewarded ad).
-        File.WriteAllText(Path.Combine(dataDir, Corvane.Plugins.Ads.AdSettings.OverrideFileName), Skyball.Tests.Game.GameFixture.NoAds);
-        folder = DataFolder.Open(dataDir);
-        var log = Log.Memory();
-        store = new SaveStore(folder.File(SaveStore.FileName), log);
-        store.Load();
-        // As the game runs: laid out on its 1080×1920 canvas, shown in a 540×960 window.
-        runtime = new GameRuntime(store, log, new RandomSource(3)) { ScreenWidth = 1080, ScreenHeight = 1920 };
-        runtime.MainThread.BindToCurrentThread();
-        // As a player at the window: full-screen ads stay up until closed.
-        plugins = PluginSetup.Install(runtime, folder, new GameOptions { Headless = false });
-        SkyballScenes.Register(runtime);
-    }
-
-    public static string ShotFolder => Path.Combine(AppContext.BaseDirectory, "screenshots");
+    // A new player's save: each test sets what it shows.
+    private readonly GameWindow window = new("skyball-shots-");
 
     [WindowFact]
     public void Every_screen_is_drawn_in_a_window_with_its_controls_where_they_are_laid_out()
     {
-        backend = new RaylibBackend(runtime, new WindowOptions
-        {
-            DesignWidth = 1080, DesignHeight = 1920, Width = 540, Height = 960, Audio = false, TargetFps = 0, HighDpi = false,
-        });
-        runtime.LoadSceneNow(SkyballScenes.FirstScene);
+        window.Open();
+        window.Runtime.LoadSceneNow(SkyballScenes.FirstScene);
         var game = GameManager.Instance;
         var menu = game.mainMenuManagerScript;
-        store.SetInt("Coins", 1250);
-        store.SetInt("Selected Level", 2);
+        window.Store.SetInt("Coins", 1250);
+        window.Store.SetInt("Selected Level", 2);
         menu.mainMenuTotalCoinsText.Text = "1250";
         menu.mainmenuLevelText.Text = "LEVEL 3";
         menu.Set4CirclesLevelValue(menu.mainmenuLevelCircleText, 2);
         menu.SetLevelText();
 
-        Frames(3);
+        window.Frames(3);
         menu.loadingPanelSlider.Value = 4.2f;
-        Shot("01-loading");
+        window.Shot("01-loading");
         Assert.True(IsBlue(Sky(0.5f, 0.03f)), "the loading screen's sky is not blue at the top: " + Sky(0.5f, 0.03f));
 
         menu.LoadingPanelDisable();
-        Frames(20);
-        Shot("02-main-menu");
+        window.Frames(20);
+        window.Shot("02-main-menu");
         var openMenu = Sky(0.5f, 0.95f);
         Assert.True(IsGreen(At(menu.mainMenuPanel, nameof(MainMenuManager.PlayButtonPressed))), "Play is not green");
         Assert.True(IsBlue(At(menu.mainMenuPanel, nameof(MainMenuManager.SettingsPannelButtonPressed))), "the settings button is not blue");
 
         menu.PlayButtonPressed();
-        Frames(40);
-        Shot("03-in-game");
+        window.Frames(40);
+        window.Shot("03-in-game");
         Assert.True(IsBlue(At(menu.gameplayPanel, nameof(MainMenuManager.PausePanelActive))), "the pause control is not blue");
         Assert.True(IsRed(PixelOf(menu.lifeGameObjects[0].GetComponent<UIRect>()!.GetScreenRect().Center)), "the first life is not a red heart");
 
         menu.PausePanelActive();
-        Frames(3);
-        Shot("04-pause");
+        window.Frames(3);
+        window.Shot("04-pause");
         Assert.True(IsGreen(At(menu.pausePanel, nameof(MainMenuManager.ResumeButtonPressed))), "Resume is not green");
         Assert.True(Brightness(Sky(0.5f, 0.95f)) < Brightness(openMenu) - 0.15f, "the pause screen does not dim the game");
 
         menu.SettingsPannelButtonPressed();
-        Frames(3);
-        Shot("05-settings");
+        window.Frames(3);
+        window.Shot("05-settings");
         Assert.True(IsRed(At(menu.settingPannel, "SettingsCloseButton")), "the close control is not red");
         Assert.True(IsGreen(PixelOf(Left(menu.musicToggle.GetScreenRect()))), "the music toggle does not show on");
         menu.settingPannel.SetActive(false);
@@ -93,16 +65,16 @@ public sealed partial class PanelScreenshotTests : IDisposable
         game.GameEndFunctionality();
         menu.gameplayPanel.SetActive(false);
         menu.EnableEndPanel();
-        Frames(3);
-        Shot("06-level-complete");
+        window.Frames(3);
+        window.Shot("06-level-complete");
         Assert.True(IsGreen(At(menu.endPanel, nameof(MainMenuManager.NextLevelButtonPressed))), "Next is not green");
         menu.endPanel.SetActive(false);
 
         menu.EnableGameplayPannel();
         menu.EnableGameFailPanel();
         menu.refillBallButtonGameObject.SetActive(true);
-        Frames(3);
-        Shot("07-out-of-lives");
+        window.Frames(3);
+        window.Shot("07-out-of-lives");
         Assert.True(IsBlue(At(menu.gameFailPanel, nameof(MainMenuManager.RestartLevelButtonPressed))), "Restart is not blue");
         Assert.True(IsOrange(At(menu.gameFailPanel, nameof(MainMenuManager.refillBallButtonGameObject))), "the refill button is not orange");
         menu.gameFailPanel.SetActive(false);
@@ -111,30 +83,30 @@ public sealed partial class PanelScreenshotTests : IDisposable
         menu.mainMenuPanel.SetActive(true);
         menu.BallShopButtonPressed();
         menu.BallShopLeftBUttonPressedButtonPressed();
-        Frames(60);
-        Shot("08-ball-shop");
+        window.Frames(60);
+        window.Shot("08-ball-shop");
         Assert.True(IsGreen(PixelOf(Mid(menu.ballShopPurchaseButton.GetScreenRect(), 0.5f))), "an affordable ball's button is not green");
         menu.BallShopPurchaseButtonPressed();
-        Frames(3);
-        Shot("09-ball-shop-owned");
+        window.Frames(3);
+        window.Shot("09-ball-shop-owned");
         Assert.True(IsBlue(PixelOf(Mid(menu.ballShopPurchaseButton.GetScreenRect(), 0.5f))), "an owned ball's button is not blue");
         menu.BallShopPurchaseButtonPressed();
-        Frames(3);
-        Shot("10-ball-shop-selected");
-        store.SetInt("Coins", 40);
+        window.Frames(3);
+        window.Shot("10-ball-shop-selected");
+        window.Store.SetInt("Coins", 40);
         menu.BallShopLeftBUttonPressedButtonPressed();
-        Frames(60);
-        Shot("11-ball-shop-too-dear");
+        window.Frames(60);
+        window.Shot("11-ball-shop-too-dear");
         var locked = PixelOf(Mid(menu.ballShopPurchaseButton.GetScreenRect(), 0.5f));
         Assert.True(MathF.Abs(locked.R - locked.B) < 0.12f && locked.G < 0.85f, "a too-dear ball's button is not grey: " + locked);
-        store.SetInt("Coins", 1250);
+        window.Store.SetInt("Coins", 1250);
         menu.BallShopBackButtonPressed();
-        Frames(30);
+        window.Frames(30);
 
         menu.WorldShopButtonPressed();
         menu.WorldShopRightBUttonPressedButtonPressed();
-        Frames(60);
-        Shot("12-world-shop");
+        window.Frames(60);
+        window.Shot("12-world-shop");
         Assert.True(IsGreen(PixelOf(Mid(menu.worldShopPurchaseButton.GetScreenRect(), 0.5f))), "an affordable sky's button is not green");
     }
 
@@ -144,50 +116,26 @@ public sealed partial class PanelScreenshotTests : IDisposable
     [InlineData(Corvane.Plugins.Ads.AdFormat.AppOpen)]
     public void A_full_screen_house_ad_covers_the_game_with_the_banner_below_it_in_the_window(Corvane.Plugins.Ads.AdFormat format)
     {
-        backend = new RaylibBackend(runtime, new WindowOptions
-        {
-            DesignWidth = 1080, DesignHeight = 1920, Width = 540, Height = 960, Audio = false, TargetFps = 0, HighDpi = false,
-        });
-        runtime.LoadSceneNow(SkyballScenes.FirstScene);
+        window.Open();
+        window.Runtime.LoadSceneNow(SkyballScenes.FirstScene);
         var menu = GameManager.Instance.mainMenuManagerScript;
         menu.LoadingPanelDisable();
-        var ads = runtime.Plugins.Require<Corvane.Plugins.Ads.AdClient>();
+        var ads = window.Runtime.Plugins.Require<Corvane.Plugins.Ads.AdClient>();
         ads.ShowPreview(Corvane.Plugins.Ads.AdFormat.Banner);
-        Frames(10);
-        Shot("13-banner");
+        window.Frames(10);
+        window.Shot("13-banner");
         var gameCentre = Sky(0.5f, 0.5f);
         // The banner sits at the very bottom, over the strip the screens keep free.
         Assert.True(Distance(Sky(0.5f, 0.985f), Sky(0.5f, 0.80f)) > 0.1f, "no banner at the bottom of the view");
 
         ads.ShowPreview(format);
-        Frames(30);
-        Shot("14-ad-" + format.ToString().ToLowerInvariant());
-        Assert.True(runtime.IsHeld, "a full-screen ad must hold the game");
+        window.Frames(30);
+        window.Shot("14-ad-" + format.ToString().ToLowerInvariant());
+        Assert.True(window.Runtime.IsHeld, "a full-screen ad must hold the game");
         Assert.True(Distance(Sky(0.5f, 0.5f), gameCentre) > 0.1f, "the ad does not cover the middle of the game");
     }
 
     private static float Distance(Color a, Color b) => MathF.Abs(a.R - b.R) + MathF.Abs(a.G - b.G) + MathF.Abs(a.B - b.B);
-
-    // ---------------------------------------------------------------- frames and shots
-
-    private void Frames(int n)
-    {
-        for (int i = 0; i < n; i++)
-        {
-            backend!.BeginFrame();
-            runtime.RunFrame(1f / 60f);
-            backend.Draw();
-            runtime.EndFrame();
-        }
-    }
-
-    private void Shot(string name)
-    {
-        Directory.CreateDirectory(ShotFolder);
-        var path = Path.Combine(ShotFolder, name + ".png");
-        Assert.True(backend!.SaveScreenshot(path), "no screenshot written for " + name);
-        last = backend.Capture();
-    }
 
     // ---------------------------------------------------------------- pixels
 
@@ -205,17 +153,12 @@ public sealed partial class PanelScreenshotTests : IDisposable
     // A point of the game's screen (pixels, y up) in the window's capture.
     private Color PixelOf(Vector2 screen)
     {
-        var v = backend!.Viewport;
-        int x = (int)MathF.Round(v.X + screen.X), y = (int)MathF.Round(v.Y + v.Height - screen.Y);
-        return last!.GetPixel(Math.Clamp(x, 0, last.Width - 1), Math.Clamp(y, 0, last.Height - 1));
+        var v = window.Backend.Viewport;
+        return window.PixelAt((int)MathF.Round(v.X + screen.X), (int)MathF.Round(v.Y + v.Height - screen.Y));
     }
 
     // A point given as fractions of the view from its top-left.
-    private Color Sky(float fx, float fy)
-    {
-        var v = backend!.Viewport;
-        return last!.GetPixel(v.X + (int)(v.Width * fx), v.Y + (int)(v.Height * fy));
-    }
+    private Color Sky(float fx, float fy) => window.View(fx, fy);
 
     private static bool IsGreen(Color c) => c.G > c.R + 0.15f && c.G > c.B + 0.1f;
     private static bool IsBlue(Color c) => c.B > c.R + 0.2f && c.B > c.G;
@@ -223,13 +166,5 @@ public sealed partial class PanelScreenshotTests : IDisposable
     private static bool IsOrange(Color c) => c.R > 0.8f && c.G > 0.4f && c.G < c.R && c.B < 0.35f;
     private static float Brightness(Color c) => (c.R + c.G + c.B) / 3f;
 
-    public void Dispose()
-    {
-        runtime.Quit();
-        backend?.Dispose();
-        plugins.Dispose();
-        store.Dispose();
-        folder.Dispose();
-        try { Directory.Delete(dataDir, true); } catch (IOException) { }
-    }
+    public void Dispose() => window.Dispose();
 }

@@ -1,7 +1,5 @@
 using System.Numerics;
 using Corvane.Engine;
-using Corvane.Engine.Raylib;
-using Skyball.Hosting;
 using Skyball.Hosting.Piloting;
 using Skyball.Scenes;
 
@@ -15,42 +13,18 @@ namespace Skyball.Tests.Screens.Window;
 [Collection("game statics")]
 public sealed class TrackElementScreenshotTests : IDisposable
 {
-    private readonly string dataDir = Directory.CreateTempSubdirectory("skyball-elements-").FullName;
-    private readonly DataFolder folder;
-    private readonly SaveStore store;
-    private readonly GameRuntime runtime;
-    private readonly PluginSetup plugins;
-    private RaylibBackend? backend;
-    private ScreenCapture? last;
-
-    public TrackElementScreenshotTests()
-    {
-        File.WriteAllText(Path.Combine(dataDir, Corvane.Plugins.Ads.AdSettings.OverrideFileName), Skyball.Tests.Game.GameFixture.NoAds);
-        folder = DataFolder.Open(dataDir);
-        var log = Log.Memory();
-        store = new SaveStore(folder.File(SaveStore.FileName), log);
-        store.Load();
-        store.SetInt("FirstTimeStart", 1);
-        // Level 8 is the piece with the trampolines and platforms.
-        store.SetInt("Selected Level", 7);
-        runtime = new GameRuntime(store, log, new RandomSource(3)) { ScreenWidth = 1080, ScreenHeight = 1920 };
-        runtime.MainThread.BindToCurrentThread();
-        plugins = PluginSetup.Install(runtime, folder, new GameOptions { Headless = false });
-        SkyballScenes.Register(runtime);
-    }
+    // Level 8 is the piece with the trampolines and platforms.
+    private readonly GameWindow window = new("skyball-elements-", level: 7);
 
     [WindowFact]
     public void A_platform_in_line_with_the_lane_and_a_trampoline_beyond_it_are_drawn_in_their_paint()
     {
-        backend = new RaylibBackend(runtime, new WindowOptions
-        {
-            DesignWidth = 1080, DesignHeight = 1920, Width = 540, Height = 960, Audio = false, TargetFps = 0, HighDpi = false,
-        });
-        runtime.LoadSceneNow(SkyballScenes.FirstScene);
+        window.Open();
+        window.Runtime.LoadSceneNow(SkyballScenes.FirstScene);
         var game = GameManager.Instance;
         game.mainMenuManagerScript.LoadingPanelDisable();
         game.mainMenuManagerScript.PlayButtonPressed();
-        Frames(2);
+        window.Frames(2);
 
         var piece = game.currentLevels[0];
         var plan = PiecePlan.ForTemplate(piece.Name)!;
@@ -67,62 +41,25 @@ public sealed class TrackElementScreenshotTests : IDisposable
         ball.Position = piece.TransformPoint(at.Position + at.Up * 0.5f);
         ball.Velocity = Vector3.Zero;
         ball.AngularVelocity = Vector3.Zero;
-        Frames(90);
-        for (int i = 0; i < 600 && !(platform.Paused && MathF.Abs(platform.Progress - 0.5f) < 0.02f); i++) Frames(1);
+        window.Frames(90);
+        for (int i = 0; i < 600 && !(platform.Paused && MathF.Abs(platform.Progress - 0.5f) < 0.02f); i++) window.Frames(1);
         Assert.True(platform.Paused, "the platform never held in line with the lane");
-        Frames(3);
-        Shot("15-platform-and-trampoline");
+        window.Frames(3);
+        window.Shot("15-platform-and-trampoline");
 
-        var camera = Camera.FindMain(runtime.Scene!)!;
+        var camera = Camera.FindMain(window.Runtime.Scene!)!;
         // The deck beside the ball (which stands in front of its middle), and the trampoline's dark mat.
-        var deck = Pixel(camera, platform.Owner.Position + platform.Owner.Right * 0.9f + Vector3.UnitY * 0.01f);
+        var deck = window.Pixel(camera, platform.Owner.Position + platform.Owner.Right * 0.9f + Vector3.UnitY * 0.01f);
         Assert.True(deck.R > 0.75f && deck.G > 0.65f && deck.B < 0.6f, "the platform's deck is not yellow: " + deck);
         var pad = trampoline.bounceAnimationObject;
-        var mat = Pixel(camera, pad.Position + Vector3.UnitY * 0.09f - pad.Forward * 0.45f);
+        var mat = window.Pixel(camera, pad.Position + Vector3.UnitY * 0.09f - pad.Forward * 0.45f);
         Assert.True(mat.B > mat.R && (mat.R + mat.G + mat.B) / 3 < 0.4f, "the trampoline's mat is not dark blue: " + mat);
         // Between the ball and the platform: the gap, through which the sky shows, not the track.
-        var gap = Pixel(camera, piece.TransformPoint(plan.Path.At(crossing.GapStart + 0.05f).Position + at.Right * 1.8f));
+        var gap = window.Pixel(camera, piece.TransformPoint(plan.Path.At(crossing.GapStart + 0.05f).Position + at.Right * 1.8f));
         Assert.True(Distance(gap, deck) > 0.3f, "the gap before the platform looks like its deck: " + gap);
     }
 
     private static float Distance(Color a, Color b) => MathF.Abs(a.R - b.R) + MathF.Abs(a.G - b.G) + MathF.Abs(a.B - b.B);
 
-    private void Frames(int n)
-    {
-        for (int i = 0; i < n; i++)
-        {
-            backend!.BeginFrame();
-            runtime.RunFrame(1f / 60f);
-            backend.Draw();
-            runtime.EndFrame();
-        }
-    }
-
-    private void Shot(string name)
-    {
-        Directory.CreateDirectory(PanelScreenshotTests.ShotFolder);
-        var path = Path.Combine(PanelScreenshotTests.ShotFolder, name + ".png");
-        Assert.True(backend!.SaveScreenshot(path), "no screenshot written for " + name);
-        last = backend.Capture();
-    }
-
-    // Where a world point is drawn in the window's capture.
-    private Color Pixel(Camera camera, Vector3 world)
-    {
-        var p = camera.WorldToViewportPoint(world);
-        Assert.True(p.Z > 0 && p.X is > 0 and < 1 && p.Y is > 0 and < 1, $"{world} is out of view");
-        var v = backend!.Viewport;
-        int x = v.X + (int)(v.Width * p.X), y = v.Y + (int)(v.Height * (1 - p.Y));
-        return last!.GetPixel(Math.Clamp(x, 0, last.Width - 1), Math.Clamp(y, 0, last.Height - 1));
-    }
-
-    public void Dispose()
-    {
-        runtime.Quit();
-        backend?.Dispose();
-        plugins.Dispose();
-        store.Dispose();
-        folder.Dispose();
-        try { Directory.Delete(dataDir, true); } catch (IOException) { }
-    }
+    public void Dispose() => window.Dispose();
 }
