@@ -55,7 +55,7 @@ public class PortalViewTests
     }
 
     [Fact]
-    public void The_portal_cameras_stand_where_the_main_camera_stands_at_the_end_of_every_frame()
+    public void The_portal_cameras_stand_where_the_main_camera_stands_and_see_through_its_lens_at_the_end_of_every_frame()
     {
         using var f = new PortalFixture();
         // Placed in the late-frame hook, as the camera rig places the main camera, and created first, as the rig is.
@@ -70,6 +70,7 @@ public class PortalViewTests
             {
                 Assert.Equal(main.Position, cam.Owner.Position);
                 Assert.Equal(main.Rotation, cam.Owner.Rotation);
+                Assert.Equal(f.MainCamera.FieldOfView, cam.FieldOfView);
             }
         }
         Assert.True(mover.Moves > 25);
@@ -117,6 +118,8 @@ public class PortalViewTests
         {
             float t = Clock.Time;
             Camera.SetPositionAndRotation(new Vector3(MathF.Sin(t) * 2f, 4f, -15f + t), Quaternion.CreateFromYawPitchRoll(0.2f * MathF.Sin(t * 3), 0.1f, 0));
+            // A shop camera's narrower lens blends in and out.
+            Camera.GetComponent<Camera>()!.FieldOfView = 50f + 10f * MathF.Cos(t * 2);
             Moves++;
         }
     }

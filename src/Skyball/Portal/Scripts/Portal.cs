@@ -20,10 +20,12 @@ public class Portal : Component
     public AudioSource portalAudioSource = null!;
     private Vector3 directionToOther;
     private float dotProduct;
+    private Camera? playerLens;
 
     public override void onCreate()
     {
-        playerCamera = Camera.FindMain(Scene)?.Owner;
+        playerLens = Camera.FindMain(Scene);
+        playerCamera = playerLens?.Owner;
         skybox1 = Scene.RenderSettings.Sky;
     }
 
@@ -106,6 +108,12 @@ public class Portal : Component
         var rotation = playerCamera.Rotation;
         portalACam.Owner.SetPositionAndRotation(position, rotation);
         portalBCam.Owner.SetPositionAndRotation(position, rotation);
+        // The shops' cameras narrow the view: a portal's picture must be taken through the same lens to line up.
+        if (playerLens != null)
+        {
+            portalACam.FieldOfView = playerLens.FieldOfView;
+            portalBCam.FieldOfView = playerLens.FieldOfView;
+        }
     }
 
     // Each surface shows one side only: the camera of the surface turned away from the view would draw a
