@@ -12,6 +12,10 @@ internal static class GlNative
 
     [DllImport("libGL.so.1")] private static extern void glBindTexture(int target, uint texture);
     [DllImport("libGL.so.1")] private static extern void glClear(int mask);
+    [DllImport("libGL.so.1")] private static extern void glFlush();
+
+    /// <summary>Submits the draws issued so far without waiting for them.</summary>
+    public static void Flush() => glFlush();
 
     /// <summary>Clears only the depth of the bound target (the colour is about to be covered anyway).</summary>
     public static void ClearDepth() => glClear(DepthBufferBit);

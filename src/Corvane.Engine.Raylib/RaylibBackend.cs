@@ -29,6 +29,8 @@ public sealed unsafe class RaylibBackend : IDisposable
     private string? pendingScreenshot;
     private ScreenCapture? pendingCapture;
     private bool captureRequested;
+    // The last frame is drawn and flushed but not yet shown (see Draw).
+    private bool framePending;
 
     public RaylibBackend(GameRuntime runtime, WindowOptions? options = null)
     {
@@ -160,6 +162,7 @@ public sealed unsafe class RaylibBackend : IDisposable
     public void SetWindowSize(int width, int height)
     {
         Raylib_cs.Raylib.SetWindowSize(width, height);
+        PresentPending();
         // The size reaches raylib with the next event poll: draw one frame to take it.
         Raylib_cs.Raylib.BeginDrawing();
         Raylib_cs.Raylib.ClearBackground(BarColor);
@@ -167,36 +170,45 @@ public sealed unsafe class RaylibBackend : IDisposable
         UpdateLayout();
     }
 
-    /// <summary>Draws the frame: 3D through every camera, the screens, the overlays; mixes audio; presents.</summary>
+    /// <summary>
+    /// Draws the frame: 3D through every camera, the screens, the overlays; mixes audio. The frame is
+    /// flushed, and shown at the next Draw once that one's texture passes are set up: the software
+    /// rasterizer then finishes this frame while the drawing thread runs the next game frame and sets up
+    /// its shadow map, instead of both waiting at the present in turn.
+    /// </summary>
     public void Draw()
     {
         UpdateLayout();
-        Raylib_cs.Raylib.BeginDrawing();
         Profiler?.Start();
+        var scene = runtime.Scene;
+        float seconds = runtime.Clock.UnscaledTime;
+        if (scene != null)
+        {
+            var registry = scene.GetSystem<ScreenRegistry>();
+            for (int i = 0; i < registry.Canvases.Count; i++) registry.Canvases[i].FitToScreen();
+            renderer.RenderOffscreen(scene, seconds, runtime.Clock.FrameCount, registry.ElementsInDrawOrder);
+        }
+        PresentPending();
+        Raylib_cs.Raylib.BeginDrawing();
         int winH = Raylib_cs.Raylib.GetScreenHeight();
         var layout = Viewport;
         // The bars only exist when the window is not of the design aspect; the view clears itself.
-        if (runtime.Scene == null || layout.Width != Raylib_cs.Raylib.GetScreenWidth() || layout.Height != winH)
+        if (scene == null || layout.Width != Raylib_cs.Raylib.GetScreenWidth() || layout.Height != winH)
             Raylib_cs.Raylib.ClearBackground(BarColor);
         var window = ViewTarget.Window(layout, Raylib_cs.Raylib.GetScreenWidth(), winH);
-        var scene = runtime.Scene;
         if (scene != null)
         {
-            var screens = scene.GetSystem<ScreenRegistry>();
-            for (int i = 0; i < screens.Canvases.Count; i++) screens.Canvases[i].FitToScreen();
             float scale = scene.RenderSettings.RenderScale;
-            float seconds = runtime.Clock.UnscaledTime;
-            long frame = runtime.Clock.FrameCount;
             if (scale < 0.999f)
             {
                 var t = SceneTarget((int)MathF.Round(layout.Width * scale), (int)MathF.Round(layout.Height * scale));
-                renderer.Render(scene, ViewTarget.Of(t), seconds, frame, screens.ElementsInDrawOrder);
+                renderer.RenderMain(scene, ViewTarget.Of(t), seconds);
                 Passes.Begin(window);
                 Raylib_cs.Raylib.DrawTexturePro(t.Texture, new Rectangle(0, 0, t.Texture.Width, -t.Texture.Height),
                     new Rectangle(0, 0, layout.Width, layout.Height), Vector2.Zero, 0, Raylib_cs.Color.White);
                 Passes.End(window);
             }
-            else renderer.Render(scene, window, seconds, frame, screens.ElementsInDrawOrder);
+            else renderer.RenderMain(scene, window, seconds);
         }
 
         screens.BeginRecording(layout.Width, layout.Height);
@@ -213,8 +225,19 @@ public sealed unsafe class RaylibBackend : IDisposable
 
         if (scene != null) audio?.Follow(scene);
         if (pendingScreenshot != null || captureRequested) TakeCapture();
+        Rlgl.DrawRenderBatchActive();
+        GlNative.Flush();
+        framePending = true;
+        if (Profiler != null) { Profiler.Lap("flush"); Profiler.EndFrame(); }
+    }
+
+    /// <summary>Shows the frame drawn last (raylib's frame end: swap, frame pacing, event poll).</summary>
+    private void PresentPending()
+    {
+        if (!framePending) return;
+        framePending = false;
         Raylib_cs.Raylib.EndDrawing();
-        if (Profiler != null) { Profiler.Lap("present"); Profiler.EndFrame(); }
+        Profiler?.Lap("present");
     }
 
     private void TakeCapture()

@@ -18,6 +18,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly SkyRenderer sky;
     private readonly ShadowMap shadow;
     private readonly ParticleDrawer particles = new();
+    private readonly RasterizerFeed feed = new();
     private readonly int portalView, portalRim, portalRimWidth, portalUvScale;
 
     private readonly List<MeshRenderer> visible = new();
@@ -54,7 +55,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public int DrawCalls { get; private set; }
     public int TargetsDrawn { get; private set; }
 
-    public void Render(Scene scene, in ViewTarget mainTarget, float seconds, long frame, IReadOnlyList<UIRect> screenElements)
+    /// <summary>
+    /// The passes that draw into textures: the shadow map and the extra cameras worth drawing. They need
+    /// nothing from the window, so they can run before the last frame is presented.
+    /// </summary>
+    public void RenderOffscreen(Scene scene, float seconds, long frame, IReadOnlyList<UIRect> screenElements)
     {
         DrawCalls = 0;
         TargetsDrawn = 0;
@@ -111,7 +116,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
             TargetsDrawn++;
         }
         if (targetCameras.Count > 0) Profiler?.Lap("render targets");
+    }
 
+    /// <summary>The main camera's view (after <see cref="RenderOffscreen"/> this frame).</summary>
+    public void RenderMain(Scene scene, in ViewTarget mainTarget, float seconds)
+    {
+        var registry = scene.GetSystem<RenderRegistry>();
+        var main = registry.MainCamera;
         if (main == null)
         {
             Passes.Begin(mainTarget);
@@ -194,6 +205,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         portal.Set(portalView, target.FragRect);
 
         Passes.BeginWorld(view, proj);
+        feed.NewTarget();
         BuildBatches(o.Position);
         // Opaque surfaces need no blending: the rasterizer then skips reading back every pixel it writes.
         Rlgl.DisableColorBlend();
@@ -273,13 +285,23 @@ internal sealed unsafe class SceneRenderer : IDisposable
             if (instanceBuffer.Length < n) instanceBuffer = new Matrix4x4[Math.Max(n, instanceBuffer.Length * 2)];
             for (int i = 0; i < n; i++) instanceBuffer[i] = GlMath.ToRaylib(b.Matrices[i]);
             fixed (Matrix4x4* p = instanceBuffer)
-                for (int c = 0; c < chunks.Length; c++) { Raylib_cs.Raylib.DrawMeshInstanced(chunks[c], program.Material, p, n); DrawCalls++; }
+                for (int c = 0; c < chunks.Length; c++)
+                {
+                    Raylib_cs.Raylib.DrawMeshInstanced(chunks[c], program.Material, p, n);
+                    DrawCalls++;
+                    feed.Drew((long)chunks[c].TriangleCount * n);
+                }
             return;
         }
         for (int i = 0; i < b.Matrices.Count; i++)
         {
             var m = GlMath.ToRaylib(b.Matrices[i]);
-            for (int c = 0; c < chunks.Length; c++) { Raylib_cs.Raylib.DrawMesh(chunks[c], program.Material, m); DrawCalls++; }
+            for (int c = 0; c < chunks.Length; c++)
+            {
+                Raylib_cs.Raylib.DrawMesh(chunks[c], program.Material, m);
+                DrawCalls++;
+                feed.Drew(chunks[c].TriangleCount);
+            }
         }
     }
 
@@ -287,6 +309,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private void DrawCasters(Vector3 centre, float radius)
     {
         var registry = casterRegistry!;
+        feed.NewTarget();
         for (int i = 0; i < batches.Count; i++) batches[i].Matrices.Clear();
         activeBatches.Clear();
         var list = registry.Renderers;
@@ -329,9 +352,15 @@ internal sealed unsafe class SceneRenderer : IDisposable
                     {
                         fixed (Matrix4x4* p = instanceBuffer) Raylib_cs.Raylib.DrawMeshInstanced(chunk, depthInstanced.Material, p, n);
                         DrawCalls++;
+                        feed.Drew((long)chunk.TriangleCount * n);
                     }
                     else
-                        for (int i = 0; i < n; i++) { Raylib_cs.Raylib.DrawMesh(chunk, depth.Material, GlMath.ToRaylib(b.Matrices[i])); DrawCalls++; }
+                        for (int i = 0; i < n; i++)
+                        {
+                            Raylib_cs.Raylib.DrawMesh(chunk, depth.Material, GlMath.ToRaylib(b.Matrices[i]));
+                            DrawCalls++;
+                            feed.Drew(chunk.TriangleCount);
+                        }
                 }
         }
     }
