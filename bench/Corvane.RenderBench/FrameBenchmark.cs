@@ -55,13 +55,14 @@ public static class FrameBenchmark
         foreach (var s in scenarios)
         {
             if (only != null && !s.Name.Contains(only, StringComparison.Ordinal)) continue;
-            var (fps, alloc, draws, targets, tris) = Measure(runtime, backend, s, frames, warmup, args.Contains("--profile"));
-            Console.WriteLine($"{s.Name,-62} {fps,7:F1} fps  {1000 / fps,6:F2} ms  {draws,3} draws  {targets} targets  {tris} tris  {alloc:F0} B/frame");
+            var (fps, alloc, draws, targets, tris, cpu) = Measure(runtime, backend, s, frames, warmup, args.Contains("--profile"));
+            Console.WriteLine($"{s.Name,-62} {fps,7:F1} fps  {1000 / fps,6:F2} ms  {draws,3} draws  {targets} targets  {tris} tris  {alloc:F0} B/frame"
+                + $"  CPU {cpu.DrawingThreadMs:F2} ms drawing thread, {cpu.ProcessMs:F2} ms all threads");
         }
         return 0;
     }
 
-    private static (double Fps, double AllocPerFrame, int Draws, int Targets, int Triangles) Measure(GameRuntime runtime, RaylibBackend backend, Scenario s, int frames, int warmup, bool profile)
+    private static (double Fps, double AllocPerFrame, int Draws, int Targets, int Triangles, CpuTime Cpu) Measure(GameRuntime runtime, RaylibBackend backend, Scenario s, int frames, int warmup, bool profile)
     {
         var scene = new Scene(runtime);
         var demo = DemoScene.Build(scene, new DemoOptions { FullScreenOfWidgets = s.Widgets, MovingCamera = true, PortalsInView = s.PortalsInView });
@@ -87,9 +88,11 @@ public static class FrameBenchmark
         }
         for (int i = 0; i < warmup; i++) Frame(backend, runtime);
         long before = GC.GetAllocatedBytesForCurrentThread();
+        var cpu0 = CpuTime.Now();
         var sw = Stopwatch.StartNew();
         for (int i = 0; i < frames; i++) Frame(backend, runtime);
         sw.Stop();
+        var cpu = CpuTime.Now() - cpu0;
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
         if (Experiment("alloc"))
         {
@@ -123,7 +126,7 @@ public static class FrameBenchmark
             Console.WriteLine();
             backend.Profiler = null;
         }
-        return (frames / sw.Elapsed.TotalSeconds, (double)allocated / frames, backend.LastDrawCalls, backend.LastTargetsDrawn, demo.TriangleCount);
+        return (frames / sw.Elapsed.TotalSeconds, (double)allocated / frames, backend.LastDrawCalls, backend.LastTargetsDrawn, demo.TriangleCount, cpu / frames);
     }
 
     // A fixed frame time keeps the scene's motion the same from run to run.
