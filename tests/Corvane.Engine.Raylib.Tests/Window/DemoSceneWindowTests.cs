@@ -89,6 +89,34 @@ public class DemoSceneWindowTests
     }
 
     [WindowFact]
+    public void The_window_shows_each_frame_whole_one_draw_after_it_was_drawn()
+    {
+        // Letterboxed, so the bars are cleared in the window every frame: a clear landing before the last
+        // frame was shown would leave bars where the view should be.
+        w.Backend.SetWindowSize(900, 700);
+        w.Frames(3);
+        var drawn = w.Backend.Capture();
+        w.Frames(1);
+        var at = w.Backend.WindowPosition;
+        var shown = ShownPixels.Read((int)at.X, (int)at.Y, drawn.Width, drawn.Height);
+        Assert.Equal((drawn.Width, drawn.Height), (shown.Width, shown.Height));
+        var v = w.Backend.Viewport;
+        var r = w.Demo.PlayButton.GetScreenRect();
+        var points = new[]
+        {
+            new Vector2(v.X / 2, v.Height / 2),                                  // a bar
+            w.ToWindow(new Vector2(r.X + r.Width * 0.9f, r.Y + r.Height * 0.6f)), // the Play button
+            new Vector2(v.X + 12, v.Y + 150),                                    // sky
+            w.WorldToWindow(w.Demo.RightBox.Position),                           // the box at +x
+        };
+        foreach (var p in points)
+            Assert.True(Pixels.At(drawn, p) == Pixels.At(shown, p), $"at {p}: drawn {Pixels.At(drawn, p)}, shown {Pixels.At(shown, p)}");
+        Assert.True(Pixels.IsGreen(Pixels.Around(shown, points[1], 1)), $"the Play button shows {Pixels.Around(shown, points[1], 1)}");
+        Assert.True(Pixels.At(shown, points[0]).R < 0.1f, "the bar stays dark");
+        w.Backend.SetWindowSize(540, 960);
+    }
+
+    [WindowFact]
     public void The_screenshot_api_draws_frames_and_writes_a_png()
     {
         var path = Path.Combine(DemoWindow.ScreenshotDirectory, "api-shot.png");
