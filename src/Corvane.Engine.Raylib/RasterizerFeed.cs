@@ -9,8 +9,9 @@ namespace Corvane.Engine.Raylib;
 /// </summary>
 internal sealed class RasterizerFeed
 {
-    // Measured on the demo: a first flush after 1,000 triangles and then every 3,000 (1,500 did as well,
-    // 6,000 worse) made the frame about a fifth shorter than no flush before the present.
+    // Measured on the demo (frames alternated in one process): a flush every 3,000 triangles made the frame
+    // about a fifth shorter than none before the present, and the first one after 1,000 a tenth shorter
+    // again; 1,500 did as well as 3,000, 6,000 worse, and cutting the big island mesh smaller did not help.
     private const int FirstPortion = 1000, Portion = 3000;
 
     private long pending;
