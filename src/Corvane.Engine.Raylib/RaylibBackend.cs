@@ -23,6 +23,7 @@ public sealed unsafe class RaylibBackend : IDisposable
     private readonly ScreenCache screens;
     private readonly AudioOutput? audio;
     private readonly MouseTouchSource mouse = new();
+    private readonly FramePacer pacer;
     private readonly List<IScreenOverlay> overlays = new();
     private RenderTexture2D sceneTarget;
     private bool everFocused, disposed;
@@ -52,7 +53,7 @@ public sealed unsafe class RaylibBackend : IDisposable
             if (dpi.X > 1.01f) Raylib_cs.Raylib.SetWindowSize((int)MathF.Round(o.Width * dpi.X), (int)MathF.Round(o.Height * dpi.Y));
         }
         Raylib_cs.Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib_cs.Raylib.SetTargetFPS(o.TargetFps);
+        pacer = new FramePacer(o.TargetFps);
         SetIcon();
 
         gpu = new GpuResources(o.RenderTargetScale);
@@ -100,6 +101,7 @@ public sealed unsafe class RaylibBackend : IDisposable
     /// <summary>Starts a frame: the window's size, pointer, keys and focus reach the runtime. Returns the real frame time.</summary>
     public float BeginFrame()
     {
+        Raylib_cs.Raylib.PollInputEvents();
         UpdateLayout();
         KeyboardPoller.Poll(Keyboard);
         bool focused = Raylib_cs.Raylib.IsWindowFocused();
@@ -107,7 +109,7 @@ public sealed unsafe class RaylibBackend : IDisposable
         // Without a window manager (Xvfb) the window may never get focus: only a loss after having had it counts.
         bool foreground = !Raylib_cs.Raylib.IsWindowMinimized() && (focused || !everFocused);
         runtime.ReportForeground(foreground);
-        return Raylib_cs.Raylib.GetFrameTime();
+        return pacer.BeginFrame();
     }
 
     /// <summary>One whole frame: input, the runtime's frame, drawing, the store's write.</summary>
@@ -163,10 +165,12 @@ public sealed unsafe class RaylibBackend : IDisposable
     {
         Raylib_cs.Raylib.SetWindowSize(width, height);
         PresentPending();
-        // The size reaches raylib with the next event poll: draw one frame to take it.
+        // The size reaches raylib with the next event poll: show one frame and poll to take it.
         Raylib_cs.Raylib.BeginDrawing();
         Raylib_cs.Raylib.ClearBackground(BarColor);
-        Raylib_cs.Raylib.EndDrawing();
+        Rlgl.DrawRenderBatchActive();
+        Raylib_cs.Raylib.SwapScreenBuffer();
+        Raylib_cs.Raylib.PollInputEvents();
         UpdateLayout();
     }
 
@@ -231,12 +235,13 @@ public sealed unsafe class RaylibBackend : IDisposable
         if (Profiler != null) { Profiler.Lap("flush"); Profiler.EndFrame(); }
     }
 
-    /// <summary>Shows the frame drawn last (raylib's frame end: swap, frame pacing, event poll).</summary>
+    /// <summary>Shows the frame drawn last, once the frame cap allows.</summary>
     private void PresentPending()
     {
         if (!framePending) return;
         framePending = false;
-        Raylib_cs.Raylib.EndDrawing();
+        pacer.BeforePresent();
+        Raylib_cs.Raylib.SwapScreenBuffer();
         Profiler?.Lap("present");
     }
 
