@@ -14,6 +14,24 @@ internal static class GlNative
     [DllImport("libGL.so.1")] private static extern void glClear(int mask);
     [DllImport("libGL.so.1")] private static extern void glFlush();
 
+    private const int DepthComponent = 0x1902, DepthComponent16 = 0x81A5, UnsignedShort = 0x1403;
+    [DllImport("libGL.so.1")] private static extern void glGenTextures(int n, out uint id);
+    [DllImport("libGL.so.1")] private static extern void glTexImage2D(int target, int level, int internalFormat, int width, int height, int border, int format, int type, IntPtr pixels);
+
+    /// <summary>
+    /// A 16-bit depth texture. The software rasterizer samples it faster than the 24-bit one raylib makes
+    /// (the shadow lookups are a large share of the frame), and 16 bits over the shadow map's depth range
+    /// are far finer than its bias.
+    /// </summary>
+    public static uint CreateDepthTexture16(int width, int height)
+    {
+        glGenTextures(1, out uint id);
+        glBindTexture(Texture2D, id);
+        glTexImage2D(Texture2D, 0, DepthComponent16, width, height, 0, DepthComponent, UnsignedShort, IntPtr.Zero);
+        glBindTexture(Texture2D, 0);
+        return id;
+    }
+
     /// <summary>Submits the draws issued so far without waiting for them.</summary>
     public static void Flush() => glFlush();
 

@@ -20,7 +20,7 @@ internal sealed unsafe class ShadowMap : IDisposable
         this.size = size;
         fbo = Rlgl.LoadFramebuffer();
         Rlgl.EnableFramebuffer(fbo);
-        uint depthId = Rlgl.LoadTextureDepth(size, size, false);
+        uint depthId = GlNative.CreateDepthTexture16(size, size);
         Rlgl.FramebufferAttach(fbo, depthId, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
         Ready = Rlgl.FramebufferComplete(fbo);
         if (!Ready)
