@@ -19,7 +19,7 @@ internal static class GlNative
     [DllImport("libGL.so.1")] private static extern void glTexImage2D(int target, int level, int internalFormat, int width, int height, int border, int format, int type, IntPtr pixels);
 
     /// <summary>
-    /// A 16-bit depth texture. The software rasterizer samples it faster than the 24-bit one raylib makes
+    /// A 16-bit depth texture. The software rasterizer samples it faster than raylib's default depth texture
     /// (the shadow lookups are a large share of the frame), and 16 bits over the shadow map's depth range
     /// are far finer than its bias.
     /// </summary>
