@@ -288,8 +288,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 for (int c = 0; c < chunks.Length; c++)
                 {
                     Raylib_cs.Raylib.DrawMeshInstanced(chunks[c], program.Material, p, n);
-                    DrawCalls++;
-                    feed.Drew((long)chunks[c].TriangleCount * n);
+                    Drawn(chunks[c].TriangleCount, n);
                 }
             return;
         }
@@ -299,8 +298,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             for (int c = 0; c < chunks.Length; c++)
             {
                 Raylib_cs.Raylib.DrawMesh(chunks[c], program.Material, m);
-                DrawCalls++;
-                feed.Drew(chunks[c].TriangleCount);
+                Drawn(chunks[c].TriangleCount);
             }
         }
     }
@@ -351,18 +349,23 @@ internal sealed unsafe class SceneRenderer : IDisposable
                     if (instanced)
                     {
                         fixed (Matrix4x4* p = instanceBuffer) Raylib_cs.Raylib.DrawMeshInstanced(chunk, depthInstanced.Material, p, n);
-                        DrawCalls++;
-                        feed.Drew((long)chunk.TriangleCount * n);
+                        Drawn(chunk.TriangleCount, n);
                     }
                     else
                         for (int i = 0; i < n; i++)
                         {
                             Raylib_cs.Raylib.DrawMesh(chunk, depth.Material, GlMath.ToRaylib(b.Matrices[i]));
-                            DrawCalls++;
-                            feed.Drew(chunk.TriangleCount);
+                            Drawn(chunk.TriangleCount);
                         }
                 }
         }
+    }
+
+    // Every mesh draw: counted for the benchmarks, and fed to the rasterizer in portions.
+    private void Drawn(int triangles, int instances = 1)
+    {
+        DrawCalls++;
+        feed.Drew((long)triangles * instances);
     }
 
     private static Raylib_cs.Texture2D DefaultTexture => new() { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
