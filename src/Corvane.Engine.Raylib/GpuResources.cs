@@ -20,6 +20,10 @@ internal sealed unsafe class GpuResources : IDisposable
 
     public GpuResources(float renderTargetScale) => targetScale = Math.Clamp(renderTargetScale, 0.1f, 1f);
 
+    /// <summary>Window pixels per pixel of the game's screen: a render texture sized in the game's pixels is
+    /// allocated for the pixels it covers in the window when it is first drawn.</summary>
+    public float ScreenScale { get; set; } = 1f;
+
     public GpuMesh Mesh(Engine.Mesh mesh)
     {
         if (meshes.TryGetValue(mesh, out var gpu) && gpu.Version == mesh.Version) return gpu;
@@ -50,8 +54,9 @@ internal sealed unsafe class GpuResources : IDisposable
     public RenderTexture2D Target(RenderTexture r)
     {
         if (targets.TryGetValue(r, out var rt)) return rt;
-        int w = Math.Max(1, (int)MathF.Round(r.Width * targetScale));
-        int h = Math.Max(1, (int)MathF.Round(r.Height * targetScale));
+        float scale = targetScale * Math.Clamp(ScreenScale, 0.05f, 4f);
+        int w = Math.Max(1, (int)MathF.Round(r.Width * scale));
+        int h = Math.Max(1, (int)MathF.Round(r.Height * scale));
         rt = Raylib_cs.Raylib.LoadRenderTexture(w, h);
         Raylib_cs.Raylib.SetTextureFilter(rt.Texture, Raylib_cs.TextureFilter.Bilinear);
         Raylib_cs.Raylib.SetTextureWrap(rt.Texture, Raylib_cs.TextureWrap.Clamp);

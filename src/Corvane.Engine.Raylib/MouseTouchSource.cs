@@ -6,7 +6,8 @@ namespace Corvane.Engine.Raylib;
 /// <summary>
 /// The mouse as the first touch: held left button = a touch that began on the press frame, moved when
 /// the pointer moved since the last frame, stationary otherwise, ended on release. X11 delivers a
-/// touchscreen's first finger as this same pointer. Positions are the game's screen pixels (y up).
+/// touchscreen's first finger as this same pointer. Positions are the game's screen pixels (y up): its canvas,
+/// not the window's pixels, so a hand's movement means the same to the game at any window size.
 /// Input is polled once per frame, so a press and release inside one frame is not seen.
 /// </summary>
 internal sealed class MouseTouchSource : ITouchSource
@@ -17,10 +18,14 @@ internal sealed class MouseTouchSource : ITouchSource
     /// <summary>The letterbox the pointer is mapped through; set by the backend each frame.</summary>
     public ViewportLayout Layout { get; set; }
 
+    /// <summary>The game's screen the letterbox shows, in its own pixels.</summary>
+    public int ScreenWidth { get; set; } = 1;
+    public int ScreenHeight { get; set; } = 1;
+
     public void Sample(long frame, List<Touch> touches)
     {
         var window = Raylib_cs.Raylib.GetMousePosition();
-        var p = Layout.ToScreen(window);
+        var p = Layout.ToScreen(window, ScreenWidth, ScreenHeight);
         bool pressed = Raylib_cs.Raylib.IsMouseButtonPressed(MouseButton.Left);
         bool released = Raylib_cs.Raylib.IsMouseButtonReleased(MouseButton.Left);
         bool held = Raylib_cs.Raylib.IsMouseButtonDown(MouseButton.Left);

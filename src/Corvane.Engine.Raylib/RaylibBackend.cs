@@ -8,7 +8,9 @@ namespace Corvane.Engine.Raylib;
 /// <see cref="BeginFrame"/> (input into the runtime, real frame time back), the runtime's own
 /// <see cref="GameRuntime.RunFrame"/>, <see cref="Draw"/> (3D, screens, overlays, audio) and
 /// <see cref="GameRuntime.EndFrame"/>; <see cref="Run"/> and <see cref="RunFrame"/> do that for you.
-/// The view is letterboxed to the design aspect; the runtime's screen size is the letterbox in pixels.
+/// The view is letterboxed to the aspect of the runtime's screen. That screen keeps its own size (the game's
+/// canvas) whatever the window: the pointer is mapped into it and the screens and overlays are scaled out of it
+/// here, so the game lays out, projects and reads touches alike in every window and in headless runs.
 /// </summary>
 public sealed unsafe class RaylibBackend : IDisposable
 {
@@ -215,12 +217,12 @@ public sealed unsafe class RaylibBackend : IDisposable
             else renderer.RenderMain(scene, window, seconds);
         }
 
-        screens.BeginRecording(layout.Width, layout.Height);
+        screens.BeginRecording(runtime.ScreenWidth, runtime.ScreenHeight, layout.Width, layout.Height);
         if (scene != null) ScreenPainter.Draw(scene, screens);
         screens.Update();
         Passes.Begin(window);
         screens.Composite();
-        canvas.Begin(layout.Width, layout.Height);
+        canvas.Begin(runtime.ScreenWidth, runtime.ScreenHeight, ScreenScale);
         runtime.Overlays.CopyTo(overlays);
         for (int i = 0; i < overlays.Count; i++) if (overlays[i].Visible) overlays[i].Draw(canvas);
         canvas.End();
@@ -281,11 +283,19 @@ public sealed unsafe class RaylibBackend : IDisposable
 
     private void UpdateLayout()
     {
-        Viewport = ViewportLayout.Fit(Raylib_cs.Raylib.GetScreenWidth(), Raylib_cs.Raylib.GetScreenHeight(), options.DesignWidth, options.DesignHeight);
+        int w = Math.Max(1, runtime.ScreenWidth), h = Math.Max(1, runtime.ScreenHeight);
+        Viewport = ViewportLayout.Fit(Raylib_cs.Raylib.GetScreenWidth(), Raylib_cs.Raylib.GetScreenHeight(), w, h);
         mouse.Layout = Viewport;
-        runtime.ScreenWidth = Viewport.Width;
-        runtime.ScreenHeight = Viewport.Height;
+        mouse.ScreenWidth = w;
+        mouse.ScreenHeight = h;
+        gpu.ScreenScale = ScreenScale;
     }
+
+    /// <summary>Window pixels per pixel of the game's screen.</summary>
+    public float ScreenScale => Viewport.Width / (float)Math.Max(1, runtime.ScreenWidth);
+
+    /// <summary>The window pixel (y down) where a point of the game's screen (pixels, y up) is shown.</summary>
+    public Vector2 ScreenToWindow(Vector2 screen) => Viewport.ToWindow(screen, runtime.ScreenWidth, runtime.ScreenHeight);
 
     private void SetIcon()
     {

@@ -7,6 +7,8 @@ namespace Corvane.Engine.Raylib;
 /// The screens' drawing on raylib's batch with one shader: rounded rectangles, circles, strokes and soft
 /// shadows are single quads whose edges the fragment shader computes from a rounded-box distance (clean
 /// anti-aliased edges without MSAA); text and images are textured quads through the same shader.
+/// Callers draw in the game's screen units; <see cref="Scale"/> turns them into the target's pixels here, not
+/// through a matrix, so edges stay one pixel soft and text comes from a font of the size actually shown.
 /// </summary>
 internal sealed unsafe class RaylibCanvas : IScreenCanvas, IDisposable
 {
@@ -21,15 +23,21 @@ internal sealed unsafe class RaylibCanvas : IScreenCanvas, IDisposable
         this.gpu = gpu;
     }
 
+    /// <summary>The drawing's size in the caller's units.</summary>
     public int Width { get; private set; }
     public int Height { get; private set; }
+    /// <summary>Target pixels per caller unit; measuring text depends on it too.</summary>
+    public float Scale { get; set; } = 1f;
 
-    public void Begin(int width, int height)
+    public void Begin(int width, int height, float scale = 1f)
     {
         Width = width;
         Height = height;
+        Scale = scale;
         Raylib_cs.Raylib.BeginShaderMode(shader.Shader);
     }
+
+    private Rect Px(Rect r) => new(r.X * Scale, r.Y * Scale, r.Width * Scale, r.Height * Scale);
 
     public void End()
     {
@@ -39,25 +47,36 @@ internal sealed unsafe class RaylibCanvas : IScreenCanvas, IDisposable
 
     // ---------------------------------------------------------------- shapes
 
-    public void FillRect(float x, float y, float w, float h, Color color, float cornerRadius = 0f) =>
-        Shape(new Rect(x, y, w, h), new Rect(x, y, w, h), cornerRadius, 0f, false, color, color);
+    public void FillRect(float x, float y, float w, float h, Color color, float cornerRadius = 0f)
+    {
+        var r = Px(new Rect(x, y, w, h));
+        Shape(r, r, cornerRadius * Scale, 0f, false, color, color);
+    }
 
-    public void StrokeRect(float x, float y, float w, float h, Color color, float thickness, float cornerRadius = 0f) =>
-        Shape(new Rect(x, y, w, h), new Rect(x, y, w, h), cornerRadius, thickness, true, color, color);
+    public void StrokeRect(float x, float y, float w, float h, Color color, float thickness, float cornerRadius = 0f)
+    {
+        var r = Px(new Rect(x, y, w, h));
+        Shape(r, r, cornerRadius * Scale, thickness * Scale, true, color, color);
+    }
 
     public void FillCircle(Vector2 centre, float radius, Color color)
     {
-        var r = new Rect(centre.X - radius, centre.Y - radius, radius * 2, radius * 2);
-        Shape(r, r, radius, 0f, false, color, color);
+        var r = Px(new Rect(centre.X - radius, centre.Y - radius, radius * 2, radius * 2));
+        Shape(r, r, radius * Scale, 0f, false, color, color);
     }
 
-    public void FillRoundedGradient(Rect rect, float cornerRadius, Color top, Color bottom) =>
-        Shape(rect, rect, cornerRadius, 0f, false, top, bottom);
+    public void FillRoundedGradient(Rect rect, float cornerRadius, Color top, Color bottom)
+    {
+        var r = Px(rect);
+        Shape(r, r, cornerRadius * Scale, 0f, false, top, bottom);
+    }
 
     public void DrawShadow(Rect rect, float cornerRadius, float blur, Color color)
     {
         if (blur <= 0f) { FillRect(rect.X, rect.Y, rect.Width, rect.Height, color, cornerRadius); return; }
-        Shape(new Rect(rect.X - blur, rect.Y - blur, rect.Width + 2 * blur, rect.Height + 2 * blur), rect, cornerRadius, blur, false, color, color);
+        var r = Px(rect);
+        float b = blur * Scale;
+        Shape(new Rect(r.X - b, r.Y - b, r.Width + 2 * b, r.Height + 2 * b), r, cornerRadius * Scale, b, false, color, color);
     }
 
     // One quad covering `quad`; the shape is the rounded box `box`. The gradient runs over the box's height.
@@ -95,6 +114,8 @@ internal sealed unsafe class RaylibCanvas : IScreenCanvas, IDisposable
     public void DrawSprite(Sprite sprite, Rect rect, Color tint, float borderScale = 1f)
     {
         var tex = gpu.Texture(sprite.Texture);
+        rect = Px(rect);
+        borderScale *= Scale;
         float tw = sprite.Texture.Width, th = sprite.Texture.Height;
         if (!sprite.IsSliced) { TexturedQuad(tex.Id, rect, new Rect(0, 0, 1, 1), tint); return; }
         // Nine-slice: borders keep their size (scaled), shrinking together when the rect is smaller.
@@ -120,7 +141,7 @@ internal sealed unsafe class RaylibCanvas : IScreenCanvas, IDisposable
         var tex = gpu.Texture(texture);
         // Render textures hold their rows bottom-up.
         if (texture is RenderTexture) uv = new Rect(uv.X, 1 - uv.Y, uv.Width, -uv.Height);
-        TexturedQuad(tex.Id, rect, uv, tint);
+        TexturedQuad(tex.Id, Px(rect), uv, tint);
     }
 
     private static void TexturedQuad(uint texture, Rect dst, Rect uv, Color tint)
@@ -141,6 +162,7 @@ internal sealed unsafe class RaylibCanvas : IScreenCanvas, IDisposable
 
     public void DrawText(string text, float x, float y, float size, Color color, bool bold = false)
     {
+        x *= Scale; y *= Scale; size *= Scale;
         if (string.IsNullOrEmpty(text) || size < 1f) return;
         var lf = fonts.Get(size, bold);
         var font = lf.Font;
@@ -179,6 +201,9 @@ internal sealed unsafe class RaylibCanvas : IScreenCanvas, IDisposable
     public Vector2 MeasureText(string text, float size, bool bold = false)
     {
         if (string.IsNullOrEmpty(text)) return new Vector2(0, size);
+        // Measured in the font that will be drawn, then given back in the caller's units.
+        float unit = Scale > 0f ? Scale : 1f;
+        size *= unit;
         var lf = fonts.Get(size, bold);
         var font = lf.Font;
         float scale = size / font.BaseSize;
@@ -193,7 +218,7 @@ internal sealed unsafe class RaylibCanvas : IScreenCanvas, IDisposable
             var g = font.Glyphs[gi];
             w += (g.AdvanceX == 0 ? font.Recs[gi].Width : g.AdvanceX) * scale + spacing;
         }
-        return new Vector2(MathF.Max(best, w), size + (lines - 1) * size * 1.2f);
+        return new Vector2(MathF.Max(best, w), size + (lines - 1) * size * 1.2f) / unit;
     }
 
     public void Dispose() => shader.Dispose();

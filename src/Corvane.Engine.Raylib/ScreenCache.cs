@@ -24,15 +24,29 @@ internal sealed class ScreenCache : IScreenCanvas, IDisposable
 
     public ScreenCache(RaylibCanvas canvas) => this.canvas = canvas;
 
+    /// <summary>The screens' size in the game's screen units (what the painters lay out against).</summary>
     public int Width { get; private set; }
     public int Height { get; private set; }
+    /// <summary>The texture's size in pixels, and pixels per screen unit.</summary>
+    private int pixelWidth, pixelHeight;
+    private float scale = 1f;
     /// <summary>Frames whose screens were replayed into the texture (benchmarks).</summary>
     public int Replays { get; private set; }
 
-    public void BeginRecording(int width, int height)
+    /// <summary>Starts a frame's recording of screens of <paramref name="width"/> by <paramref name="height"/> units, shown at
+    /// <paramref name="pixelWidth"/> by <paramref name="pixelHeight"/> pixels.</summary>
+    public void BeginRecording(int width, int height, int pixelWidth, int pixelHeight)
     {
         Width = width;
         Height = height;
+        float s = pixelWidth / (float)Math.Max(1, width);
+        // A new scale draws every command differently, even if they are the same.
+        if (s != scale || pixelWidth != this.pixelWidth || pixelHeight != this.pixelHeight) valid = false;
+        this.pixelWidth = pixelWidth;
+        this.pixelHeight = pixelHeight;
+        scale = s;
+        // Text measured while recording must be measured in the font it will be drawn with.
+        canvas.Scale = s;
         (current, previous) = (previous, current);
         current.Clear();
         volatileContent = false;
@@ -41,10 +55,10 @@ internal sealed class ScreenCache : IScreenCanvas, IDisposable
     /// <summary>Brings the texture up to date; call outside any texture mode, before <see cref="Composite"/>.</summary>
     public void Update()
     {
-        if (target.Id == 0 || target.Texture.Width != Width || target.Texture.Height != Height)
+        if (target.Id == 0 || target.Texture.Width != pixelWidth || target.Texture.Height != pixelHeight)
         {
             if (target.Id != 0) Raylib_cs.Raylib.UnloadRenderTexture(target);
-            target = Raylib_cs.Raylib.LoadRenderTexture(Math.Max(1, Width), Math.Max(1, Height));
+            target = Raylib_cs.Raylib.LoadRenderTexture(Math.Max(1, pixelWidth), Math.Max(1, pixelHeight));
             Raylib_cs.Raylib.SetTextureFilter(target.Texture, Raylib_cs.TextureFilter.Point);
             valid = false;
         }
@@ -54,7 +68,7 @@ internal sealed class ScreenCache : IScreenCanvas, IDisposable
         // Colour blends as usual; coverage adds up, so the texture holds premultiplied colour.
         Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
         Raylib_cs.Raylib.BeginBlendMode(BlendMode.CustomSeparate);
-        canvas.Begin(Width, Height);
+        canvas.Begin(Width, Height, scale);
         Replay(current);
         canvas.End();
         Raylib_cs.Raylib.EndBlendMode();
@@ -64,7 +78,7 @@ internal sealed class ScreenCache : IScreenCanvas, IDisposable
         Replays++;
     }
 
-    /// <summary>Lays the screens over the bound window target.</summary>
+    /// <summary>Lays the screens over the bound window target (in its pixels).</summary>
     public void Composite()
     {
         if (current.Count == 0) return;
@@ -73,13 +87,13 @@ internal sealed class ScreenCache : IScreenCanvas, IDisposable
         for (int i = 0; i < bands.Count; i++)
         {
             var (y0, y1) = bands[i];
-            Raylib_cs.Raylib.DrawTexturePro(target.Texture, new Rectangle(0, Height - y1, Width, -(y1 - y0)), new Rectangle(0, y0, Width, y1 - y0), Vector2.Zero, 0, Raylib_cs.Color.White);
+            Raylib_cs.Raylib.DrawTexturePro(target.Texture, new Rectangle(0, pixelHeight - y1, pixelWidth, -(y1 - y0)), new Rectangle(0, y0, pixelWidth, y1 - y0), Vector2.Zero, 0, Raylib_cs.Color.White);
         }
         Rlgl.DrawRenderBatchActive();
         Raylib_cs.Raylib.EndBlendMode();
     }
 
-    // Rows each command may touch, widened for blur, strokes and text, merged where they overlap or nearly.
+    // Pixel rows each command may touch, widened for blur, strokes and text, merged where they overlap or nearly.
     private void FindBands()
     {
         bands.Clear();
@@ -97,7 +111,7 @@ internal sealed class ScreenCache : IScreenCanvas, IDisposable
                     y0 -= c.A * 0.5f; y1 = c.Rect.Y + c.A * (1.2f * lines + 0.5f);
                     break;
             }
-            int a = Math.Clamp((int)MathF.Floor(y0) - 2, 0, Height), b = Math.Clamp((int)MathF.Ceiling(y1) + 2, 0, Height);
+            int a = Math.Clamp((int)MathF.Floor(y0 * scale) - 2, 0, pixelHeight), b = Math.Clamp((int)MathF.Ceiling(y1 * scale) + 2, 0, pixelHeight);
             if (b > a) bands.Add((a, b));
         }
         bands.Sort(static (p, q) => p.Y0.CompareTo(q.Y0));

@@ -17,6 +17,14 @@ public readonly record struct ViewportLayout(int X, int Y, int Width, int Height
         return new ViewportLayout((windowWidth - w) / 2, (windowHeight - h) / 2, w, h);
     }
 
-    /// <summary>A window point (pixels, y down) in the game's screen pixels (y up from the view's bottom-left).</summary>
-    public System.Numerics.Vector2 ToScreen(System.Numerics.Vector2 window) => new(window.X - X, Height - (window.Y - Y));
+    /// <summary>
+    /// A window point (pixels, y down) in the game's screen of <paramref name="screenWidth"/> by
+    /// <paramref name="screenHeight"/> (y up from the view's bottom-left), whatever the window's size.
+    /// </summary>
+    public System.Numerics.Vector2 ToScreen(System.Numerics.Vector2 window, int screenWidth, int screenHeight) =>
+        new((window.X - X) * screenWidth / Width, (Height - (window.Y - Y)) * screenHeight / Height);
+
+    /// <summary>The window point (pixels, y down) where a point of the game's screen (y up) is shown.</summary>
+    public System.Numerics.Vector2 ToWindow(System.Numerics.Vector2 screen, int screenWidth, int screenHeight) =>
+        new(X + screen.X * Width / screenWidth, Y + Height - screen.Y * Height / screenHeight);
 }

@@ -3,9 +3,6 @@ namespace Corvane.Engine.Raylib;
 /// <summary>How the desktop window and renderer start.</summary>
 public sealed class WindowOptions
 {
-    /// <summary>The game's design size: the view is letterboxed to this aspect and screens lay out against it.</summary>
-    public int DesignWidth { get; init; } = 540;
-    public int DesignHeight { get; init; } = 960;
     /// <summary>Window size in logical pixels; multiplied by the screen's DPI scale when the window opens.</summary>
     public int Width { get; init; } = 540;
     public int Height { get; init; } = 960;

@@ -31,6 +31,9 @@ public sealed class TouchInput
         touches.Clear();
         Source?.Sample(frame, touches);
     }
+
+    /// <summary>Forgets this frame's touches (a frame in which the game does not run).</summary>
+    internal void Discard() => touches.Clear();
 }
 
 /// <summary>Touches set directly by code; a headless run or a test drives the game through it.</summary>

@@ -114,6 +114,10 @@ public sealed class GameRuntime
         var scene = Scene;
         if (IsHeld || scene == null)
         {
+            // The game stands still, but what covers it (an ad and its controls) still takes the pointer: the
+            // sample offers it to the overlays, and the game, which does not run, never sees what they leave.
+            Input.Sample(Clock.FrameCount);
+            Input.Discard();
             MainThread.RunPending(Log);
             return;
         }

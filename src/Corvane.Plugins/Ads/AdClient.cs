@@ -252,6 +252,25 @@ public sealed class AdClient : IDisposable
 
     internal void DismissPresentation() => presentation?.Dismiss();
 
+    /// <summary>True while a full-screen ad is on screen.</summary>
+    public bool FullScreenAdShowing => presentation != null;
+
+    /// <summary>True when the full-screen ad on show has run its countdown (a rewarded one has earned its reward).</summary>
+    public bool FullScreenAdCountdownOver => presentation is { CountdownOver: true };
+
+    /// <summary>
+    /// Takes the full-screen ad on show down as its player-facing close would, for run scripts: a reward already
+    /// earned is granted, one not yet earned is not. Main thread only; false when no full-screen ad is up.
+    /// </summary>
+    public bool CloseFullScreenAd()
+    {
+        var p = presentation;
+        if (p == null) return false;
+        p.Update();
+        p.Dismiss();
+        return true;
+    }
+
     // Main-thread work re-posts itself once a frame while an ad is up, so the countdown ends and the reward
     // is granted even in a run that never draws (the frame loop keeps running main-thread work while held).
     private void Tick()
@@ -259,6 +278,7 @@ public sealed class AdClient : IDisposable
         tickQueued = false;
         var p = presentation;
         if (p == null) return;
+        if (Runtime.Plugins.Get<KeyboardState>() is { } keys && keys.WasPressed(Key.Escape)) p.Back();
         p.Update();
         if (presentation != null && !tickQueued)
         {

@@ -48,7 +48,8 @@ public static class GameLauncher
         using (var store = new SaveStore(folder.File(SaveStore.FileName), log))
         {
             store.Load();
-            var runtime = new GameRuntime(store, log, new RandomSource(options.Seed))
+            // Every run has a seed, drawn when none is given, so a recorded session can name it for its replay.
+            var runtime = new GameRuntime(store, log, new RandomSource(options.Seed ?? System.Random.Shared.Next()))
             {
                 // The game lays out, projects and measures touches on its 1080×1920 canvas, whatever the window.
                 ScreenWidth = 1080,
@@ -73,9 +74,15 @@ public static class GameLauncher
                 using var sigint = PosixSignalRegistration.Create(PosixSignal.SIGINT, c => { c.Cancel = true; loop.StopRequested = true; });
                 using var sigterm = PosixSignalRegistration.Create(PosixSignal.SIGTERM, c => { c.Cancel = true; loop.StopRequested = true; });
                 ScriptedTouch? scripted = null;
-                if (commands != null) runtime.Input.Source = scripted = new ScriptedTouch();
-                InputRecorder? recorder = options.RecordPath != null ? new InputRecorder() : null;
-                if (recorder != null) loop.AfterInput = recorder.Observe;
+                // A script's finger meets what is on screen as the mouse does: the overlays (an ad's controls) first.
+                if (commands != null) runtime.Input.Source = new OverlayPointerFilter(scripted = new ScriptedTouch(), runtime);
+                InputRecorder? recorder = options.RecordPath != null ? new InputRecorder(runtime.Random.Seed) : null;
+                if (recorder != null)
+                {
+                    loop.AfterInput = recorder.Observe;
+                    // Recorded frames last what a replay's frames last, so the replay steps the same physics.
+                    loop.FixedFrameTime = HeadlessBackend.DefaultFrameTime;
+                }
                 int code = 0;
                 try
                 {

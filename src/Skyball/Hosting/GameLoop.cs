@@ -20,6 +20,9 @@ public sealed class GameLoop
     /// <summary>Set from another thread (a signal) to end the loop after the current frame.</summary>
     public volatile bool StopRequested;
 
+    /// <summary>When set, every frame advances the game by this many seconds whatever its real length (--record).</summary>
+    public float? FixedFrameTime { get; set; }
+
     /// <summary>Observes each frame's touches after sampling (the recorder of --record).</summary>
     public Action<GameRuntime>? AfterInput { get; set; }
 
@@ -40,7 +43,7 @@ public sealed class GameLoop
     public void RunOneFrame(string? screenshotPath = null)
     {
         float dt = backend.BeginFrame();
-        runtime.RunFrame(dt);
+        runtime.RunFrame(FixedFrameTime ?? dt);
         AfterInput?.Invoke(runtime);
         backend.Draw();
         FramesRun++;

@@ -12,8 +12,6 @@ public sealed class WindowBackend : IGameBackend
     {
         raylib = new RaylibBackend(runtime, new WindowOptions
         {
-            DesignWidth = runtime.ScreenWidth,
-            DesignHeight = runtime.ScreenHeight,
             Width = 540,
             Height = 960,
             Title = "Skyball",

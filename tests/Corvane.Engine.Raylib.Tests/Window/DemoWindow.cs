@@ -55,11 +55,7 @@ public sealed class DemoWindow : IDisposable
     }
 
     /// <summary>Window pixel (y down) of a point in the game's screen pixels (y up).</summary>
-    public Vector2 ToWindow(Vector2 screen)
-    {
-        var v = Backend.Viewport;
-        return new Vector2(v.X + screen.X, v.Y + (v.Height - screen.Y));
-    }
+    public Vector2 ToWindow(Vector2 screen) => Backend.ScreenToWindow(screen);
 
     public Vector2 WorldToWindow(Vector3 world)
     {

@@ -24,11 +24,15 @@ internal sealed class AdInspectorOverlay : IScreenOverlay, IGameHold
     private AdRect closeButton;
     private Vector2 closeCross;
     private int layoutW = -1, layoutH = -1;
+    // Laid out in the units of ScaledCanvas; screen pixels per unit.
+    private readonly ScaledCanvas scaled = new();
+    private float unit = 1f;
 
     public AdInspectorOverlay(AdClient client, int width, int height)
     {
         this.client = client;
-        Layout(width, height);
+        unit = ScaledCanvas.UnitFor(width);
+        Layout((int)MathF.Round(width / unit), (int)MathF.Round(height / unit));
     }
 
     public event Action? Closed;
@@ -36,8 +40,8 @@ internal sealed class AdInspectorOverlay : IScreenOverlay, IGameHold
     public int Order => DrawOrder;
     public bool Visible => open;
     public bool HoldsGame => open;
-    public AdRect CloseButtonRect => closeButton;
-    public Vector2 CloseCrossCentre => closeCross;
+    public AdRect CloseButtonRect => closeButton.Scaled(unit);
+    public Vector2 CloseCrossCentre => closeCross * unit;
     public string StatusText(AdFormat format) { Refresh(); return statusText[(int)format]; }
 
     public void Close()
@@ -50,6 +54,7 @@ internal sealed class AdInspectorOverlay : IScreenOverlay, IGameHold
     public bool HandlePointer(Vector2 position, TouchPhase phase)
     {
         if (!open) return false;
+        position /= unit;
         bool onClose = closeButton.Contains(position) || Vector2.Distance(position, closeCross) <= FullScreenAdOverlay.CloseHitRadius;
         if (phase == TouchPhase.Began) closePressed = onClose;
         else if (phase == TouchPhase.Ended)
@@ -92,9 +97,11 @@ internal sealed class AdInspectorOverlay : IScreenOverlay, IGameHold
         }
     }
 
-    public void Draw(ICanvas2D c)
+    public void Draw(ICanvas2D screen)
     {
         if (!open) return;
+        unit = ScaledCanvas.UnitFor(screen.Width);
+        var c = scaled.Wrap(screen, unit);
         int w = c.Width, h = c.Height;
         Layout(w, h);
         Refresh();

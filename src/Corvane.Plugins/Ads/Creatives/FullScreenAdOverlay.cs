@@ -7,7 +7,8 @@ namespace Corvane.Plugins.Ads;
 /// A full-screen house ad over the game: artwork, texts, a call to action and a close control. Rewarded kinds
 /// count down and grant their reward only at the end; closing earlier asks first and then grants nothing. The
 /// interstitial's close control appears when its countdown ends. Time comes from the client's time provider
-/// and stands still while the close question is up or the window is in the background.
+/// and stands still while the close question is up or the window is in the background. It lays out in the
+/// units of <see cref="ScaledCanvas"/>; positions it hands out or takes are the screen's pixels.
 /// </summary>
 internal sealed class FullScreenAdOverlay : IScreenOverlay, IGameHold
 {
@@ -34,13 +35,17 @@ internal sealed class FullScreenAdOverlay : IScreenOverlay, IGameHold
     private bool open = true, rewardEarned, confirming, clicked;
     private Target pressed;
 
+    private readonly ScaledCanvas scaled = new();
+    // Screen pixels per layout unit.
+    private float unit = 1f;
     private int layoutW = -1, layoutH = -1;
     private Vector2 closeCentre, artCentre;
     private float artSize, headlineY;
     private AdRect cta, continueBar, questionCard, keepButton, closeAnywayButton, countdownPill;
     private int textW = -1;
     private string[] bodyLines = Array.Empty<string>();
-    private float headlineSize;
+    private float headlineSize, grantedSize;
+    private const string GrantedText = "Reward granted";
 
     public FullScreenAdOverlay(HouseCreative creative, FullScreenKind kind, TimeSpan countdown, bool testAd, TimeProvider time,
         IFullScreenAdHost host, bool closeWhenDone, bool holdGame, int width, int height)
@@ -54,7 +59,8 @@ internal sealed class FullScreenAdOverlay : IScreenOverlay, IGameHold
         this.closeWhenDone = closeWhenDone;
         this.holdGame = holdGame;
         start = time.GetTimestamp();
-        Layout(width, height);
+        unit = ScaledCanvas.UnitFor(width);
+        Layout((int)MathF.Round(width / unit), (int)MathF.Round(height / unit));
     }
 
     public int Order => DrawOrder;
@@ -67,12 +73,15 @@ internal sealed class FullScreenAdOverlay : IScreenOverlay, IGameHold
     public bool AskingToClose => confirming;
     public bool GrantsReward => kind is FullScreenKind.Rewarded or FullScreenKind.RewardedInterstitial;
     public bool CloseAvailable => kind != FullScreenKind.Interstitial || Elapsed >= countdown;
+    public bool CountdownOver => Elapsed >= countdown;
 
-    public Vector2 CloseControlCentre => closeCentre;
-    public AdRect CallToActionRect => cta;
-    public AdRect ContinueRect => continueBar;
-    public AdRect KeepWatchingRect => keepButton;
-    public AdRect CloseAnywayRect => closeAnywayButton;
+    public Vector2 CloseControlCentre => closeCentre * unit;
+    public AdRect CallToActionRect => cta.Scaled(unit);
+    public AdRect ContinueRect => continueBar.Scaled(unit);
+    public AdRect KeepWatchingRect => keepButton.Scaled(unit);
+    public AdRect CloseAnywayRect => closeAnywayButton.Scaled(unit);
+    /// <summary>The countdown pill's rectangle in screen pixels (rewarded kinds).</summary>
+    public AdRect CountdownPillRect => countdownPill.Scaled(unit);
 
     public TimeSpan Elapsed
     {
@@ -118,7 +127,7 @@ internal sealed class FullScreenAdOverlay : IScreenOverlay, IGameHold
     public bool HandlePointer(Vector2 position, TouchPhase phase)
     {
         if (!open) return false;
-        var target = HitTest(position);
+        var target = HitTest(position / unit);
         switch (phase)
         {
             case TouchPhase.Began: pressed = target; break;
@@ -129,6 +138,13 @@ internal sealed class FullScreenAdOverlay : IScreenOverlay, IGameHold
             case TouchPhase.Canceled: pressed = Target.None; break;
         }
         return true; // modal: nothing behind a full-screen ad is touched
+    }
+
+    /// <summary>The desktop's back key (Escape): the close control, or "Keep watching" while the close question is up.</summary>
+    public void Back()
+    {
+        if (!open) return;
+        Activate(confirming ? Target.KeepWatching : Target.Close);
     }
 
     private Target HitTest(Vector2 p)
@@ -211,10 +227,12 @@ internal sealed class FullScreenAdOverlay : IScreenOverlay, IGameHold
         closeAnywayButton = new AdRect(questionCard.X + 28f, questionCard.Y + 250f, questionCard.Width - 56f, 56f);
     }
 
-    public void Draw(ICanvas2D c)
+    public void Draw(ICanvas2D screen)
     {
         Update();
         if (!open) return;
+        unit = ScaledCanvas.UnitFor(screen.Width);
+        var c = scaled.Wrap(screen, unit);
         int w = c.Width, h = c.Height;
         Layout(w, h);
         if (textW != w)
@@ -222,6 +240,8 @@ internal sealed class FullScreenAdOverlay : IScreenOverlay, IGameHold
             textW = w;
             headlineSize = AdPainter.FitSize(c, creative.Headline, w - 64f, 42f, true);
             bodyLines = TextWrap.Lines(c, creative.Body, w - 96f, 25f);
+            // Inside the pill, right of its tick: never under the close control beside it.
+            grantedSize = AdPainter.FitSize(c, GrantedText, countdownPill.Width - 52f - 16f, 24f, true);
         }
 
         AdPainter.VerticalGradient(c, 0, 0, w, h, creative.Top, creative.Bottom);
@@ -266,7 +286,7 @@ internal sealed class FullScreenAdOverlay : IScreenOverlay, IGameHold
             if (rewardEarned)
             {
                 AdPainter.Tick(c, new Vector2(pill.X + 30f, pill.Centre.Y), 22f, 5f, AdPainter.Gold);
-                c.DrawText("Reward granted", pill.X + 52f, pill.Centre.Y - 12f, 24f, AdPainter.Paper, true);
+                c.DrawText(GrantedText, pill.X + 52f, pill.Centre.Y - grantedSize * 0.5f, grantedSize, AdPainter.Paper, true);
             }
             else
             {

@@ -7,13 +7,21 @@ namespace Skyball.Hosting.Scripting;
 /// <summary>
 /// Writes a played session's touches as a run script: each frame with a landing, moving or lifting finger
 /// becomes one touch line, every other frame is counted into a 'frames' line, so a replay is frame exact.
+/// Positions are the game's canvas pixels, as every touch is, so a session recorded in any window replays.
+/// Touches an ad's controls took never reached the game and are not written.
 /// </summary>
 public sealed class InputRecorder
 {
     private readonly StringBuilder script = new();
     private int idleFrames;
 
-    public InputRecorder() => script.AppendLine("# recorded session; replay with --headless --script FILE");
+    /// <param name="seed">The run's random seed, which a replay needs to meet the same track.</param>
+    public InputRecorder(int? seed = null)
+    {
+        script.Append("# recorded session; replay with --headless ");
+        if (seed is int s) script.Append("--seed ").Append(s.ToString(CultureInfo.InvariantCulture)).Append(' ');
+        script.AppendLine("--script FILE");
+    }
 
     public void Observe(GameRuntime runtime)
     {

@@ -16,6 +16,8 @@ public abstract record ScriptCommand(int Line)
     public sealed record Dump(int Line) : ScriptCommand(Line);
     /// <summary>The autopilot plays the current piece for up to this long, or until play stops.</summary>
     public sealed record Autopilot(int Line, float Duration) : ScriptCommand(Line);
+    /// <summary>The full-screen ad on show is closed at once (<c>ad close</c>) or after its countdown (<c>ad finish</c>).</summary>
+    public sealed record Ad(int Line, bool Finish) : ScriptCommand(Line);
 }
 
 public sealed class ScriptException(string message) : Exception(message);

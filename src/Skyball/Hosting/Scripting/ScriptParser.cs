@@ -29,6 +29,7 @@ public static class ScriptParser
                 "store" => new ScriptCommand.Store(n, Arity(words, 3, n)[1], Int(words, 2, n)),
                 "dump" => Checked(words, 1, n, new ScriptCommand.Dump(n)),
                 "autopilot" => new ScriptCommand.Autopilot(n, Float(Arity(words, 2, n), 1, n, min: 0)),
+                "ad" => Ad(words, n),
                 _ => throw new ScriptException($"line {n}: unknown command '{words[0]}'"),
             });
         }
@@ -46,6 +47,14 @@ public static class ScriptParser
             _ => throw new ScriptException($"line {n}: 'touch {words[1]}' is not down, move or up"),
         };
     }
+
+    private static ScriptCommand Ad(List<string> words, int n) =>
+        Arity(words, 2, n)[1] switch
+        {
+            "close" => new ScriptCommand.Ad(n, Finish: false),
+            "finish" => new ScriptCommand.Ad(n, Finish: true),
+            _ => throw new ScriptException($"line {n}: 'ad {words[1]}' is not close or finish"),
+        };
 
     private static string StripComment(string line)
     {

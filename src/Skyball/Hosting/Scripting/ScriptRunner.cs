@@ -56,7 +56,27 @@ public sealed class ScriptRunner
             case ScriptCommand.Dump: output.WriteLine(GameStateDump.Json(runtime)); break;
             case ScriptCommand.Press p: Press(p); break;
             case ScriptCommand.Autopilot a: Autopilot(a.Duration); break;
+            case ScriptCommand.Ad a: Ad(a); break;
         }
+    }
+
+    // An ad's countdown is a few seconds of the ad client's clock; a script waits at most this long for it.
+    private const float LongestAdWait = 120f;
+
+    private void Ad(ScriptCommand.Ad a)
+    {
+        var ads = runtime.Plugins.Get<Corvane.Plugins.Ads.AdClient>();
+        if (ads is not { FullScreenAdShowing: true }) throw new ScriptException($"line {a.Line}: no full-screen ad is on show");
+        if (a.Finish)
+        {
+            int cap = (int)(LongestAdWait * 60f);
+            for (int i = 0; i < cap && ads.FullScreenAdShowing && !ads.FullScreenAdCountdownOver && !loop.Finished; i++) loop.RunOneFrame();
+            if (ads.FullScreenAdShowing && !ads.FullScreenAdCountdownOver && !loop.Finished)
+                throw new ScriptException($"line {a.Line}: the ad's countdown did not end within {LongestAdWait} s");
+        }
+        ads.CloseFullScreenAd();
+        // The game takes the ad's closing (and any reward) on its next frame, as it would from a player.
+        Frames(1);
     }
 
     private void Drag(Vector2 delta, float seconds)

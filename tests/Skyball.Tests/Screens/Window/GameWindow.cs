@@ -54,7 +54,7 @@ public sealed class GameWindow : IDisposable
     {
         backend = new RaylibBackend(Runtime, new WindowOptions
         {
-            DesignWidth = 1080, DesignHeight = 1920, Width = 540, Height = 960, Audio = false, TargetFps = 0, HighDpi = false,
+            Width = 540, Height = 960, Audio = false, TargetFps = 0, HighDpi = false,
         });
     }
 
