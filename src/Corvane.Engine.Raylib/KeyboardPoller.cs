@@ -9,5 +9,8 @@ internal static class KeyboardPoller
     {
         state.BeginFrame();
         foreach (var k in keys) state.Set(k, Raylib_cs.Raylib.IsKeyDown((Raylib_cs.KeyboardKey)(int)k));
+        // A quick tap can go down and up between two polls; raylib queues every press, so none is lost.
+        for (int code = Raylib_cs.Raylib.GetKeyPressed(); code != 0; code = Raylib_cs.Raylib.GetKeyPressed())
+            if (Enum.IsDefined((Key)code)) state.Tapped((Key)code);
     }
 }

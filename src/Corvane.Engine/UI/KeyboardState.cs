@@ -21,6 +21,9 @@ public sealed class KeyboardState
         released.Clear();
     }
 
+    /// <summary>A press seen in this frame even if the key is already up again.</summary>
+    public void Tapped(Key key) => pressed.Add(key);
+
     public void Set(Key key, bool isDown)
     {
         if (isDown) { if (down.Add(key)) pressed.Add(key); }

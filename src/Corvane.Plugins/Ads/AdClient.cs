@@ -255,6 +255,9 @@ public sealed class AdClient : IDisposable
     /// <summary>True while a full-screen ad is on screen.</summary>
     public bool FullScreenAdShowing => presentation != null;
 
+    /// <summary>The full-screen ad on show as a player sees it, or null.</summary>
+    public FullScreenAdView? ShowingFullScreenAd => presentation?.View();
+
     /// <summary>True when the full-screen ad on show has run its countdown (a rewarded one has earned its reward).</summary>
     public bool FullScreenAdCountdownOver => presentation is { CountdownOver: true };
 

@@ -15,6 +15,9 @@ public static class GameLauncher
     public static Func<GameRuntime, GameOptions, IGameBackend>? WindowBackendFactory { get; set; }
 
     public const int ScriptError = 3;
+
+    /// <summary>SIGUSR1, which .NET takes as a raw signal number.</summary>
+    private static PosixSignal StateSignal => (PosixSignal)(OperatingSystem.IsMacOS() ? 30 : 10);
     public const int InternalError = 70;
 
     public static int Run(GameOptions options, TextWriter error) => Run(options, Console.Out, error);
@@ -73,6 +76,10 @@ public static class GameLauncher
                 // A terminal's Ctrl+C or a polite kill ends the loop after the frame, so progress is written.
                 using var sigint = PosixSignalRegistration.Create(PosixSignal.SIGINT, c => { c.Cancel = true; loop.StopRequested = true; });
                 using var sigterm = PosixSignalRegistration.Create(PosixSignal.SIGTERM, c => { c.Cancel = true; loop.StopRequested = true; });
+                // With --dump-state, SIGUSR1 prints the state line after the frame and play goes on: a tester or a
+                // test driving the window from outside reads where the game is without stopping it.
+                using var sigusr1 = options.DumpState ? PosixSignalRegistration.Create(StateSignal, c => { c.Cancel = true; loop.StateRequested = true; }) : null;
+                if (options.DumpState) loop.StateLine = () => output.WriteLine(GameStateDump.Json(runtime));
                 ScriptedTouch? scripted = null;
                 // A script's finger meets what is on screen as the mouse does: the overlays (an ad's controls) first.
                 if (commands != null) runtime.Input.Source = new OverlayPointerFilter(scripted = new ScriptedTouch(), runtime);

@@ -20,6 +20,12 @@ public sealed class GameLoop
     /// <summary>Set from another thread (a signal) to end the loop after the current frame.</summary>
     public volatile bool StopRequested;
 
+    /// <summary>Set from another thread (a signal) to have <see cref="StateLine"/> called after the current frame.</summary>
+    public volatile bool StateRequested;
+
+    /// <summary>Writes the state line on request (--dump-state with SIGUSR1).</summary>
+    public Action? StateLine { get; set; }
+
     /// <summary>When set, every frame advances the game by this many seconds whatever its real length (--record).</summary>
     public float? FixedFrameTime { get; set; }
 
@@ -50,5 +56,10 @@ public sealed class GameLoop
         if (screenshotPath != null && !backend.SaveScreenshot(screenshotPath))
             runtime.Log.Warn($"no screenshot could be saved to '{screenshotPath}'");
         runtime.EndFrame();
+        if (StateRequested)
+        {
+            StateRequested = false;
+            StateLine?.Invoke();
+        }
     }
 }

@@ -140,6 +140,10 @@ internal sealed class FullScreenAdOverlay : IScreenOverlay, IGameHold
         return true; // modal: nothing behind a full-screen ad is touched
     }
 
+    public FullScreenAdView View() => new(kind.ToString(), CloseAvailable, confirming, CountdownOver, rewardEarned,
+        CloseControlCentre, CallToActionRect.Centre, kind == FullScreenKind.AppOpen ? ContinueRect.Centre : null,
+        KeepWatchingRect.Centre, CloseAnywayRect.Centre);
+
     /// <summary>The desktop's back key (Escape): the close control, or "Keep watching" while the close question is up.</summary>
     public void Back()
     {

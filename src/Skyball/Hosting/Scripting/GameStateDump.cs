@@ -9,7 +9,8 @@ namespace Skyball.Hosting.Scripting;
 
 /// <summary>
 /// The state of a run as one JSON line: clock, play flag, the whole store, every screen, label, toggle and
-/// slider of the menu manager by field name, the ball, the chain and the sky. Scripts and tests read it.
+/// slider of the menu manager by field name, the ball, the chain and the sky, and where the controls on show
+/// are. Scripts and tests read it.
 /// </summary>
 public static class GameStateDump
 {
@@ -52,6 +53,7 @@ public static class GameStateDump
                 w.WriteBoolean("firslLevelPassed", gm.firslLevelPassed);
             }
             WriteAnalytics(w);
+            ShownControlsDump.Write(w, runtime);
             foreach (var (name, write) in Extensions)
             {
                 w.WritePropertyName(name);

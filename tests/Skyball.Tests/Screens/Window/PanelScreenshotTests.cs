@@ -153,8 +153,8 @@ public sealed partial class PanelScreenshotTests : IDisposable
     // A point of the game's screen (pixels, y up) in the window's capture.
     private Color PixelOf(Vector2 screen)
     {
-        var v = window.Backend.Viewport;
-        return window.PixelAt((int)MathF.Round(v.X + screen.X), (int)MathF.Round(v.Y + v.Height - screen.Y));
+        var p = window.Backend.ScreenToWindow(screen);
+        return window.PixelAt((int)MathF.Round(p.X), (int)MathF.Round(p.Y));
     }
 
     // A point given as fractions of the view from its top-left.

@@ -9,6 +9,15 @@ public sealed class WindowFactAttribute : FactAttribute
     {
         if (!RaylibBackend.DisplayAvailable) Skip = "no display: run under xvfb-run -a -s \"-screen 0 1280x1024x24\"";
     }
+
+    /// <summary>The test plays through real X events with xdotool (Debian package xdotool).</summary>
+    public bool NeedsXdotool
+    {
+        get => Skip == XdotoolMissing;
+        set { if (value && Skip == null && !PlayerAtTheWindow.XdotoolAvailable) Skip = XdotoolMissing; }
+    }
+
+    internal const string XdotoolMissing = "xdotool is not installed (apt-get install xdotool)";
 }
 
 /// <summary>A table of window cases: skipped, not failed, when there is no display.</summary>
@@ -18,4 +27,13 @@ public sealed class WindowTheoryAttribute : TheoryAttribute
     {
         if (!RaylibBackend.DisplayAvailable) Skip = "no display: run under xvfb-run -a -s \"-screen 0 1280x1024x24\"";
     }
+
+    /// <summary>The test plays through real X events with xdotool (Debian package xdotool).</summary>
+    public bool NeedsXdotool
+    {
+        get => Skip == XdotoolMissing;
+        set { if (value && Skip == null && !PlayerAtTheWindow.XdotoolAvailable) Skip = XdotoolMissing; }
+    }
+
+    internal const string XdotoolMissing = "xdotool is not installed (apt-get install xdotool)";
 }

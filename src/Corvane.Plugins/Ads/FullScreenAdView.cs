@@ -1,0 +1,12 @@
+using System.Numerics;
+
+namespace Corvane.Plugins.Ads;
+
+/// <summary>
+/// What a player sees of the full-screen ad on show, for run scripts, state lines and tests: its kind, its
+/// countdown, and where its controls are, in screen pixels with y downward (the overlays' convention).
+/// <see cref="Continue"/> is there only on an app-open ad.
+/// </summary>
+public sealed record FullScreenAdView(
+    string Kind, bool CloseAvailable, bool AskingToClose, bool CountdownOver, bool RewardEarned,
+    Vector2 Close, Vector2 CallToAction, Vector2? Continue, Vector2 KeepWatching, Vector2 CloseAnyway);
