@@ -19,6 +19,8 @@ internal sealed unsafe class AudioOutput : IDisposable
 
     public AudioOutput(Log log)
     {
+        // A forced-on log is diagnosis: ALSA may then say in full why there is no device.
+        if (!log.ForcedOn) AlsaErrorSilencer.Install();
         Raylib_cs.Raylib.InitAudioDevice();
         if (!Raylib_cs.Raylib.IsAudioDeviceReady())
         {

@@ -40,7 +40,7 @@ public sealed unsafe class RaylibBackend : IDisposable
         this.runtime = runtime;
         this.options = options ?? new WindowOptions();
         var o = this.options;
-        Raylib_cs.Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        RaylibTraceLog.Install(runtime.Log);
         var flags = (ConfigFlags)0;
         if (o.Resizable) flags |= ConfigFlags.ResizableWindow;
         if (o.VSync) flags |= ConfigFlags.VSyncHint;

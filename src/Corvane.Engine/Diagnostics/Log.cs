@@ -33,6 +33,12 @@ public sealed class Log : IDisposable
     /// <summary>The game's switch. Lines written while it is off go nowhere, unless forced on.</summary>
     public bool Enabled { get; set; } = true;
     public bool ForcedOn { get; }
+
+    /// <summary>
+    /// The console hears warnings alone, whatever the switches say: a player's terminal shows only what went wrong,
+    /// while the diagnostic lines still reach the file and the observers.
+    /// </summary>
+    public bool QuietConsole { get; init; }
     public bool Writing => Enabled || ForcedOn;
 
     /// <summary>Keep every line in <see cref="Lines"/> whatever the switch, so tests can read what the game said.</summary>
@@ -56,7 +62,7 @@ public sealed class Log : IDisposable
             if (KeepLines) lines.Add(line);
             if (force || Writing)
             {
-                console?.WriteLine(line);
+                if (force || !QuietConsole) console?.WriteLine(line);
                 file?.WriteLine(line);
             }
         }

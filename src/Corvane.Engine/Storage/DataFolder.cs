@@ -51,9 +51,10 @@ public sealed class DataFolder : IDisposable
         {
             throw new DataFolderException($"data folder '{full}' is not writable: {e.Message}");
         }
-        catch (IOException e) when (System.IO.File.Exists(lockPath))
+        // The runtime's own words ("being used by another process") would only repeat this less plainly.
+        catch (IOException) when (System.IO.File.Exists(lockPath))
         {
-            throw new DataFolderException($"another Skyball is already running on data folder '{full}' ({e.Message.TrimEnd('.')}); close it first");
+            throw new DataFolderException($"another Skyball is already running on the data folder '{full}'; close it first");
         }
         catch (IOException e)
         {

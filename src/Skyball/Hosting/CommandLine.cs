@@ -8,12 +8,15 @@ public static class CommandLine
 {
     public const int UsageError = 2;
 
-    private static readonly Option<bool> headless = new("--headless") { Description = "Run without a window, with a fixed frame time of 1/60 s" };
-    private static readonly Option<int?> frames = new("--frames") { Description = "Quit after this many frames", HelpName = "N" };
+    private static readonly Option<bool> headless = new("--headless")
+    {
+        Description = "Run without a window, with a fixed frame time of 1/60 s; without --frames or --script it runs until interrupted (Ctrl+C or SIGTERM)",
+    };
+    private static readonly Option<int?> frames = WholeNumberOption.Create("--frames", "Quit after this many frames", 0);
     private static readonly Option<string?> dataDir = new("--data-dir") { Description = "Keep progress, settings and logs in DIR instead of the user data folder", HelpName = "DIR" };
-    private static readonly Option<int?> seed = new("--seed") { Description = "Seed the random source, for repeatable runs", HelpName = "N" };
+    private static readonly Option<int?> seed = WholeNumberOption.Create("--seed", "Seed the random source, for repeatable runs", int.MinValue);
     private static readonly Option<bool> verbose = new("--verbose") { Description = "Keep the diagnostic log on (standard error and skyball.log in the data folder)" };
-    private static readonly Option<string?> screenshot = new("--screenshot") { Description = "Save the last frame as a PNG at PATH and quit (use with --frames)", HelpName = "PATH" };
+    private static readonly Option<string?> screenshot = new("--screenshot") { Description = "In the window: save the last frame as a PNG at PATH and quit (with --frames N or --script FILE)", HelpName = "PATH" };
 
     private static readonly Option<string?> script = new("--script") { Description = "Play the run script FILE; in a window, --screenshot saves its last frame", HelpName = "FILE" };
     private static readonly Option<bool> dumpState = new("--dump-state") { Description = "Print the game's state as one JSON line when the run ends" };
@@ -40,8 +43,8 @@ public static class CommandLine
         var result = root.Parse(args);
         var problems = new List<string>();
         foreach (var e in result.Errors) problems.Add(e.Message);
-        if (problems.Count == 0 && result.GetValue(frames) is < 0) problems.Add("--frames must be 0 or more");
         if (problems.Count == 0 && result.GetValue(remoteConfig) is { } url && !IsHttpUrl(url)) problems.Add("--remote-config must be an absolute http or https URL");
+        if (problems.Count == 0 && result.GetValue(screenshot) != null) CheckScreenshot(result, problems);
         if (problems.Count > 0)
         {
             foreach (var p in problems) error.WriteLine($"skyball: {p}");
@@ -69,6 +72,14 @@ public static class CommandLine
             RemoteConfigUrl = result.GetValue(remoteConfig),
         };
         return (options, 0);
+    }
+
+    // A headless run draws nothing to save, and a window run without a last frame would never save it.
+    private static void CheckScreenshot(ParseResult result, List<string> problems)
+    {
+        if (result.GetValue(headless)) problems.Add("--screenshot needs the window; it cannot be used with --headless");
+        else if (result.GetValue(script) == null && result.GetValue(frames) is not > 0)
+            problems.Add("--screenshot needs --frames N (1 or more) or --script FILE to know which frame to save");
     }
 
     private static bool IsHttpUrl(string text) =>

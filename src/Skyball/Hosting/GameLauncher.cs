@@ -19,6 +19,7 @@ public static class GameLauncher
     /// <summary>SIGUSR1, which .NET takes as a raw signal number.</summary>
     private static PosixSignal StateSignal => (PosixSignal)(OperatingSystem.IsMacOS() ? 30 : 10);
     public const int InternalError = 70;
+    public const int NoWindowError = 1;
 
     public static int Run(GameOptions options, TextWriter error) => Run(options, Console.Out, error);
 
@@ -47,7 +48,8 @@ public static class GameLauncher
         }
 
         using (folder)
-        using (var log = new Log(error, options.Verbose ? folder.File("skyball.log") : null, forcedOn: options.Verbose))
+        // Without --verbose the terminal hears only what went wrong; the game's own chatter goes nowhere.
+        using (var log = new Log(error, options.Verbose ? folder.File("skyball.log") : null, forcedOn: options.Verbose) { QuietConsole = !options.Verbose })
         using (var store = new SaveStore(folder.File(SaveStore.FileName), log))
         {
             store.Load();
@@ -62,12 +64,11 @@ public static class GameLauncher
             SkyballScenes.Register(runtime);
 
             IGameBackend backend;
-            if (options.Headless) backend = new HeadlessBackend();
-            else if (WindowBackendFactory is { } open) backend = open(runtime, options);
-            else
+            try { backend = OpenBackend(runtime, options); }
+            catch (WindowUnavailableException e)
             {
-                error.WriteLine("skyball: no window backend is available; run with --headless");
-                return 1;
+                error.WriteLine($"skyball: {e.Message}; run with --headless to play without a window");
+                return NoWindowError;
             }
 
             using (backend)
@@ -125,6 +126,13 @@ public static class GameLauncher
             }
         }
         return 0;
+    }
+
+    private static IGameBackend OpenBackend(GameRuntime runtime, GameOptions options)
+    {
+        if (options.Headless) return new HeadlessBackend();
+        if (WindowBackendFactory is { } open) return open(runtime, options);
+        throw new WindowUnavailableException("no window backend is available");
     }
 
     private static void WriteRecording(string path, InputRecorder recorder, TextWriter error)

@@ -10,6 +10,7 @@ public sealed class WindowBackend : IGameBackend
 
     public WindowBackend(GameRuntime runtime, GameOptions options)
     {
+        if (X11Display.Problem() is { } problem) throw new WindowUnavailableException(problem);
         raylib = new RaylibBackend(runtime, new WindowOptions
         {
             Width = 540,

@@ -51,6 +51,25 @@ public class LogTests
     }
 
     [Fact]
+    public void A_quiet_console_hears_only_warnings_while_the_file_and_observers_get_every_line()
+    {
+        using var temp = new TempFolder();
+        var console = new StringWriter();
+        var file = temp.File("skyball.log");
+        var heard = new List<string>();
+        using (var log = new Log(console, file, forcedOn: true) { QuietConsole = true })
+        {
+            log.LineWritten += heard.Add;
+            log.Write("Fetching data...");
+            log.Warn("save file cannot be written");
+        }
+
+        Assert.Equal(new[] { "save file cannot be written" }, Lines(console.ToString()));
+        Assert.Equal(new[] { "Fetching data...", "save file cannot be written" }, File.ReadAllLines(file));
+        Assert.Equal(new[] { "Fetching data...", "save file cannot be written" }, heard);
+    }
+
+    [Fact]
     public void A_memory_log_keeps_every_line_whatever_the_switch_and_observers_hear_them_all()
     {
         var log = Log.Memory();

@@ -7,10 +7,16 @@ public static class GameProcess
 {
     public sealed record Result(int ExitCode, string Output, string Error)
     {
-        public string[] OutputLines => Output.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+        public string[] OutputLines => Lines(Output);
+        public string[] ErrorLines => Lines(Error);
+
+        private static string[] Lines(string text) => text.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
     }
 
-    public static Result Run(params string[] args)
+    public static Result Run(params string[] args) => Wait(Start(args));
+
+    /// <summary>Starts the game without waiting; <paramref name="unset"/> names environment variables it starts without.</summary>
+    public static Process Start(string[] args, params string[] unset)
     {
         var psi = new ProcessStartInfo("dotnet")
         {
@@ -18,15 +24,25 @@ public static class GameProcess
         };
         psi.ArgumentList.Add(typeof(Skyball.Program).Assembly.Location);
         foreach (var a in args) psi.ArgumentList.Add(a);
-        using var p = Process.Start(psi)!;
+        foreach (var name in unset) psi.Environment.Remove(name);
+        var p = Process.Start(psi)!;
         p.StandardInput.Close();
-        var output = p.StandardOutput.ReadToEndAsync();
-        var error = p.StandardError.ReadToEndAsync();
-        if (!p.WaitForExit(120_000))
+        return p;
+    }
+
+    /// <summary>Reads both streams of a started game to the end and waits for it.</summary>
+    public static Result Wait(Process p)
+    {
+        using (p)
         {
-            p.Kill(entireProcessTree: true);
-            throw new TimeoutException("the game did not exit");
+            var output = p.StandardOutput.ReadToEndAsync();
+            var error = p.StandardError.ReadToEndAsync();
+            if (!p.WaitForExit(120_000))
+            {
+                p.Kill(entireProcessTree: true);
+                throw new TimeoutException("the game did not exit");
+            }
+            return new Result(p.ExitCode, output.Result, error.Result);
         }
-        return new Result(p.ExitCode, output.Result, error.Result);
     }
 }
