@@ -181,7 +181,7 @@ public static class TrackPieceBuilder
     public const float ResetPlaneDepth = 30f;
 
     // A solid floor far below the piece: anything loose that falls past the reset zones is destroyed on it,
-    // and the ball, should it ever get there, is taken out of play.
+    // and the ball that gets there, wide of every reset zone, counts as fallen.
     private static void AddResetPlane(SceneObject root, TrackPath path)
     {
         float lowest = float.MaxValue;

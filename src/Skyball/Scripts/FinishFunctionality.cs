@@ -32,7 +32,9 @@ public class FinishFunctionality : Component
         var gm = GameManager.Instance;
         var spinner = gm.BallToRotateGameObject.GetChild(0);
         finishCollider.SetActive(false);
-        Store.SetInt("Selected Skybox Index", gm.ReturnCurrentSkyboxIndex());
+        // A portal's sky becomes the chosen one only if the player owns it; a sky never bought is not given away.
+        int shown = gm.ReturnCurrentSkyboxIndex();
+        if (Store.GetInt("World Shop " + shown) == 1) Store.SetInt("Selected Skybox Index", shown);
         float p = 0;
         rb.Velocity = Vector3.Zero;
         rb.AngularVelocity = Vector3.Zero;

@@ -7,6 +7,9 @@ public partial class MainMenuManager
     {
         GameManager.Instance.cameraFunctionalityScript.WorldShopCameraSet();
         mainMenuPanel.SetActive(false);
+        // The shop opens on the chosen sky, so the button describes the sky in view, not the last one browsed.
+        worldShopIndex = Store.GetInt("Selected Skybox Index");
+        ChangeSkyBox(worldShopIndex);
         WorldShopPanelPurchaseButtonFunctionality();
         worldShopPanel.SetActive(true);
     }

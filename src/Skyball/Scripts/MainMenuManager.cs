@@ -89,6 +89,9 @@ public partial class MainMenuManager : Component
         var gm = GameManager.Instance;
         Store.SetInt("Selected Level", Store.GetInt("Selected Level") + 1);
         endPanel.SetActive(false);
+        // The finish may have left a portal's sky on show that is not the chosen one: the chosen sky comes back,
+        // before the next piece is cloned (its portals take the sky on show as their near side).
+        ChangeSkyBox(Store.GetInt("Selected Skybox Index"));
         gm.SelectLevelToStart();
         gm.FindBallPosirion();
         gm.cameraFunctionalityScript.AttachCamera();

@@ -1,11 +1,15 @@
 using Corvane.Engine;
 
-/// <summary>The solid plane under the track: the ball landing on it stops play; anything else landing on it is destroyed.</summary>
+/// <summary>
+/// The solid plane under the track: the ball landing on it has fallen past every reset zone, and counts as a fall
+/// like any other; anything else landing on it is destroyed.
+/// </summary>
 public class ResetPlaneScript : Component
 {
     public override void onContactBegin(ContactReport contact)
     {
-        if (contact.Other.Tag == "Player") GameManager.Instance.gameStarted = false;
+        // The respawn sets the play flag itself; clearing it here would undo a respawn already made this frame.
+        if (contact.Other.Tag == "Player") GameManager.Instance.ballSpawnFunctionalityScript.BallFell();
         else Scene.Destroy(contact.Other);
     }
 }

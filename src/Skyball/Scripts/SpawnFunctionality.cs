@@ -22,12 +22,7 @@ public class SpawnFunctionality : Component
     {
         var gm = GameManager.Instance;
         var o = other.Owner;
-        if (o.Tag == "Reset Zone" && Clock.FrameCount != respawnFrame)
-        {
-            respawnFrame = Clock.FrameCount;
-            SpawnBall();
-            if (Store.GetInt("Haptics") == 1) gm.VibratePhone();
-        }
+        if (o.Tag == "Reset Zone") BallFell();
         if (o.Tag == "Spawnpoint")
         {
             gm.RespawnPoint = OptionalVector3.Of(o.Position);
@@ -46,6 +41,18 @@ public class SpawnFunctionality : Component
         }
     }
 
+    /// <summary>
+    /// A fall: the ball is put back, then a life goes or the out-of-lives screen opens. Reached from a reset zone
+    /// and from the reset plane beneath them, which a ball thrown wide of every zone lands on.
+    /// </summary>
+    public void BallFell()
+    {
+        if (Clock.FrameCount == respawnFrame) return;
+        respawnFrame = Clock.FrameCount;
+        SpawnBall();
+        if (Store.GetInt("Haptics") == 1) GameManager.Instance.VibratePhone();
+    }
+
     private void SpawnBall()
     {
         var gm = GameManager.Instance;
@@ -61,7 +68,7 @@ public class SpawnFunctionality : Component
             var r = gm.RespawnRotation.HasValue ? gm.RespawnRotation.Value : Vector3.Zero;
             rb.Rotation = EulerAngles.ToQuaternion(r);
             gm.ballGameObject.Euler = r;
-            gm.BallToRotateGameObject.Euler = r;
+            gm.BallToRotateGameObject.Euler = Upright(r);
         }
         else
         {
@@ -73,13 +80,21 @@ public class SpawnFunctionality : Component
             gm.BallToRotateGameObject.Euler = Vector3.Zero;
         }
         gm.BallToRotateGameObject.SetActive(true);
-        gm.gameStarted = true;
+        bool livesLeft = Store.GetInt("Lives") >= 1;
+        // Out of lives the ball waits, held where it came back, until Restart or a refill lets it go: a drag
+        // or Pause on the out-of-lives screen must not reach a ball in play.
+        if (livesLeft) gm.gameStarted = true;
+        else gm.GameEndFunctionality();
         if (Store.GetInt("Sound Fx") == 1) deathAudioSource.Play();
         StartRoutine(gm.cameraFunctionalityScript.SetVirtualCameraBehindTheBall());
-        if (Store.GetInt("Lives") >= 1) gm.mainMenuManagerScript.CoroutineOfLifeRemovedStart();
+        if (livesLeft) gm.mainMenuManagerScript.CoroutineOfLifeRemovedStart();
         else gm.mainMenuManagerScript.EnableGameFailPanel();
-        if (gm.RespawnRotation.HasValue) gm.BallToRotateGameObject.Euler = gm.RespawnRotation.Value;
+        if (gm.RespawnRotation.HasValue) gm.BallToRotateGameObject.Euler = Upright(gm.RespawnRotation.Value);
     }
+
+    // The visual takes only the respawn's heading. The checkpoint turn leaves the ball rolled over (harmless
+    // for the sphere's body), and the visual, which steering keeps upright, would right itself in view.
+    private static Vector3 Upright(Vector3 euler) => new(0, euler.Y, 0);
 
     public void AfterSpawnFunctionality()
     {

@@ -53,6 +53,31 @@ public class FallTests(Xunit.Abstractions.ITestOutputHelper output)
         output.WriteLine($"{plan.Data.Name}: {drops + 1} drops, caught after {slowest:F2} s at most");
     }
 
+    [Fact]
+    public void After_a_checkpoint_respawn_the_visual_stands_upright_and_stays_so_as_the_ball_rolls_on()
+    {
+        using var s = LoopSession.AtLevel(0);
+        s.Play();
+        s.F.Frames(2);
+        var first = s.Plan.Data.Elements.Where(e => e.Type == ElementKind.Checkpoint).OrderBy(e => e.At).First();
+        Assert.True(s.RollThrough(first.At), "rolled through the checkpoint");
+        var spawn = Spawnpoint(s, first.At).Position;
+        s.Run(() => false, 0.5f);
+        s.Place(s.OnTrack(first.At + 4f, s.Plan.Path.At(first.At + 4f).Width / 2 + 1f), Vector3.Zero);
+        Assert.True(s.Run(() => Vector3.Distance(s.Ball.Position, spawn) < 0.01f, 5f), "back at the checkpoint");
+
+        var visual = s.Game.BallToRotateGameObject;
+        float lowestUp = visual.Up.Y, fastest = 0;
+        s.Drive(() =>
+        {
+            lowestUp = MathF.Min(lowestUp, visual.Up.Y);
+            fastest = MathF.Max(fastest, s.Ball.Velocity.Length());
+            return false;
+        }, 3f);
+        Assert.True(fastest > 5f, $"the ball rolled on ({fastest:F1} m/s)");
+        Assert.True(lowestUp > 0.999f, $"the visual tipped over on the way (its up fell to {lowestUp:F3})");
+    }
+
     private float slowest;
 
     private static Vector3 OffTheBack(LoopSession s) => s.OnTrack(0, 0) - s.TrackForward(0) * 2f;
@@ -69,14 +94,14 @@ public class FallTests(Xunit.Abstractions.ITestOutputHelper output)
         Assert.InRange(s.Seconds - dropped, 0.1f, 5f);
         slowest = MathF.Max(slowest, s.Seconds - dropped);
 
-        // Turned as the respawn says: at the start upright and unturned, at a checkpoint facing along the track.
+        // Turned as the respawn says: at the start upright and unturned, at a checkpoint upright and facing along the track.
         Assert.True(gm.gameStarted);
         var visual = gm.BallToRotateGameObject;
         if (checkpointAt is float cpAt)
         {
             var basis = Spawnpoint(s, cpAt).Parent!;
             var expected = EulerAngles.ToQuaternion(basis.Euler) * SpawnFunctionality.CheckpointTurn;
-            AssertSameTurn(expected, visual.Rotation, where);
+            Assert.True(visual.Up.Y > 0.9999f, $"{where}: the visual stands upright (its up is {visual.Up})");
             AssertSameTurn(expected, gm.ballGameObject.Rotation, where);
             var flat = Vector3.Normalize(new Vector3(visual.Forward.X, 0, visual.Forward.Z));
             var along = s.TrackForward(cpAt);

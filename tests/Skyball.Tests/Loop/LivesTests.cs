@@ -150,20 +150,34 @@ public class LivesTests
         Assert.True(s.Game.gameStarted);
         Assert.False(s.Ball.IsKinematic);
 
-        var from = s.Ball.Position;
+        Assert.True(s.DragForward() > 2f, "play resumed: the ball answers a drag");
+    }
+
+    [Fact]
+    public void While_the_out_of_lives_screen_is_up_the_ball_stays_put_a_drag_rolls_nothing_and_pause_does_not_open()
+    {
+        using var s = LoopSession.OutOfLives();
+        Assert.False(s.Game.gameStarted, "play stopped under the screen");
+
+        var held = s.Ball.Position;
         s.F.Drag(new Vector2(0, 700), 0.6f);
-        s.Run(() => false, 0.5f);
-        Assert.True(Vector3.Dot(s.Ball.Position - from, s.TrackForward(5)) > 2f, "play resumed: the ball answers a drag");
+        s.Run(() => false, 1f);
+        Assert.True(Vector3.Distance(held, s.Ball.Position) < 1e-3f, $"the ball moved under the screen: {held} → {s.Ball.Position}");
+        s.Menu.PausePanelActive();
+        Assert.False(s.Menu.pausePanel.ActiveSelf);
+        Assert.Equal(1f, s.F.Runtime.Clock.TimeScale);
+        Assert.True(s.Menu.gameFailPanel.ActiveSelf);
+
+        // Restart lets the ball go again.
+        s.Menu.RestartLevelButtonPressed();
+        s.F.Frames(2);
+        Assert.True(s.DragForward() > 2f, "after Restart the ball answers a drag");
     }
 
     [Fact]
     public void A_refill_on_the_out_of_lives_screen_gives_three_lives_then_takes_one_and_play_runs()
     {
-        using var s = LoopSession.AtLevel(0, lives: 0);
-        s.Play();
-        s.F.Frames(2);
-        s.Place(s.OnTrack(40, -5f), Vector3.Zero);
-        Assert.True(s.Run(() => s.Menu.gameFailPanel.ActiveSelf, 5f));
+        using var s = LoopSession.OutOfLives();
         Assert.Equal(0, s.Lives);
 
         s.Menu.RefillLifeButtonPressed();
@@ -177,9 +191,6 @@ public class LivesTests
         Assert.Equal(2, s.Lives);
         Assert.True(s.Game.gameStarted);
         Assert.Equal(new[] { true, true, false, false, false, false }, s.Menu.lifeGameObjects.Select(o => o.ActiveSelf));
-        var from = s.Ball.Position;
-        s.F.Drag(new Vector2(0, 700), 0.6f);
-        s.Run(() => false, 0.5f);
-        Assert.True(Vector3.Dot(s.Ball.Position - from, s.TrackForward(5)) > 2f, "play runs: the ball answers a drag");
+        Assert.True(s.DragForward() > 2f, "play runs: the ball answers a drag");
     }
 }

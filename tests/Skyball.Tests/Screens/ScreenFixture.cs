@@ -150,12 +150,14 @@ internal sealed class ScreenFixture
     }
 }
 
-/// <summary>An ad controller whose rewarded ad is always ready; it counts the requests and their reward types.</summary>
+/// <summary>An ad controller whose rewarded ad is ready unless a test says otherwise; it counts the requests and their reward types.</summary>
 internal sealed class AlwaysReadyAds : AdController
 {
     public readonly List<int> RewardedRequests = new();
 
-    public override bool RewardedAdCanShow => true;
+    public bool Ready = true;
+
+    public override bool RewardedAdCanShow => Ready;
 
     public override void ShowRewardedAd() => RewardedRequests.Add(rewardAdsTypesInt);
 }

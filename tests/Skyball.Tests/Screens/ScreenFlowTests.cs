@@ -124,6 +124,55 @@ public class ScreenFlowTests
     }
 
     [Fact]
+    public void The_out_of_lives_message_offers_the_video_only_while_the_refill_button_is_shown()
+    {
+        var f = new ScreenFixture();
+        f.Ads.Ready = false;
+        f.FinishLoading();
+        f.Press(nameof(MainMenuManager.PlayButtonPressed));
+        f.Game.gameStarted = false;
+        f.Menu.EnableGameFailPanel();
+        var message = f.Menu.gameFailPanel.GetComponentsInChildren<TextLabel>(true).Single(l => l.Owner.Name == "Message");
+        f.Frames(2);
+        Assert.False(f.Menu.refillBallButtonGameObject.ActiveSelf);
+        Assert.StartsWith("No lives left!", message.Text);
+        Assert.DoesNotContain("video", message.Text);
+
+        f.Ads.Ready = true;
+        f.Frames(2);
+        Assert.True(f.Menu.refillBallButtonGameObject.ActiveInHierarchy);
+        Assert.StartsWith("No lives left!", message.Text);
+        Assert.Contains("video", message.Text);
+
+        // Opening the screen again hides the button until an ad is ready: the offer goes with it.
+        f.Ads.Ready = false;
+        f.Menu.EnableGameFailPanel();
+        f.Frames(1);
+        Assert.DoesNotContain("video", message.Text);
+    }
+
+    [Fact]
+    public void The_world_shop_opens_again_on_the_chosen_sky_with_its_button_not_the_last_one_browsed()
+    {
+        var f = new ScreenFixture();
+        f.Store.SetInt("Coins", 500);
+        f.FinishLoading();
+        f.Press(nameof(MainMenuManager.WorldShopButtonPressed));
+        f.Press(nameof(MainMenuManager.WorldShopLeftBUttonPressedButtonPressed));
+        Assert.Equal("400", f.Menu.worldShopPurchaseButtonText.Text);
+        f.Press(nameof(MainMenuManager.WorldShopBackButtonPressed));
+        Assert.Same(f.Skies[0], f.Scene.RenderSettings.Sky);
+
+        f.Press(nameof(MainMenuManager.WorldShopButtonPressed));
+        Assert.Equal(0, f.Menu.worldShopIndex);
+        Assert.Same(f.Skies[0], f.Scene.RenderSettings.Sky);
+        Assert.False(f.Menu.worldShopPurchaseButton.Owner.ActiveSelf, "the chosen sky's button: hidden");
+        Assert.True(SelectedBadgeShown(f.Menu.worldShopPurchaseButton));
+        Assert.Equal(0, f.Store.GetInt("World Shop 2"));
+        Assert.Equal(500, f.Store.GetInt("Coins"));
+    }
+
+    [Fact]
     public void The_ball_shop_browses_both_ways_buys_chooses_and_goes_back()
     {
         var f = new ScreenFixture();

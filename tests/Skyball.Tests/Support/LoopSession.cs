@@ -37,6 +37,17 @@ public sealed class LoopSession : IDisposable
         return new LoopSession(f);
     }
 
+    /// <summary>A fresh game at the first level with no lives, the ball dropped off its edge: the out-of-lives screen is up.</summary>
+    public static LoopSession OutOfLives()
+    {
+        var s = AtLevel(0, lives: 0);
+        s.Play();
+        s.F.Frames(2);
+        s.Place(s.OnTrack(40, -5f), Vector3.Zero);
+        Assert.True(s.Run(() => s.Menu.gameFailPanel.ActiveSelf, 5f), "the out-of-lives screen opens");
+        return s;
+    }
+
     public GameManager Game => F.Game;
     public MainMenuManager Menu => F.Menu;
     public RigidBody Ball => F.Ball;
@@ -90,6 +101,15 @@ public sealed class LoopSession : IDisposable
         Ball.Position = position;
         Ball.Velocity = velocity;
         Ball.AngularVelocity = Vector3.Zero;
+    }
+
+    /// <summary>A forward drag from the start of the first piece: how far along the track the ball rolled.</summary>
+    public float DragForward()
+    {
+        var from = Ball.Position;
+        F.Drag(new Vector2(0, 700), 0.6f);
+        Run(() => false, 0.5f);
+        return Vector3.Dot(Ball.Position - from, TrackForward(5));
     }
 
     /// <summary>Rolls the ball along the centre line from a little before a distance until it has passed it.</summary>

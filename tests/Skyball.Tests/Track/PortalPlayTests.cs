@@ -14,9 +14,14 @@ public class PortalPlayTests(ITestOutputHelper output)
     private const int ChosenSky = 2;
     private const int FirstFarSky = 3, SecondFarSky = 4;
 
-    private static LoopSession AtGates() => LoopSession.AtLevel(
+    private static LoopSession AtGates(bool auroraOwned = false) => LoopSession.AtLevel(
         TrackPieceLibrary.All.ToList().FindIndex(p => p.Name == GatesPiece),
-        more: s => { s.SetInt("Selected Skybox Index", ChosenSky); s.SetInt("World Shop " + ChosenSky, 1); });
+        more: s =>
+        {
+            s.SetInt("Selected Skybox Index", ChosenSky);
+            s.SetInt("World Shop " + ChosenSky, 1);
+            if (auroraOwned) s.SetInt("World Shop " + SecondFarSky, 1);
+        });
 
     private static Portal[] Gates(LoopSession s) =>
         s.CurrentPiece.GetComponentsInChildren<Portal>().OrderBy(p => p.Owner.Position.Z).ToArray();
@@ -38,7 +43,7 @@ public class PortalPlayTests(ITestOutputHelper output)
     }
 
     [Fact]
-    public void Played_through_the_gates_show_night_then_aurora_the_camera_flies_through_the_openings_and_the_finish_keeps_the_aurora()
+    public void Played_through_the_gates_show_night_then_aurora_and_the_camera_flies_through_the_openings()
     {
         using var s = AtGates();
         var gates = Gates(s);
@@ -78,7 +83,6 @@ public class PortalPlayTests(ITestOutputHelper output)
         }, 60f), $"reached the finish (stuck at {s.Pilot.Distance:F0} m)");
 
         Assert.Equal(new[] { Sky(s, ChosenSky), Sky(s, FirstFarSky), Sky(s, SecondFarSky) }, skiesSeen);
-        Assert.Equal(SecondFarSky, s.F.Store.GetInt("Selected Skybox Index"));
         Assert.Equal(0, s.Pilot.Relocations);
         Assert.Equal(0, held);
         Assert.Equal(2, crossings.Count);
@@ -92,6 +96,25 @@ public class PortalPlayTests(ITestOutputHelper output)
         }
         foreach (var cam in gates.SelectMany(g => new[] { g.portalACam, g.portalBCam }))
             Assert.Equal((main.FieldOfView, main.NearClip, main.FarClip), (cam.FieldOfView, cam.NearClip, cam.FarClip));
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_finish_keeps_the_aurora_only_when_it_is_owned_otherwise_the_chosen_sky_comes_back_for_the_next_level(bool auroraOwned)
+    {
+        using var s = AtGates(auroraOwned);
+        s.Play();
+        Assert.True(s.Drive(() => s.Menu.endPanel.ActiveSelf, 60f), $"reached the finish (stuck at {s.Pilot.Distance:F0} m)");
+        Assert.Same(Sky(s, SecondFarSky), s.F.Scene.RenderSettings.Sky);
+        int kept = auroraOwned ? SecondFarSky : ChosenSky;
+        Assert.Equal(kept, s.F.Store.GetInt("Selected Skybox Index"));
+        Assert.Equal(auroraOwned ? 1 : 0, s.F.Store.GetInt("World Shop " + SecondFarSky));
+
+        s.Menu.NextLevelButtonPressed();
+        s.F.Frames(2);
+        Assert.Same(Sky(s, kept), s.F.Scene.RenderSettings.Sky);
+        Assert.Equal(kept, s.F.Store.GetInt("Selected Skybox Index"));
     }
 
     [Fact]

@@ -21,8 +21,7 @@ internal static class GameFailPanelBuilder
         ScreenKit.Ribbon(card, "OUT OF LIVES", SkyballTheme.Red, 620);
 
         ScreenKit.Image(card, "Empty Heart", s.HeartGrey, 0, 190, 210);
-        var message = ScreenKit.InkText(card, "Message", "No lives left!\nRestart the level, or watch a short video for 3 more lives.",
-            SkyballTheme.BodySize - 4, 0, -10, 700, 180);
+        var message = ScreenKit.InkText(card, "Message", RefillOfferMessage.WithoutVideo, SkyballTheme.BodySize - 4, 0, -10, 700, 180);
         message.Wrap = true;
         message.Color = SkyballTheme.InkSoft;
 
@@ -41,5 +40,6 @@ internal static class GameFailPanelBuilder
         refill.onClick.Add(menu, static m => m.PlayButtonPressSound());
         menu.refillBallButtonGameObject = refill.Owner;
         refill.Owner.SetActive(false);
+        message.Owner.AddComponent(new RefillOfferMessage { refillButton = refill.Owner });
     }
 }

@@ -72,6 +72,9 @@ public sealed partial class PanelScreenshotTests : IDisposable
 
         menu.EnableGameplayPannel();
         menu.EnableGameFailPanel();
+        window.Frames(3);
+        window.Shot("07-out-of-lives-no-video-yet");
+        Assert.True(IsBlue(At(menu.gameFailPanel, nameof(MainMenuManager.RestartLevelButtonPressed))), "Restart is not blue");
         menu.refillBallButtonGameObject.SetActive(true);
         window.Frames(3);
         window.Shot("07-out-of-lives");
