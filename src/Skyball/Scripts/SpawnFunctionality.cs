@@ -94,7 +94,15 @@ public class SpawnFunctionality : Component
 
     // The visual takes only the respawn's heading. The checkpoint turn leaves the ball rolled over (harmless
     // for the sphere's body), and the visual, which steering keeps upright, would right itself in view.
-    private static Vector3 Upright(Vector3 euler) => new(0, euler.Y, 0);
+    // The heading is read off the rotation's forward, not its yaw angle: a rotation pitched and rolled by 180°
+    // has the yaw of the opposite heading.
+    private static Vector3 Upright(Vector3 euler)
+    {
+        var forward = Vector3.Transform(Vector3.UnitZ, EulerAngles.ToQuaternion(euler));
+        if (forward.X * forward.X + forward.Z * forward.Z < 1e-6f) return new(0, euler.Y, 0);
+        float yaw = MathF.Atan2(forward.X, forward.Z) * (180f / MathF.PI);
+        return new(0, yaw < 0 ? yaw + 360f : yaw, 0);
+    }
 
     public void AfterSpawnFunctionality()
     {

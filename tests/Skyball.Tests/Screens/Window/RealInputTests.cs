@@ -94,11 +94,11 @@ public sealed class RealInputTests
     private static JsonElement WatchTheRefillVideo(PlayerAtTheWindow p)
     {
         Play(p);
-        // Hard to the right until the ball leaves the track.
+        // Backwards off the start of the piece, which has no wall behind it, until the ball falls.
         var fail = p.WaitFor("the out-of-lives screen", s =>
         {
             if (Panel(s, "gameFailPanel")) return true;
-            if (Playing(s)) p.Drag(ViewPoint(0.2f, 0.4f), ViewPoint(0.9f, 0.45f), 0.5, steps: 12);
+            if (Playing(s)) p.Drag(ViewPoint(0.5f, 0.6f), ViewPoint(0.5f, 0.3f), 0.5, steps: 12);
             return false;
         });
         Assert.Equal(0, Stored(fail, "Lives"));
