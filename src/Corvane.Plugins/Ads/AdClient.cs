@@ -44,9 +44,14 @@ public sealed class AdClient : IDisposable
     internal GameRuntime Runtime { get; }
     internal AdEventQueue Events { get; }
     internal bool IsDisposed => disposed;
-    internal bool HasPresentation => presentation != null;
     internal FullScreenAdOverlay? Presentation => presentation;
     internal AdInspectorOverlay? Inspector => inspector;
+
+    /// <summary>Whether a full-screen ad is on screen. Main thread.</summary>
+    public bool IsShowingFullScreenAd => presentation != null;
+
+    /// <summary>When the last full-screen ad left the screen, on the client's clock; none before the first. Main thread.</summary>
+    public DateTimeOffset? LastFullScreenAdClosedAt { get; private set; }
 
     /// <summary>When on, the game stands still (a hold on the runtime) while a full-screen ad covers it.</summary>
     public bool PauseGameOnFullScreenAds { get; set; }
@@ -246,6 +251,7 @@ public sealed class AdClient : IDisposable
         var p = presentation;
         if (p == null) return;
         presentation = null;
+        LastFullScreenAdClosedAt = Options.Time.GetUtcNow();
         Runtime.Overlays.Remove(p);
         Runtime.RemoveHold(p);
     }

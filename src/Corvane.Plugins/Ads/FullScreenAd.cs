@@ -36,6 +36,9 @@ public abstract class FullScreenAd : IFullScreenAdHost
     public event Action<AdError>? FullScreenContentFailed;
     public event Action<AdValue>? Paid;
 
+    /// <summary>Whether this ad is the one on screen now. Main thread.</summary>
+    public bool IsShowing => presenting;
+
     /// <summary>True only while loaded and not yet shown or destroyed.</summary>
     public bool CanShowAd() => state == State.Loaded && !client.IsDisposed;
 
@@ -64,7 +67,7 @@ public abstract class FullScreenAd : IFullScreenAdHost
         if (state == State.Destroyed) { Fail(AdErrorCode.AdDestroyed, "The ad was destroyed and cannot be shown."); return; }
         if (state == State.Spent) { Fail(AdErrorCode.AdAlreadyUsed, "The ad has already been shown; load a new one."); return; }
         if (client.IsDisposed) { Fail(AdErrorCode.ClientDisposed, "The ad client has been shut down."); return; }
-        if (client.HasPresentation) { Fail(AdErrorCode.AnotherAdShowing, "Another full-screen ad is on screen."); return; }
+        if (client.IsShowingFullScreenAd) { Fail(AdErrorCode.AnotherAdShowing, "Another full-screen ad is on screen."); return; }
 
         state = State.Spent;
         var sim = client.Settings.Simulation(Format);
