@@ -44,11 +44,9 @@ public sealed class AdClient : IDisposable
     internal GameRuntime Runtime { get; }
     internal AdEventQueue Events { get; }
     internal bool IsDisposed => disposed;
+    internal bool HasPresentation => presentation != null;
     internal FullScreenAdOverlay? Presentation => presentation;
     internal AdInspectorOverlay? Inspector => inspector;
-
-    /// <summary>Whether a full-screen ad is on screen. Main thread.</summary>
-    public bool IsShowingFullScreenAd => presentation != null;
 
     /// <summary>When the last full-screen ad left the screen, on the client's clock; none before the first. Main thread.</summary>
     public DateTimeOffset? LastFullScreenAdClosedAt { get; private set; }
@@ -257,6 +255,9 @@ public sealed class AdClient : IDisposable
     }
 
     internal void DismissPresentation() => presentation?.Dismiss();
+
+    /// <summary>True while a full-screen ad is on screen.</summary>
+    public bool FullScreenAdShowing => presentation != null;
 
     // Main-thread work re-posts itself once a frame while an ad is up, so the countdown ends and the reward
     // is granted even in a run that never draws (the frame loop keeps running main-thread work while held).

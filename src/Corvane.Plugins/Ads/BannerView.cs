@@ -121,7 +121,7 @@ public sealed class BannerView : IFullScreenAdHost
     internal void OnTapped()
     {
         var c = creative;
-        if (c == null || destroyed || client.IsShowingFullScreenAd) return;
+        if (c == null || destroyed || client.HasPresentation) return;
         Raise(Clicked);
         if (client.Present(c, FullScreenKind.ExpandedBanner, TimeSpan.Zero, this)) Raise(FullScreenContentOpened);
     }

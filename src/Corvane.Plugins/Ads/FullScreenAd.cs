@@ -67,7 +67,7 @@ public abstract class FullScreenAd : IFullScreenAdHost
         if (state == State.Destroyed) { Fail(AdErrorCode.AdDestroyed, "The ad was destroyed and cannot be shown."); return; }
         if (state == State.Spent) { Fail(AdErrorCode.AdAlreadyUsed, "The ad has already been shown; load a new one."); return; }
         if (client.IsDisposed) { Fail(AdErrorCode.ClientDisposed, "The ad client has been shut down."); return; }
-        if (client.IsShowingFullScreenAd) { Fail(AdErrorCode.AnotherAdShowing, "Another full-screen ad is on screen."); return; }
+        if (client.HasPresentation) { Fail(AdErrorCode.AnotherAdShowing, "Another full-screen ad is on screen."); return; }
 
         state = State.Spent;
         var sim = client.Settings.Simulation(Format);

@@ -14,7 +14,7 @@ public partial class AdController
 
     /// <summary>A full-screen ad is on screen, or one left it less than <see cref="FullScreenAdGap"/> ago (the client's clock).</summary>
     public bool IsTooSoonForFullScreenAd =>
-        ads != null && (ads.IsShowingFullScreenAd
+        ads != null && (ads.FullScreenAdShowing
             || ads.LastFullScreenAdClosedAt is { } closed && ads.Options.Time.GetUtcNow() - closed < FullScreenAdGap);
 
     private FullScreenAd? HeldAd(AdFormat format) => format switch
