@@ -20,6 +20,7 @@ public sealed class AdClient : IDisposable
     private FullScreenAdOverlay? presentation;
     private AdInspectorOverlay? inspector;
     private bool tickQueued;
+    private DateTimeOffset? lastFullScreenAdClosedAt;
     private volatile bool disposed;
 
     public AdClient(GameRuntime runtime, AdSettings settings, AdClientOptions? options = null)
@@ -48,8 +49,12 @@ public sealed class AdClient : IDisposable
     internal FullScreenAdOverlay? Presentation => presentation;
     internal AdInspectorOverlay? Inspector => inspector;
 
-    /// <summary>When the last full-screen ad left the screen, on the client's clock; none before the first. Main thread.</summary>
-    public DateTimeOffset? LastFullScreenAdClosedAt { get; private set; }
+    /// <summary>
+    /// How long ago a full-screen ad was last on screen, on the client's clock: zero while one is up, none
+    /// before the first. Main thread.
+    /// </summary>
+    public TimeSpan? SinceLastFullScreenAd =>
+        presentation != null ? TimeSpan.Zero : lastFullScreenAdClosedAt is { } closed ? Options.Time.GetUtcNow() - closed : null;
 
     /// <summary>When on, the game stands still (a hold on the runtime) while a full-screen ad covers it.</summary>
     public bool PauseGameOnFullScreenAds { get; set; }
@@ -249,15 +254,12 @@ public sealed class AdClient : IDisposable
         var p = presentation;
         if (p == null) return;
         presentation = null;
-        LastFullScreenAdClosedAt = Options.Time.GetUtcNow();
+        lastFullScreenAdClosedAt = Options.Time.GetUtcNow();
         Runtime.Overlays.Remove(p);
         Runtime.RemoveHold(p);
     }
 
     internal void DismissPresentation() => presentation?.Dismiss();
-
-    /// <summary>True while a full-screen ad is on screen.</summary>
-    public bool FullScreenAdShowing => presentation != null;
 
     // Main-thread work re-posts itself once a frame while an ad is up, so the countdown ends and the reward
     // is granted even in a run that never draws (the frame loop keeps running main-thread work while held).

@@ -13,9 +13,7 @@ public partial class AdController
     public static readonly TimeSpan FullScreenAdGap = TimeSpan.FromSeconds(5);
 
     /// <summary>A full-screen ad is on screen, or one left it less than <see cref="FullScreenAdGap"/> ago (the client's clock).</summary>
-    public bool IsTooSoonForFullScreenAd =>
-        ads != null && (ads.FullScreenAdShowing
-            || ads.LastFullScreenAdClosedAt is { } closed && ads.Options.Time.GetUtcNow() - closed < FullScreenAdGap);
+    public bool IsTooSoonForFullScreenAd => ads?.SinceLastFullScreenAd is { } since && since < FullScreenAdGap;
 
     private FullScreenAd? HeldAd(AdFormat format) => format switch
     {
