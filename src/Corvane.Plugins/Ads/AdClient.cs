@@ -20,6 +20,7 @@ public sealed class AdClient : IDisposable
     private FullScreenAdOverlay? presentation;
     private AdInspectorOverlay? inspector;
     private bool tickQueued;
+    private DateTimeOffset? lastFullScreenAdClosedAt;
     private volatile bool disposed;
 
     public AdClient(GameRuntime runtime, AdSettings settings, AdClientOptions? options = null)
@@ -47,6 +48,13 @@ public sealed class AdClient : IDisposable
     internal bool HasPresentation => presentation != null;
     internal FullScreenAdOverlay? Presentation => presentation;
     internal AdInspectorOverlay? Inspector => inspector;
+
+    /// <summary>
+    /// How long ago a full-screen ad was last on screen, on the client's clock: zero while one is up, none
+    /// before the first. Main thread.
+    /// </summary>
+    public TimeSpan? SinceLastFullScreenAd =>
+        presentation != null ? TimeSpan.Zero : lastFullScreenAdClosedAt is { } closed ? Options.Time.GetUtcNow() - closed : null;
 
     /// <summary>When on, the game stands still (a hold on the runtime) while a full-screen ad covers it.</summary>
     public bool PauseGameOnFullScreenAds { get; set; }
@@ -246,6 +254,7 @@ public sealed class AdClient : IDisposable
         var p = presentation;
         if (p == null) return;
         presentation = null;
+        lastFullScreenAdClosedAt = Options.Time.GetUtcNow();
         Runtime.Overlays.Remove(p);
         Runtime.RemoveHold(p);
     }

@@ -36,6 +36,9 @@ public abstract class FullScreenAd : IFullScreenAdHost
     public event Action<AdError>? FullScreenContentFailed;
     public event Action<AdValue>? Paid;
 
+    /// <summary>Whether this ad is the one on screen now. Main thread.</summary>
+    public bool IsShowing => presenting;
+
     /// <summary>True only while loaded and not yet shown or destroyed.</summary>
     public bool CanShowAd() => state == State.Loaded && !client.IsDisposed;
 

@@ -16,13 +16,14 @@ public partial class AdController
     {
         PrintStatus(AdStatusTexts.AppOpen.Request);
         if (ads == null) return;
+        BeginRequest(AdFormat.AppOpen);
         if (appOpenAd != null)
         {
             appOpenAd.Destroy();
             appOpenAd = null;
         }
         ads.LoadAppOpen(appOpenAdUnitId, ScreenOrientation.Portrait, CreateAdRequest(),
-            FullScreenLoaded<AppOpenAd>(AdStatusTexts.AppOpen, ad =>
+            FullScreenLoaded<AppOpenAd>(AdFormat.AppOpen, AdStatusTexts.AppOpen, ad =>
             {
                 appOpenAd = ad;
                 appOpenExpireTime = Now + APPOPEN_TIMEOUT;
@@ -36,9 +37,16 @@ public partial class AdController
         appOpenAd = null;
     }
 
+    /// <summary>Shows the app-open ad if it is available, but not straight after another full-screen ad: then it stays for the next time.</summary>
     public void ShowAppOpenAd()
     {
-        if (IsAppOpenAdAvailable) appOpenAd!.Show();
+        if (!IsAppOpenAdAvailable) return;
+        if (IsTooSoonForFullScreenAd)
+        {
+            WriteLine("App open ad held back: another full-screen ad was on screen moments ago.");
+            return;
+        }
+        appOpenAd!.Show();
     }
 
     /// <summary>The client's app-state notification, on the client's thread.</summary>

@@ -35,19 +35,21 @@ public partial class AdController
 
     /// <summary>
     /// The load completion of a full-screen format: an error, no ad, or the ad, which is stored and given its
-    /// handlers on the main thread.
+    /// handlers on the main thread. A failure goes to the retry there.
     /// </summary>
-    private Action<TAd?, LoadAdError?> FullScreenLoaded<TAd>(AdStatusTexts texts, Action<TAd> store, Action? afterOpened = null)
+    private Action<TAd?, LoadAdError?> FullScreenLoaded<TAd>(AdFormat format, AdStatusTexts texts, Action<TAd> store, Action? afterOpened = null)
         where TAd : FullScreenAd => (ad, error) =>
     {
         if (error != null)
         {
             PrintStatus(texts.LoadError + error.Message);
+            RunOnMainThread(() => OnFullScreenLoadFailed(format, error));
             return;
         }
         if (ad == null)
         {
             PrintStatus(texts.NoAd);
+            RunOnMainThread(() => OnFullScreenLoadFailed(format, null));
             return;
         }
         PrintStatus(texts.Loaded);
@@ -55,6 +57,7 @@ public partial class AdController
         {
             store(ad);
             AddFullScreenHandlers(ad, texts, afterOpened);
+            OnFullScreenLoaded(format);
         });
     };
 
@@ -69,14 +72,23 @@ public partial class AdController
                 OnAdOpeningEvent.Raise();
             });
         };
+        // A used ad is spent: the next one of its format is asked for at once, so it is ready when wanted.
         ad.FullScreenContentClosed += () =>
         {
             PrintStatus(t.Closed);
-            RunOnMainThread(OnAdClosedEvent.Raise);
+            RunOnMainThread(() =>
+            {
+                OnAdClosedEvent.Raise();
+                RequestIfNotShowable(ad.Format);
+            });
         };
         ad.ImpressionRecorded += () => PrintStatus(t.Impression);
         ad.Clicked += () => PrintStatus(t.Click);
-        ad.FullScreenContentFailed += error => PrintStatus(t.FailedToShow + error.Message);
+        ad.FullScreenContentFailed += error =>
+        {
+            PrintStatus(t.FailedToShow + error.Message);
+            RunOnMainThread(() => RequestIfNotShowable(ad.Format));
+        };
         ad.Paid += value => PrintStatus(t.PaidLine(value.CurrencyCode, value.Value));
     }
 }

@@ -1,9 +1,9 @@
 using System.Collections;
 using Corvane.Plugins.Ads;
 
-// The interstitial on a timer, and the one operation that requests the full-screen formats again once they
-// are missing or spent. The countdown runs on physics-step time, so it stands still while the game is paused
-// or held under a full-screen ad.
+// The interstitial on a timer, and the check that requests every full-screen format the game uses that is
+// missing or spent (besides the reload after each use). The countdown runs on physics-step time, so it stands
+// still while the game is paused or held under a full-screen ad.
 public partial class AdController
 {
     /// <summary>Seconds between timed interstitials, from remote configuration; 0 switches them off.</summary>
@@ -13,10 +13,11 @@ public partial class AdController
     {
         PrintStatus(AdStatusTexts.Interstitial.Request);
         if (ads == null) return;
+        BeginRequest(AdFormat.Interstitial);
         // The field keeps the destroyed handle until the load stores a new ad.
         interstitialAd?.Destroy();
         ads.LoadInterstitial(interstitialAdUnitId, CreateAdRequest(),
-            FullScreenLoaded<InterstitialAd>(AdStatusTexts.Interstitial, ad => interstitialAd = ad));
+            FullScreenLoaded<InterstitialAd>(AdFormat.Interstitial, AdStatusTexts.Interstitial, ad => interstitialAd = ad));
     }
 
     public void ShowInterstitialAd()
@@ -35,9 +36,9 @@ public partial class AdController
 
     public void CheckIfAdsAreLoaded()
     {
-        if (rewardedAd == null || !rewardedAd.CanShowAd()) RequestAndLoadRewardedAd();
-        if (interstitialAd == null || !interstitialAd.CanShowAd()) RequestAndLoadInterstitialAd();
-        if (!IsAppOpenAdAvailable) RequestAndLoadAppOpenAd();
+        RequestIfNotShowable(AdFormat.Rewarded);
+        RequestIfNotShowable(AdFormat.Interstitial);
+        RequestIfNotShowable(AdFormat.AppOpen);
         Log.Write("Checking if ads are loading");
     }
 
@@ -59,6 +60,14 @@ public partial class AdController
         interstitialAddIsPlayingBool = true;
         ResetInterstitialAdTimer();
         yield return null;
+        // Not straight after another full-screen ad: the attempt waits out the gap (the countdown is already
+        // restarted and stands still meanwhile), so the interstitial is put off, not lost.
+        if (IsTooSoonForFullScreenAd)
+        {
+            Log.Write("Interstitial ad waits: another full-screen ad was on screen moments ago.");
+            do yield return null;
+            while (IsTooSoonForFullScreenAd);
+        }
         ShowInterstitialAd();
         interstitialAddIsPlayingBool = false;
     }

@@ -11,9 +11,10 @@ public partial class AdController
     {
         PrintStatus(AdStatusTexts.Rewarded.Request);
         if (ads == null) return;
+        BeginRequest(AdFormat.Rewarded);
         rewardedAd?.Destroy();
         ads.LoadRewarded(rewardedAdUnitId, CreateAdRequest(),
-            FullScreenLoaded<RewardedAd>(AdStatusTexts.Rewarded, ad => rewardedAd = ad));
+            FullScreenLoaded<RewardedAd>(AdFormat.Rewarded, AdStatusTexts.Rewarded, ad => rewardedAd = ad));
     }
 
     /// <summary>
@@ -48,9 +49,10 @@ public partial class AdController
     {
         PrintStatus(AdStatusTexts.RewardedInterstitial.Request);
         if (ads == null) return;
+        BeginRequest(AdFormat.RewardedInterstitial);
         rewardedInterstitialAd?.Destroy();
         ads.LoadRewardedInterstitial(rewardedInterstitialAdUnitId, CreateAdRequest(),
-            FullScreenLoaded<RewardedInterstitialAd>(AdStatusTexts.RewardedInterstitial, ad => rewardedInterstitialAd = ad));
+            FullScreenLoaded<RewardedInterstitialAd>(AdFormat.RewardedInterstitial, AdStatusTexts.RewardedInterstitial, ad => rewardedInterstitialAd = ad));
     }
 
     public void ShowRewardedInterstitialAd()

@@ -33,6 +33,8 @@ public partial class AdController : Component
     // Kept from creation, so a handler arriving on the client's thread after the scene has gone can still log.
     private GameRuntime? runtime;
     private AdClient? ads;
+    private AdLoadRetry? loadRetry;
+    private bool tornDown;
     private readonly Action<AppState> appStateHandler;
 
     public AdController()
@@ -79,6 +81,7 @@ public partial class AdController : Component
             Log.Write("No ad client is installed; ads are off.");
             return;
         }
+        loadRetry = new AdLoadRetry(ads);
         ads.PauseGameOnFullScreenAds = true;
         var devices = new List<string>();
         foreach (var id in testDeviceIds) devices.Add(id);
@@ -98,6 +101,8 @@ public partial class AdController : Component
 
     public override void onTeardown()
     {
+        tornDown = true;
+        loadRetry?.Dispose();
         if (ads != null)
         {
             ads.AppStateChanged -= appStateHandler;

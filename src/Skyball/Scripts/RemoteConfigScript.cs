@@ -3,12 +3,15 @@ using Corvane.Engine;
 using Corvane.Plugins.RemoteConfig;
 
 /// <summary>
-/// Keeps the remotely configured values up to date: fetches at creation and then every
-/// <see cref="fetchInterval"/> seconds of physics-step time, activates what came, and applies the
-/// interstitial interval when it changed. Every continuation runs on the main thread.
+/// Keeps the remotely configured values up to date: starts with the values last received (kept by the client
+/// for a start without the network), fetches at creation and then every <see cref="fetchInterval"/> seconds
+/// of physics-step time, activates what came, and applies the interstitial interval when it changed. Every
+/// continuation runs on the main thread.
 /// </summary>
 public class RemoteConfigScript : Component
 {
+    private const string IntervalKey = "interstitial_interval";
+
     public ConfigData allConfigData = new();
     public float fetchInterval = 60f;
     private float fetchTimer;
@@ -21,6 +24,7 @@ public class RemoteConfigScript : Component
     {
         runtime = Runtime;
         fetchTimer = fetchInterval;
+        ApplyKeptValues();
         CheckRemoteConfigValues();
     }
 
@@ -71,22 +75,47 @@ public class RemoteConfigScript : Component
         WriteLine(client.GetString("all_Game_data"));
         WriteLine("Total values: " + client.AllValues.Count);
 
-        string text = client.GetString("interstitial_interval");
-        if (!float.TryParse(text, NumberStyles.Float | NumberStyles.AllowThousands, CultureInfo.CurrentCulture, out float interval))
+        string? problem = ReadInterval(client.GetString(IntervalKey), out float interval);
+        if (problem != null)
         {
-            WriteLine("interstitial_interval is not a number; the interval in use stays as it is.");
-            return;
-        }
-        // A negative or non-finite interval would leave the countdown expired for good: an interstitial at
-        // every attempt, back to back.
-        if (!float.IsFinite(interval) || interval < 0f)
-        {
-            WriteLine("interstitial_interval must be 0 or more seconds; the interval in use stays as it is.");
+            WriteLine(IntervalKey + " " + problem + "; the interval in use stays as it is.");
             return;
         }
         if (interval == allConfigData.instersrial_Timer) return;
         allConfigData.instersrial_Timer = interval;
         AdController.instance?.ResetInterstitialAdTimer();
+    }
+
+    // The values the client holds active at creation: those it kept from the last run that received any (or
+    // activated earlier in this one). They are this start's values, as the scene's would be, so they do not
+    // restart the interstitial countdown; a bad one is refused as a fetched one would be.
+    private void ApplyKeptValues()
+    {
+        var client = Client();
+        if (client == null) return;
+        string text = client.GetString(IntervalKey);
+        if (text.Length == 0) return;
+        string? problem = ReadInterval(text, out float interval);
+        if (problem != null)
+        {
+            // A file in the player's data folder: said even with the log off.
+            runtime?.Log.Warn("Kept remote configuration: " + IntervalKey + " " + problem + "; the built-in interval stays in use.");
+            return;
+        }
+        if (interval == allConfigData.instersrial_Timer) return;
+        allConfigData.instersrial_Timer = interval;
+        WriteLine("Kept remote configuration: " + IntervalKey + " " + interval.ToString(CultureInfo.InvariantCulture) + " s is in use.");
+    }
+
+    /// <summary>What is wrong with the interval's text, read by the device's number format; null when it is usable.</summary>
+    private static string? ReadInterval(string text, out float interval)
+    {
+        if (!float.TryParse(text, NumberStyles.Float | NumberStyles.AllowThousands, CultureInfo.CurrentCulture, out interval))
+            return "is not a number";
+        // A negative or non-finite interval would leave the countdown expired for good: an interstitial at
+        // every attempt, back to back.
+        if (!float.IsFinite(interval) || interval < 0f) return "must be 0 or more seconds";
+        return null;
     }
 
     private void WriteLine(string line) => runtime?.Log.Write(line);

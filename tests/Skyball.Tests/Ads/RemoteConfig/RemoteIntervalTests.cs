@@ -120,4 +120,47 @@ public class RemoteIntervalTests
         }
         finally { CultureInfo.CurrentCulture = before; }
     }
+
+    [Fact]
+    public void A_start_without_the_network_uses_the_interval_received_in_the_last_run()
+    {
+        string kept;
+        using (var online = new ConfigServer("30"))
+        using (var last = new AdGame(remoteConfigUrl: online.Url))
+        {
+            last.RunUntil(() => last.Remote.allConfigData.instersrial_Timer == 30f, "the remote interval", 60 * 10);
+            kept = File.ReadAllText(last.KeptRemoteConfigPath);
+        }
+
+        using var offline = new ConfigServer("45");
+        offline.Fail(503);
+        using var g = new AdGame(remoteConfigUrl: offline.Url, keptRemoteConfig: kept);
+        Assert.Equal(30f, g.Remote.allConfigData.instersrial_Timer);
+        g.HoldUntil(() => g.Count("FetchComplete was unsuccessful\nLastFetchStatus: Failure") == 1, "the failed fetch");
+
+        // It is the start's interval, as the scene's would be: the first attempt still comes at 20 s, the next 30 s later.
+        g.RunUntil(() => g.Count("Timer Ad play") == 2, "two timed attempts", 60 * 60);
+        var attempts = g.All("Timer Ad play");
+        Assert.InRange(attempts[0].PhysicsTime, 20f, 20f + 3 * Step);
+        Assert.InRange(attempts[1].PhysicsTime - attempts[0].PhysicsTime, 30f, 30f + 3 * Step);
+        Assert.Equal(30f, g.Remote.allConfigData.instersrial_Timer);
+    }
+
+    [Theory]
+    [InlineData("\"soon\"", "Kept remote configuration: interstitial_interval is not a number; the built-in interval stays in use.")]
+    [InlineData("\"-5\"", "Kept remote configuration: interstitial_interval must be 0 or more seconds; the built-in interval stays in use.")]
+    [InlineData("\"Infinity\"", "Kept remote configuration: interstitial_interval must be 0 or more seconds; the built-in interval stays in use.")]
+    [InlineData("true", "Kept remote configuration: interstitial_interval is not a number; the built-in interval stays in use.")]
+    public void A_bad_kept_interval_is_refused_with_a_line_and_the_built_in_one_stays(string keptValue, string line)
+    {
+        using var offline = new ConfigServer("45");
+        offline.Fail(503);
+        string kept = $"{{ \"activatedAt\": \"2025-03-01T10:00:00+00:00\", \"values\": {{ \"interstitial_interval\": {keptValue} }} }}";
+        using var g = new AdGame(remoteConfigUrl: offline.Url, keptRemoteConfig: kept);
+        Assert.Equal(1, g.Count(line));
+        Assert.Equal(60f, g.Remote.allConfigData.instersrial_Timer);
+        g.HoldUntil(() => g.Count("FetchComplete was unsuccessful\nLastFetchStatus: Failure") == 1, "the failed fetch");
+        Assert.Equal(60f, g.Remote.allConfigData.instersrial_Timer);
+        Assert.Equal(0, g.Count("Resetting Ad Timer"));
+    }
 }

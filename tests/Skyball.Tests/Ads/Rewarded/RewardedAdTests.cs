@@ -84,7 +84,7 @@ public class RewardedAdTests
     }
 
     [Fact]
-    public void A_spent_rewarded_ad_offered_again_fails_to_show_and_grants_nothing()
+    public void After_a_shop_purchase_used_the_rewarded_ad_the_out_of_lives_screen_offers_the_refill_again_and_it_works()
     {
         using var g = new AdGame(beforeStart: AdGame.Saved(lives: 0, coins: 100_000));
         g.WaitForMenu();
@@ -96,17 +96,35 @@ public class RewardedAdTests
 
         g.PlayAndFall();
         Assert.True(g.Menu.gameFailPanel.ActiveSelf);
-        g.Frames(5);
-        Assert.False(g.Menu.refillBallButtonGameObject.ActiveSelf, "the refill button offered a spent ad");
+        g.RunUntil(() => g.Menu.refillBallButtonGameObject.ActiveSelf, "the refill button", 60 * 5);
+        g.Tap(g.Menu.refillBallButtonGameObject.GetComponent<Corvane.Engine.Button>()!);
+        g.RunUntil(() => g.Count("Reward Granted") == 2, "the refill's reward", 60 * 5);
+        g.RunUntil(() => g.Store.GetInt("Lives") == 2, "the life to fly to the ball", 60 * 5);
+        Assert.False(g.Menu.gameFailPanel.ActiveSelf);
+        Assert.True(g.Game.gameStarted, "play did not resume after the refill");
+        Assert.Equal(2, g.AnalyticsCount("Rewarded_Ad_Played"));
+    }
 
-        g.Game.ShowRewardedAd(1);
-        g.HoldUntil(() => g.Count("Rewarded ad failed to show with error: The ad has already been shown; load a new one.") == 2,
-            "the failure to show");
+    [Fact]
+    public void Two_rewarded_ads_asked_for_in_a_row_show_the_first_the_second_fails_and_the_next_is_asked_for_once_the_first_closed()
+    {
+        const string Failed = "Rewarded ad failed to show with error: The ad has already been shown; load a new one.";
+        using var g = new AdGame(beforeStart: AdGame.Saved(lives: 2));
+        g.WaitForMenu();
+        g.RunUntil(() => g.Ads.RewardedAdCanShow, "the rewarded ad", 60 * 5);
+        g.Game.ShowRewardedAd(0);
+        g.Game.ShowRewardedAd(0);
+        g.RunUntil(() => g.Count(Failed) == 2 && g.Count("Reward Granted") == 1 && !g.Runtime.IsHeld, "the reward of the first", 60 * 5);
         g.Frames(30);
+
+        // The failure did not take the ad on screen down to load another: it was watched to the end.
         Assert.Equal(1, g.Count("Reward Granted"));
-        Assert.Equal(0, g.Store.GetInt("Lives"));
-        Assert.True(g.Menu.gameFailPanel.ActiveSelf);
         Assert.Equal(1, g.AnalyticsCount("Rewarded_Ad_Played"));
+        Assert.Equal(2, g.Store.GetInt("Lives"));
+        int closedLine = g.IndexOf("Rewarded ad closed.");
+        Assert.True(closedLine > g.IndexOf(Failed));
+        Assert.Equal(g.IndexOf("Requesting Rewarded ad.", g.IndexOf(Failed)), g.IndexOf("Requesting Rewarded ad.", closedLine));
+        g.HoldUntil(() => g.Ads.RewardedAdCanShow, "the next rewarded ad");
     }
 
     [Fact]
@@ -114,7 +132,7 @@ public class RewardedAdTests
     {
         using var g = new AdGame(AdsJson.NoFill("rewarded"), beforeStart: AdGame.Saved(lives: 0));
         g.WaitForMenu();
-        Assert.Equal(2, g.Count("Rewarded ad failed to load."));
+        Assert.Contains(g.Lines, e => e.Line == "Rewarded ad failed to load.");
         g.PlayAndFall();
         g.Frames(30);
         Assert.True(g.Menu.gameFailPanel.ActiveSelf);

@@ -80,15 +80,22 @@ public class StartUpStatusTests
 
     [Theory]
     [MemberData(nameof(Failures))]
-    public void Failed_loads_write_their_lines_leave_the_formats_empty_and_are_not_retried(string adsJson, string[] lines)
+    public void Failed_full_screen_loads_are_tried_again_2_s_then_4_s_later_and_a_failed_banner_is_not(string adsJson, string[] lines)
     {
         using var g = new AdGame(adsJson);
         int failedBanners = 0;
         g.Ads.OnAdFailedToLoadEvent.Add(() => failedBanners++);
-        g.HoldUntil(() => lines.All(l => g.Count(l) == 2), "every format to fail");
-        g.Seconds(3);
+        g.HoldUntil(() => lines.Skip(1).All(l => g.Count(l) == 6), "three loads of every full-screen format to fail");
 
-        foreach (var line in lines) Assert.Equal(2, g.Count(line));
+        // The headless run's ads keep time in frames of 1/60 s; each request line is written twice.
+        foreach (var request in FullScreenRequests)
+        {
+            var at = g.All(request);
+            Assert.Equal(6, at.Length);
+            Assert.InRange(at[2].Frame - at[0].Frame, 2 * 60, 2 * 60 + 4);
+            Assert.InRange(at[4].Frame - at[2].Frame, 4 * 60, 4 * 60 + 4);
+        }
+        Assert.Equal(2, g.Count(lines[0]));
         Assert.Equal(1, failedBanners);
         Assert.Equal(2, g.Count("Requesting Banner ad."));
         Assert.Null(g.Ads.interstitialAd);

@@ -23,10 +23,12 @@ public sealed class AdGame : IDisposable
     private readonly DataFolder folder;
     private readonly int mainThread = Environment.CurrentManagedThreadId;
 
-    public AdGame(string? adsJson = null, string? remoteConfigUrl = null, Action<SaveStore>? beforeStart = null)
+    /// <param name="keptRemoteConfig">The remote configuration kept in the data folder by an earlier run, as that run wrote it.</param>
+    public AdGame(string? adsJson = null, string? remoteConfigUrl = null, Action<SaveStore>? beforeStart = null, string? keptRemoteConfig = null)
     {
         DataDir = Directory.CreateTempSubdirectory("skyball-ads-").FullName;
         File.WriteAllText(Path.Combine(DataDir, AdSettings.OverrideFileName), adsJson ?? AdsJson.Network());
+        if (keptRemoteConfig != null) File.WriteAllText(KeptRemoteConfigPath, keptRemoteConfig);
         folder = DataFolder.Open(DataDir);
         var log = Log.Memory();
         log.LineWritten += Record;
@@ -51,6 +53,7 @@ public sealed class AdGame : IDisposable
     };
 
     public string DataDir { get; }
+    public string KeptRemoteConfigPath => Path.Combine(DataDir, "remote-config.json");
     public GameRuntime Runtime { get; }
     public PluginSetup Plugins { get; }
     public GameLoop Loop { get; }
