@@ -77,14 +77,19 @@ public sealed class RealInputTests
     }
 
     [WindowFact(NeedsXdotool = true)]
-    public void An_app_open_ad_also_closes_with_continue_and_with_escape()
+    public void An_app_open_ad_also_closes_with_continue_in_a_letterboxed_window_and_with_escape()
     {
         foreach (var way in new[] { "continue", "Escape" })
         {
             using var p = new PlayerAtTheWindow("app-open-" + way, null, "--seed", "1");
             var shown = p.WaitFor("the app-open ad", s => Ad(s) is { } ad && ad.GetProperty("kind").GetString() == "AppOpen");
             if (way == "Escape") p.Key("Escape");
-            else p.Click(Point(Ad(shown)!.Value.GetProperty(way)));
+            else
+            {
+                // Wide, so the view has bars left and right: the ad's bar is where the view shows it.
+                p.Resize(900, 700);
+                p.Click(Point(Ad(shown)!.Value.GetProperty(way)));
+            }
             ToMenu(p);
             p.Quit();
         }
