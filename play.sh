@@ -1,6 +1,40 @@
 #!/usr/bin/env bash
-# Sets up a fresh machine if needed, then starts Skyball in a window. Extra arguments go to the game.
+# Starts Skyball in a window; extra arguments go to the game, read from the directory you run this in.
+# The first run sets up a fresh machine and builds the game ahead of time (ReadyToRun, for a quick start);
+# later runs only check the Debian packages and rebuild when the sources or the build settings changed.
 set -euo pipefail
-cd "$(dirname "$0")"
-scripts/setup.sh
-exec dotnet run --project src/Skyball -c Release -- "$@"
+root=$(cd "$(dirname "$0")" && pwd)
+out="$root/artifacts/play"
+stamp="$out/.inputs"
+
+"$root/scripts/setup.sh" --packages-only
+
+# Everything the build reads: the sources and project files of every project the game references, the
+# shared build settings, and this script (its build command). bin/ and obj/ are the build's own output.
+inputs_state() {
+  cd "$root"
+  {
+    find src Directory.Build.props Directory.Packages.props .editorconfig play.sh \
+      -type d \( -name bin -o -name obj \) -prune -o -type f -print0 | sort -z | xargs -0 sha1sum
+    # The .NET installation in use (another SDK builds differently) and the commit the version names.
+    readlink -f "$(command -v dotnet)"
+    git rev-parse HEAD 2>/dev/null || true
+  } | sha1sum
+}
+
+state=$(inputs_state)
+if [[ ! -x $out/Skyball || ! -f $stamp || $(<"$stamp") != "$state" ]]; then
+  "$root/scripts/setup.sh"
+  rm -f "$stamp"
+  dotnet publish "$root/src/Skyball" -c Release --use-current-runtime --self-contained false \
+    -p:PublishReadyToRun=true -o "$out" --nologo -v quiet
+  echo "$state" > "$stamp"
+fi
+
+# The game's own launcher finds the .NET runtime through DOTNET_ROOT when it is not installed where
+# the launcher looks by default; the dotnet on PATH says where it is.
+if [[ -z ${DOTNET_ROOT:-} ]]; then
+  DOTNET_ROOT=$(dirname "$(readlink -f "$(command -v dotnet)")")
+  export DOTNET_ROOT
+fi
+exec "$out/Skyball" "$@"

@@ -1,12 +1,25 @@
 #!/usr/bin/env bash
 # Installs what a fresh Debian machine lacks to build, run and test Skyball, then restores NuGet packages.
+# With --packages-only it stops after the Debian packages: a quick check for a launch that builds nothing.
 set -euo pipefail
 cd "$(dirname "$0")/.."
 
+packages_only=false
+case "${1:-}" in
+  "") ;;
+  --packages-only) packages_only=true ;;
+  *) echo "usage: scripts/setup.sh [--packages-only]" >&2; exit 2 ;;
+esac
+
 packages=(xvfb xauth xdotool libgl1-mesa-dri libgl1 libx11-6 libxrandr2 libxi6 libxcursor1 libxinerama1 fonts-dejavu-core fontconfig)
+# One query for all of them: a dpkg-query per package costs more than the rest of a launch's checks.
+declare -A installed=()
+while read -r name status; do
+  [[ $status == "install ok installed" ]] && installed[$name]=1
+done < <(dpkg-query -W -f='${Package} ${Status}\n' "${packages[@]}" 2>/dev/null || true)
 missing=()
 for p in "${packages[@]}"; do
-  dpkg-query -W -f='${Status}' "$p" 2>/dev/null | grep -q "install ok installed" || missing+=("$p")
+  [[ -n ${installed[$p]:-} ]] || missing+=("$p")
 done
 if ((${#missing[@]})); then
   echo "setup: installing ${missing[*]}"
@@ -17,4 +30,5 @@ if ((${#missing[@]})); then
 fi
 
 command -v dotnet >/dev/null || { echo "setup: the .NET 10 SDK is required (dotnet on PATH)" >&2; exit 1; }
+$packages_only && exit 0
 dotnet restore Skyball.slnx --nologo -v quiet

@@ -33,7 +33,7 @@ public sealed unsafe class RaylibBackend : IDisposable
     private ScreenCapture? pendingCapture;
     private bool captureRequested;
     // The last frame is drawn and flushed but not yet shown (see Draw).
-    private bool framePending;
+    private bool framePending, shownOnce;
 
     public RaylibBackend(GameRuntime runtime, WindowOptions? options = null)
     {
@@ -188,21 +188,26 @@ public sealed unsafe class RaylibBackend : IDisposable
         Profiler?.Start();
         var scene = runtime.Scene;
         float seconds = runtime.Clock.UnscaledTime;
+        bool first = !shownOnce, drawWorld = false;
         if (scene != null)
         {
             var registry = scene.GetSystem<ScreenRegistry>();
             for (int i = 0; i < registry.Canvases.Count; i++) registry.Canvases[i].FitToScreen();
-            renderer.RenderOffscreen(scene, seconds, runtime.Clock.FrameCount, registry.ElementsInDrawOrder);
+            // The first picture is shown as soon as it is drawn. When the screens hide the 3D view then (the
+            // loading screen), the view waits a frame: its first drawing compiles shaders and uploads meshes,
+            // which may as well happen behind a picture already up.
+            drawWorld = !first || !ScreenCover.HidesView(scene, runtime.ScreenWidth, runtime.ScreenHeight);
+            if (drawWorld) renderer.RenderOffscreen(scene, seconds, runtime.Clock.FrameCount, registry.ElementsInDrawOrder);
         }
         PresentPending();
         Raylib_cs.Raylib.BeginDrawing();
         int winH = Raylib_cs.Raylib.GetScreenHeight();
         var layout = Viewport;
         // The bars only exist when the window is not of the design aspect; the view clears itself.
-        if (scene == null || layout.Width != Raylib_cs.Raylib.GetScreenWidth() || layout.Height != winH)
+        if (!drawWorld || layout.Width != Raylib_cs.Raylib.GetScreenWidth() || layout.Height != winH)
             Raylib_cs.Raylib.ClearBackground(BarColor);
         var window = ViewTarget.Window(layout, Raylib_cs.Raylib.GetScreenWidth(), winH);
-        if (scene != null)
+        if (scene != null && drawWorld)
         {
             float scale = scene.RenderSettings.RenderScale;
             if (scale < 0.999f)
@@ -234,6 +239,8 @@ public sealed unsafe class RaylibBackend : IDisposable
         Rlgl.DrawRenderBatchActive();
         GlNative.Flush();
         framePending = true;
+        if (first) PresentPending();
+        shownOnce = true;
         if (Profiler != null) { Profiler.Lap("flush"); Profiler.EndFrame(); }
     }
 

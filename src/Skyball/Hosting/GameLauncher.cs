@@ -47,6 +47,9 @@ public static class GameLauncher
             return DataFolderError;
         }
 
+        // The scene's slow content is made on worker threads while the window opens and the plug-ins start.
+        var content = new MainSceneContent().StartMaking();
+
         using (folder)
         // Without --verbose the terminal hears only what went wrong; the game's own chatter goes nowhere.
         using (var log = new Log(error, options.Verbose ? folder.File("skyball.log") : null, forcedOn: options.Verbose) { QuietConsole = !options.Verbose })
@@ -61,7 +64,7 @@ public static class GameLauncher
                 ScreenHeight = 1920,
             };
             using var plugins = PluginSetup.Install(runtime, folder, options);
-            SkyballScenes.Register(runtime);
+            SkyballScenes.Register(runtime, content);
 
             IGameBackend backend;
             try { backend = OpenBackend(runtime, options); }

@@ -26,8 +26,10 @@ public static class MainSceneBuilder
         public const float CameraDamping = 0.12f;
     }
 
-    public static void Build(Scene scene)
+    /// <param name="content">The scene's slow parts, perhaps being made already; by default they are made here.</param>
+    public static void Build(Scene scene, MainSceneContent? content = null)
     {
+        content ??= new MainSceneContent();
         scene.Runtime.ScreenWidth = 1080;
         scene.Runtime.ScreenHeight = 1920;
         var render = scene.RenderSettings;
@@ -35,7 +37,6 @@ public static class MainSceneBuilder
         render.FogStart = 90f;
         render.FogEnd = 320f;
 
-        var content = new TrackContent();
         var looks = BallLooks.All();
         var skies = Skies.All();
 
@@ -43,7 +44,7 @@ public static class MainSceneBuilder
         var ball = BuildBall(scene, looks[0], out var visual, out var movement, out var spawn);
         var rig = BuildCameraRig(scene, ball, visual, out var mainCamera);
         movement.mainCam = mainCamera.Owner;
-        SkyBackdropBuilder.BuildCloudSea(scene, mainCamera.Owner);
+        SkyBackdropBuilder.BuildCloudSea(scene, mainCamera.Owner, content.CloudSea);
         SkyBackdropBuilder.BuildMotes(scene, ball);
 
         var menuObject = scene.CreateObject("MainMenuManager");
@@ -58,7 +59,7 @@ public static class MainSceneBuilder
         menu.uiLifeBallGameObjectsForMeterialChange = Array.Empty<SceneObject>();
 
         var music = scene.CreateObject("BackgroundMusic");
-        var musicSource = music.AddComponent(new AudioSource { Clip = new AudioClip("Music", BackgroundMusic.Loop()), Loop = true, PlayOnStart = true, Volume = 1f });
+        var musicSource = music.AddComponent(new AudioSource { Clip = new AudioClip("Music", content.Music), Loop = true, PlayOnStart = true, Volume = 1f });
         music.AddComponent<BackgroundMusicDriver>();
 
         var ads = scene.CreateObject("AdController").AddComponent<AdController>();
@@ -77,7 +78,7 @@ public static class MainSceneBuilder
         gm.ballSpawnFunctionalityScript = spawn;
         gm.ballMovementScript = movement;
         gm.audioSorceBackground = musicSource;
-        foreach (var piece in TrackPieceLibrary.All) gm.levelList.Add(TrackPieceBuilder.Build(piece, content));
+        gm.levelList.AddRange(content.Levels);
         // The renderer's own view test already skips what is off screen, so culling a piece's parts within the
         // camera's reach would only show: parts half in view at the edges go, and far ones turning into view
         // stay away until 150 m. Beyond the reach (and the largest part's half size) nothing can be seen.

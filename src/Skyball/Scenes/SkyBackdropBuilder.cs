@@ -24,13 +24,16 @@ public static class SkyBackdropBuilder
     public const float SeaFollowSpeed = 45f;
     private const float PuffSpacing = 34f;
 
-    public static SceneObject BuildCloudSea(Scene scene, SceneObject camera)
+    /// <summary>The sea's geometry, cut into parts the camera's view test can skip one by one.</summary>
+    public static List<MeshChunker.Part> CloudSeaParts() => MeshChunker.Split(SeaMesh(), 96f, "Cloud Sea");
+
+    public static SceneObject BuildCloudSea(Scene scene, SceneObject camera, IReadOnlyList<MeshChunker.Part> parts)
     {
         var sea = scene.CreateObject("CloudSea");
         sea.Layer = GameLayers.Scenery;
         sea.Position = camera.Position - new Vector3(0, SeaDepth, 0);
         var material = new Material("Cloud Sea", Color.White) { Specular = 0.04f };
-        MeshChunker.AddRenderers(sea, MeshChunker.Split(SeaMesh(), 96f, "Cloud Sea"), material, castShadows: false);
+        MeshChunker.AddRenderers(sea, parts, material, castShadows: false);
         foreach (var r in sea.GetComponentsInChildren<MeshRenderer>()) r.ReceiveShadows = false;
         sea.AddComponent(new FollowCamera(camera, SeaFollowSpeed, followPositionX: true, followPositionY: true, followPositionZ: true,
             offset: new Vector3(0, -SeaDepth, 0)));

@@ -9,9 +9,11 @@ public static class SkyballScenes
     public const string Consent = AdController.ConsentSceneName;
     public const string FirstScene = Main;
 
-    public static void Register(GameRuntime runtime)
+    /// <param name="firstMainContent">Content for the first load of the main scene (made ahead by a launch);
+    /// a later load makes its own, since the templates belong to the scene that took them.</param>
+    public static void Register(GameRuntime runtime, MainSceneContent? firstMainContent = null)
     {
-        runtime.RegisterScene(Main, scene => MainSceneBuilder.Build(scene));
+        runtime.RegisterScene(Main, scene => MainSceneBuilder.Build(scene, Interlocked.Exchange(ref firstMainContent, null)));
         runtime.RegisterScene(Consent, ConsentSceneBuilder.Build);
     }
 }

@@ -23,7 +23,9 @@ public sealed class GameFixture : IDisposable
     /// <param name="dataDir">A data folder the caller keeps (a second start-up on the same save); by default a fresh one that goes with the fixture.</param>
     /// <param name="beforeStart">Edits the save before the game reads it, as an outside edit would.</param>
     /// <param name="alterScene">Changes the built main scene before its creation hooks run (a scene variant).</param>
-    public GameFixture(string? dataDir = null, int seed = 1, Action<SaveStore>? beforeStart = null, Action<Scene>? alterScene = null)
+    /// <param name="content">The main scene's slow content, made ahead as a launch makes it; by default the scene makes its own.</param>
+    public GameFixture(string? dataDir = null, int seed = 1, Action<SaveStore>? beforeStart = null, Action<Scene>? alterScene = null,
+        MainSceneContent? content = null)
     {
         ownsDataDir = dataDir == null;
         DataDir = dataDir ?? Directory.CreateTempSubdirectory("skyball-game-").FullName;
@@ -39,7 +41,7 @@ public sealed class GameFixture : IDisposable
         Runtime.Input.Source = Touch;
         Runtime.MainThread.BindToCurrentThread();
         plugins = PluginSetup.Install(Runtime, folder);
-        SkyballScenes.Register(Runtime);
+        SkyballScenes.Register(Runtime, content);
         if (alterScene != null)
             Runtime.RegisterScene(SkyballScenes.Main, scene => { MainSceneBuilder.Build(scene); alterScene(scene); });
         Loop = new GameLoop(Runtime, new HeadlessBackend());

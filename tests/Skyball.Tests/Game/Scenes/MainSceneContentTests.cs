@@ -1,0 +1,41 @@
+using System.Numerics;
+using Skyball.Scenes;
+
+namespace Skyball.Tests.Game.Scenes;
+
+/// <summary>A launch makes the main scene's slow content on worker threads; the game must not play any differently for it.</summary>
+[Collection("game statics")]
+public class MainSceneContentTests
+{
+    [Fact]
+    public void Content_made_on_worker_threads_plays_the_same_as_content_the_scene_makes_itself()
+    {
+        static string Play(MainSceneContent? content)
+        {
+            using var f = new GameFixture(seed: 5, content: content);
+            f.WaitForMenu();
+            f.Play();
+            // Forward, then across: the ball rolls over the first piece's collider into its coins.
+            f.Drag(new Vector2(0, 700), 0.6f);
+            f.Drag(new Vector2(300, 200), 0.4f);
+            f.Seconds(3);
+            return f.State();
+        }
+
+        string inScene = Play(null);
+        Assert.Equal(inScene, Play(new MainSceneContent().StartMaking()));
+    }
+
+    [Fact]
+    public void The_main_scene_takes_the_content_made_ahead_and_a_later_load_makes_its_own()
+    {
+        var content = new MainSceneContent().StartMaking();
+        using var f = new GameFixture(content: content);
+        Assert.Equal(content.Levels, GameManager.Instance.levelList);
+
+        f.Runtime.LoadSceneNow(SkyballScenes.Main);
+        var again = GameManager.Instance.levelList;
+        Assert.Equal(content.Levels.Select(t => t.Name), again.Select(t => t.Name));
+        Assert.DoesNotContain(again, content.Levels.Contains);
+    }
+}
