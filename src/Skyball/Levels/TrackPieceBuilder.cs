@@ -25,7 +25,8 @@ public static class TrackPieceBuilder
         var geometry = new TrackGeometry(path, palette, data.Name + " Track");
         var root = new SceneObject(data.Name) { Layer = GameLayers.Track };
 
-        var start = Child(root, "Start", Vector3.Zero, Quaternion.Identity);
+        var startSample = path.At(TrackPieceRules.StartDistance);
+        var start = Child(root, "Start", startSample.Position, Yaw(startSample.Heading));
         start.Tag = "Start";
         var end = path.End;
         var finish = Child(root, "Finish", end.Position, Yaw(end.Heading));
