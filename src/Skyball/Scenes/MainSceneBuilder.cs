@@ -53,8 +53,7 @@ public static class MainSceneBuilder
         menu.buttonPressSoundAudiosorce = menuObject.AddComponent(new AudioSource { Clip = new AudioClip("Click", GameSounds.Click()), Volume = 0.7f });
         menuObject.AddComponent(new KeyboardShortcuts { menu = menu });
         BuildShopBalls(scene, menu, looks);
-        Screens.ScreenBuilder.Build(scene, menu);
-        menu.uiLifeBallGameObjectsForMeterialChange = Array.Empty<SceneObject>();
+        Screens.ScreenBuilder.Build(scene, menu, looks[0]);
 
         var music = scene.CreateObject("BackgroundMusic");
         var musicSource = music.AddComponent(new AudioSource { Clip = new AudioClip("Music", BackgroundMusic.Loop()), Loop = true, PlayOnStart = true, Volume = 1f });
@@ -140,7 +139,7 @@ public static class MainSceneBuilder
     private static CameraFunctionality BuildCameraRig(Scene scene, SceneObject ball, SceneObject visual, out Camera mainCamera)
     {
         var camObject = scene.CreateObject("Main Camera");
-        mainCamera = camObject.AddComponent(new Camera { IsMain = true, FieldOfView = 60f, NearClip = 0.3f, FarClip = 360f });
+        mainCamera = camObject.AddComponent(new Camera { IsMain = true, FieldOfView = 60f, NearClip = 0.3f, FarClip = 360f, CullingMask = GameLayers.World });
         camObject.AddComponent<CameraBrain>();
 
         var main = scene.CreateObject("VirtualCamera");
