@@ -2,7 +2,6 @@ using System.Numerics;
 using Corvane.Engine;
 using Skyball.Hosting.Piloting;
 using Skyball.Levels;
-using Skyball.Scenes;
 
 namespace Skyball.Tests.Screens.Window;
 
@@ -21,22 +20,13 @@ public sealed class LifePickupScreenshotTests : IDisposable
         // The blue-striped ball, so the life's ball is told from the heart and from the lane.
         window.Store.SetInt("Shop Ball 1", 1);
         window.Store.SetInt("Selected Ball Index", 1);
-        window.Open();
-        window.Runtime.LoadSceneNow(SkyballScenes.FirstScene);
-        var game = GameManager.Instance;
-        game.mainMenuManagerScript.LoadingPanelDisable();
-        game.mainMenuManagerScript.PlayButtonPressed();
-        window.Frames(2);
+        var game = window.OpenAndPlay();
 
         // The ball set down a few metres short of the checkpoint with the life; the camera settles behind it.
         var piece = game.currentLevels[0];
         var plan = PiecePlan.ForTemplate(piece.Name)!;
         var checkpoint = plan.Data.Elements.First(e => e.Type == ElementKind.Checkpoint && e.Life);
-        var at = plan.Path.At(checkpoint.At - 4f);
-        var ball = game.ballGameObject.GetComponent<RigidBody>()!;
-        ball.Position = piece.TransformPoint(at.Position + at.Up * 0.5f);
-        ball.Velocity = Vector3.Zero;
-        ball.AngularVelocity = Vector3.Zero;
+        var ball = GameWindow.SetBallDown(game, piece, plan.Path.At(checkpoint.At - 4f));
         window.Frames(90);
         window.Shot("17-life-pickup");
 

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Corvane.Engine;
-using Skyball.Scenes;
 
 namespace Skyball.Tests.Screens.Window;
 
@@ -16,12 +15,8 @@ public sealed class StartViewScreenshotTests : IDisposable
     [WindowFact]
     public void The_lower_third_of_the_start_view_is_the_lane_the_ball_waits_on()
     {
-        window.Open();
-        window.Runtime.LoadSceneNow(SkyballScenes.FirstScene);
-        var game = GameManager.Instance;
-        game.mainMenuManagerScript.LoadingPanelDisable();
-        game.mainMenuManagerScript.PlayButtonPressed();
-        window.Frames(30);
+        var game = window.OpenAndPlay();
+        window.Frames(28);
         window.Shot("16-start-view");
 
         // The lane 2 m behind the ball, a band of paint like the one further back.
