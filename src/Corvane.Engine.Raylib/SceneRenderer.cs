@@ -193,7 +193,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
         // With a sky every pixel gets a colour: only depth needs clearing.
         if (skyTex != null) { Rlgl.DrawRenderBatchActive(); GlNative.ClearDepth(); }
-        else Raylib_cs.Raylib.ClearBackground(GlMath.ToRaylib(fog));
+        else Raylib_cs.Raylib.ClearBackground(GlMath.ToRaylib(camera.ClearColor ?? fog));
         if (target.IsWindow) Profiler?.Lap("clear");
 
         var o = camera.Owner;

@@ -22,6 +22,11 @@ public sealed class Camera : Component
     public RenderTexture? TargetTexture;
     /// <summary>The sky this camera shows instead of the scene's.</summary>
     public SkyMaterial? Sky;
+    /// <summary>
+    /// When set, the view is cleared to this colour and shows no sky: a model drawn for a screen, over a clear
+    /// background the screen shows through.
+    /// </summary>
+    public Color? ClearColor;
     /// <summary>Draw the target texture every frame even when nothing on screen shows it.</summary>
     public bool AlwaysRender;
 
@@ -36,8 +41,8 @@ public sealed class Camera : Component
     public int PixelHeight => TargetTexture?.Height ?? (Owner.Scene?.Runtime.ScreenHeight ?? 960);
     public float Aspect => PixelHeight > 0 ? (float)PixelWidth / PixelHeight : 1f;
 
-    /// <summary>The sky this camera shows: its own, else the scene's.</summary>
-    public SkyMaterial? EffectiveSky => Sky ?? Owner.Scene?.RenderSettings.Sky;
+    /// <summary>The sky this camera shows: its own, else the scene's; none with a <see cref="ClearColor"/>.</summary>
+    public SkyMaterial? EffectiveSky => ClearColor.HasValue ? null : Sky ?? Owner.Scene?.RenderSettings.Sky;
 
     /// <summary>World to camera space: x right, y up, z forward (left-handed, like the world).</summary>
     public Matrix4x4 WorldToCameraMatrix =>

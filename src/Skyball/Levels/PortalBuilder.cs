@@ -76,7 +76,7 @@ public static class PortalBuilder
     private static Camera PortalCamera(SceneObject gate, string name)
     {
         var o = Child(gate, name, Vector3.Zero, Quaternion.Identity);
-        return o.AddComponent(new Camera { FieldOfView = 60f, NearClip = 0.3f, FarClip = 360f, Order = -1 });
+        return o.AddComponent(new Camera { FieldOfView = 60f, NearClip = 0.3f, FarClip = 360f, Order = -1, CullingMask = GameLayers.World });
     }
 
     private static MeshRenderer Surface(SceneObject gate, string name, float inner, float z, Quaternion facing, Color rim)

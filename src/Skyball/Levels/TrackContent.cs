@@ -15,11 +15,15 @@ public sealed class TrackContent
     public Material BlockMaterial { get; } = new("Block", Color.FromHex(0xF2F2F2)) { Specular = 0.2f };
     public Material SceneryMaterial { get; } = new("Scenery", Color.White) { Specular = 0.08f };
     public Material LifeMaterial { get; } = new("Life", Color.FromHex(0xFF5A7A)) { Specular = 0.6f };
+    /// <summary>Colours from the heart's mesh; a little light of its own, so it glows even on its shaded side.</summary>
+    public Material LifeHeartMaterial { get; } = new("Life Heart", Color.White) { Specular = 0.7f, Emission = Color.FromHex(0x4A0818) };
 
     public Mesh CoinMesh { get; }
     public Mesh PostMesh { get; } = ProceduralMeshes.Box(new Vector3(0.3f, 2.6f, 0.3f), Color.FromHex(0xFFFFFF));
     public Mesh LampMesh { get; } = ProceduralMeshes.Sphere(0.3f, 16, 8);
-    public Mesh LifeMesh { get; } = ProceduralMeshes.Sphere(0.35f, 20, 10);
+    /// <summary>The pickup's ball until the ball shop dresses it: a ball's size (the pickup scales it down).</summary>
+    public Mesh LifeMesh { get; } = ProceduralMeshes.Sphere(Skyball.Content.BallLooks.Radius, 20, 10);
+    public Mesh LifeHeartMesh { get; } = LifePickupBuilder.HeartMesh(LifePickupBuilder.HeartWidth, LifePickupBuilder.HeartWidth * 0.34f, LifePickupBuilder.HeartColor);
 
     public AudioClip CoinClip { get; } = new("Coin", GameSounds.Coin());
     public AudioClip CheckpointClip { get; } = new("Checkpoint", GameSounds.Checkpoint());

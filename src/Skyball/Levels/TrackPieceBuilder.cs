@@ -25,7 +25,8 @@ public static class TrackPieceBuilder
         var geometry = new TrackGeometry(path, palette, data.Name + " Track");
         var root = new SceneObject(data.Name) { Layer = GameLayers.Track };
 
-        var start = Child(root, "Start", Vector3.Zero, Quaternion.Identity);
+        var startSample = path.At(TrackPieceRules.StartDistance);
+        var start = Child(root, "Start", startSample.Position, Yaw(startSample.Heading));
         start.Tag = "Start";
         var end = path.End;
         var finish = Child(root, "Finish", end.Position, Yaw(end.Heading));
@@ -156,16 +157,7 @@ public static class TrackPieceBuilder
         trigger.IsTrigger = true;
         spawn.AddComponent(new CheckPointParticles { spawnParticleEffect = effect });
 
-        if (life)
-        {
-            var pickup = Child(spawn, "Life", new Vector3(0, 1.4f - BallLooks.Radius, 0), Quaternion.Identity);
-            pickup.Tag = "Life";
-            pickup.Layer = GameLayers.Pickups;
-            var model = Child(pickup, "LifeBall", Vector3.Zero, Quaternion.Identity);
-            model.Layer = GameLayers.Pickups;
-            model.AddComponent(new MeshRenderer { Mesh = content.LifeMesh, Materials = new[] { content.LifeMaterial } });
-            pickup.AddComponent(new RotateObject { rotationDirection = new Vector3(0, 120, 0) });
-        }
+        if (life) LifePickupBuilder.Add(spawn, content);
     }
 
     private static void AddBlock(SceneObject root, TrackSample s, TrackElementData e, TrackContent content)

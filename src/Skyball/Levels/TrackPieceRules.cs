@@ -4,8 +4,14 @@ namespace Skyball.Levels;
 public static class TrackPieceRules
 {
     public const float StandardWidth = 6f;
-    /// <summary>The ball is placed 5 units along world +z from the start: the first stretch must hold it.</summary>
-    public const float MinimumStartStraight = 12f;
+    /// <summary>
+    /// How far along its first straight a piece's start point lies. The camera waits 15 behind the ball, which is
+    /// placed 5 past the start point: this far in, it looks down on the piece's own track to the bottom of the
+    /// view, not past the piece's cut-off beginning (which the first piece of the chain has nothing behind).
+    /// </summary>
+    public const float StartDistance = 8f;
+    /// <summary>The ball is placed 5 units along world +z from the start point: the first stretch must hold it.</summary>
+    public const float MinimumStartStraight = StartDistance + 12f;
     public const float MinimumFinishStraight = 10f;
     public const float MaxNetTurn = 0.5f;
 

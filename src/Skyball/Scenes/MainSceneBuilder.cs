@@ -40,7 +40,6 @@ public static class MainSceneBuilder
         var looks = BallLooks.All();
         var skies = Skies.All();
 
-        BuildLaunchPad(scene);
         var ball = BuildBall(scene, looks[0], out var visual, out var movement, out var spawn);
         var rig = BuildCameraRig(scene, ball, visual, out var mainCamera);
         movement.mainCam = mainCamera.Owner;
@@ -55,8 +54,7 @@ public static class MainSceneBuilder
         menu.buttonPressSoundAudiosorce = menuObject.AddComponent(new AudioSource { Clip = new AudioClip("Click", GameSounds.Click()), Volume = 0.7f });
         menuObject.AddComponent(new KeyboardShortcuts { menu = menu });
         BuildShopBalls(scene, menu, looks);
-        Screens.ScreenBuilder.Build(scene, menu);
-        menu.uiLifeBallGameObjectsForMeterialChange = Array.Empty<SceneObject>();
+        Screens.ScreenBuilder.Build(scene, menu, looks[0]);
 
         var music = scene.CreateObject("BackgroundMusic");
         var musicSource = music.AddComponent(new AudioSource { Clip = new AudioClip("Music", content.Music), Loop = true, PlayOnStart = true, Volume = 1f });
@@ -142,7 +140,7 @@ public static class MainSceneBuilder
     private static CameraFunctionality BuildCameraRig(Scene scene, SceneObject ball, SceneObject visual, out Camera mainCamera)
     {
         var camObject = scene.CreateObject("Main Camera");
-        mainCamera = camObject.AddComponent(new Camera { IsMain = true, FieldOfView = 60f, NearClip = 0.3f, FarClip = 360f });
+        mainCamera = camObject.AddComponent(new Camera { IsMain = true, FieldOfView = 60f, NearClip = 0.3f, FarClip = 360f, CullingMask = GameLayers.World });
         camObject.AddComponent<CameraBrain>();
 
         var main = scene.CreateObject("VirtualCamera");
@@ -169,34 +167,6 @@ public static class MainSceneBuilder
             VirtualCamera = mainVcam, virtualCameraBallShop = shopVcam, virtualCameraForWorldShop = worldVcam,
             virtualCameraColider = collider, dollyTrackGameObject = dolly, shopLayer = GameLayers.ShopHidden,
             raycastLayers = GameLayers.Solid,
-        });
-    }
-
-    // The chain starts at the origin: a round pad under the first piece's start, so the first view over the
-    // ball's shoulder shows a platform rather than the slab's cut end. Scenery only: falls stay falls.
-    private static void BuildLaunchPad(Scene scene)
-    {
-        var pad = scene.CreateObject("LaunchPad");
-        pad.Layer = GameLayers.Track;
-        const float radius = 7.5f, height = 1.4f;
-        pad.Position = new Vector3(0, -0.03f - height / 2, -4f);
-        var mesh = ProceduralMeshes.Cylinder(radius, height, 40, Color.FromHex(0x4F7FC4), Color.FromHex(0x6F9AD8));
-        pad.AddComponent(new MeshRenderer { Mesh = mesh, Materials = new[] { new Material("Launch Pad", Color.White) { Specular = 0.2f } } });
-        var ring = scene.CreateObject("LaunchPadRing", pad);
-        ring.LocalPosition = new Vector3(0, height / 2 + 0.005f, 0);
-        ring.AddComponent(new MeshRenderer
-        {
-            Mesh = ProceduralMeshes.Cylinder(radius - 0.5f, 0.01f, 40, Color.FromHex(0xFFFFFF), Color.FromHex(0xFFFFFF)),
-            Materials = new[] { new Material("Launch Ring", Color.White) { Specular = 0.1f } },
-            CastShadows = false,
-        });
-        var inner = scene.CreateObject("LaunchPadInner", pad);
-        inner.LocalPosition = new Vector3(0, height / 2 + 0.01f, 0);
-        inner.AddComponent(new MeshRenderer
-        {
-            Mesh = ProceduralMeshes.Cylinder(radius - 1.0f, 0.01f, 40, Color.FromHex(0x7FA8E0), Color.FromHex(0x7FA8E0)),
-            Materials = new[] { new Material("Launch Pad Top", Color.White) { Specular = 0.1f } },
-            CastShadows = false,
         });
     }
 

@@ -120,10 +120,21 @@ public class CameraFunctionality : Component
     {
         VirtualCamera.Follow = null;
         var ball = GameManager.Instance.ballGameObject;
-        VirtualCamera.Owner.Position = ball.Position - 10f * ball.Forward + new Vector3(0, 3, 0);
+        VirtualCamera.Owner.Position = ball.Position - 10f * SeatHeading() + new Vector3(0, 3, 0);
         Log.Write("Setting CAmera Behind The Ball");
         yield return new WaitSeconds(0.01f);
         VirtualCamera.Follow = GameManager.Instance.BallToRotateGameObject;
+    }
+
+    // Behind the way the ball is heading, level, as the follow body then holds it. The rolling body's own forward
+    // turns with every roll: once the ball has rolled a quarter turn it would seat the camera over the ball, at a
+    // half turn in front of it.
+    private static Vector3 SeatHeading()
+    {
+        var gm = GameManager.Instance;
+        var flat = Flatten(gm.BallToRotateGameObject.Forward);
+        if (flat.LengthSquared() < 1e-6f) flat = Flatten(gm.ballGameObject.Forward);
+        return flat.LengthSquared() < 1e-6f ? Vector3.UnitZ : Vector3.Normalize(flat);
     }
 
     private void DistanceAccordingToSpeed() { }

@@ -37,8 +37,8 @@ public class TrackPieceTests
         Assert.InRange(path.Length, 200f, 420f);
         Assert.InRange(MathF.Abs(path.End.Heading), 0f, TrackPieceRules.MaxNetTurn);
         Assert.Equal(TrackPieceRules.StandardWidth, path.End.Width);
-        // The ball spawns 5 along world +z from the start: it must stand on the surface.
-        Assert.True(path.At(5).HasSurface);
+        // The ball spawns 5 along world +z from the start point: it must stand on the surface.
+        Assert.True(path.At(TrackPieceRules.StartDistance + 5).HasSurface);
     }
 
     [Theory]

@@ -14,6 +14,8 @@ public static class GameLayers
     public const int Scenery = 10;
     /// <summary>Solid for the ball, clear for the camera's ray: the back of a drop's shaft, which the camera looks through once the ball rolls out.</summary>
     public const int SeeThrough = 11;
+    /// <summary>Models the screens show (the ball on the menu's BALLS button), each drawn by a camera of its own.</summary>
+    public const int ScreenModels = 12;
 
     public static int Mask(params int[] layers)
     {
@@ -25,4 +27,6 @@ public static class GameLayers
     /// <summary>What the camera must not sit inside and what the slope ray measures.</summary>
     public static readonly int Solid = Mask(Default, Track, Scenery);
     public static readonly int ShopHidden = Mask(Pickups);
+    /// <summary>What the world's cameras (the main one, the portals') draw: everything but the screens' models.</summary>
+    public static readonly int World = ~Mask(ScreenModels);
 }

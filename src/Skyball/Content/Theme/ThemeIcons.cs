@@ -47,33 +47,9 @@ public static class ThemeIcons
         p.FillVertical(cloud, color, new Color(color.R * 0.9f, color.G * 0.93f, color.B, color.A), 30 * s, 102 * s);
     });
 
-    /// <summary>The game's ball: a glossy sphere in two-colour checks, lit from the upper left.</summary>
-    public static Sprite CheckeredBall(Color a, Color b, int size = 256) => Paint("CheckeredBall", size, (p, V, s) =>
-    {
-        var c = V(64, 64);
-        float r = 54 * s;
-        var light = Vector3.Normalize(new Vector3(-0.45f, -0.55f, 0.7f));
-        p.FillSoft(q => Sdf.Circle(q, c + V(0, 5), r), new Color(0, 0, 0, 0.28f), 8 * s);
-        p.Fill(q => Sdf.Circle(q, c, r), q =>
-        {
-            var d = (q - c) / r;
-            float z = MathF.Sqrt(MathF.Max(0f, 1f - d.LengthSquared()));
-            var n = new Vector3(d.X, d.Y, z);
-            // Checks on the sphere turned a little, so the pattern reads as round.
-            float lon = MathF.Atan2(n.X * 0.94f + n.Z * 0.34f, n.Z * 0.94f - n.X * 0.34f);
-            float lat = MathF.Asin(Math.Clamp(n.Y * 0.96f - n.Z * 0.28f, -1f, 1f));
-            bool odd = ((int)MathF.Floor(lon / (MathF.PI / 4f)) + (int)MathF.Floor(lat / (MathF.PI / 5f)) & 1) != 0;
-            var baseColor = odd ? a : b;
-            float diffuse = 0.45f + 0.62f * MathF.Max(0f, Vector3.Dot(n, light));
-            float rim = MathF.Pow(1f - z, 3f) * 0.25f;
-            var h = Vector3.Normalize(light + Vector3.UnitZ);
-            float shine = MathF.Pow(MathF.Max(0f, Vector3.Dot(n, h)), 40f) * 0.85f;
-            return new Color(
-                Math.Clamp(baseColor.R * diffuse + shine - rim * 0.5f, 0f, 1f),
-                Math.Clamp(baseColor.G * diffuse + shine - rim * 0.5f, 0f, 1f),
-                Math.Clamp(baseColor.B * diffuse + shine - rim * 0.3f, 0f, 1f), 1f);
-        });
-    });
+    /// <summary>The soft shadow a ball drawn on a screen casts just below itself (the ball is a camera's view).</summary>
+    public static Sprite BallShadow(int size = 256) => Paint("BallShadow", size, (p, V, s) =>
+        p.FillSoft(q => Sdf.Circle(q, V(64, 69), 54 * s), new Color(0, 0, 0, 0.28f), 8 * s));
 
     private delegate Vector2 Grid(float x, float y);
 

@@ -32,7 +32,7 @@ public sealed class ThemeSprites
         HeartSocket = Icons.Create(IconKind.Heart, Color.FromHex(0x0E1530));
         Coin = Icons.Create(IconKind.Coin, SkyballTheme.Gold);
         Star = Icons.Create(IconKind.Star, SkyballTheme.Gold, 192);
-        Ball = ThemeIcons.CheckeredBall(Color.FromHex(0xE8382E), Color.FromHex(0xFAFAFA));
+        BallShadow = ThemeIcons.BallShadow();
         HeartGrey = Icons.Create(IconKind.Heart, Color.FromHex(0xAEB6C8), 192);
         Back = ThemeIcons.BackArrow(white);
         Globe = ThemeIcons.Globe(white);
@@ -62,7 +62,7 @@ public sealed class ThemeSprites
     public Sprite HeartGrey { get; }
     public Sprite Coin { get; }
     public Sprite Star { get; }
-    public Sprite Ball { get; }
+    public Sprite BallShadow { get; }
     public Sprite Back { get; }
     public Sprite Globe { get; }
     public Sprite Video { get; }

@@ -26,7 +26,7 @@ internal static class LoadingPanelBuilder
         Cloud(s, panel, "Cloud 4", 140, 250, 400, 0.75f);
         Cloud(s, panel, "Cloud 5", 720, 170, 560, 0.95f);
 
-        ScreenKit.Image(panel, "Ball", s.Ball, 0, 330, 320);
+        kit.BallImage(panel, "Ball", 0, 330, 320);
         var title = ScreenKit.WhiteText(panel, "Title", "SKYBALL", SkyballTheme.TitleSize, 0, 40, 1000, 230);
         title.ShadowColor = new Color(0.07f, 0.25f, 0.6f, 0.55f);
         title.ShadowOffset = new System.Numerics.Vector2(0, 12);

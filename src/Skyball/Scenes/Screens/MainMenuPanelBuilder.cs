@@ -49,18 +49,19 @@ internal static class MainMenuPanelBuilder
             0, 0, 500, rowH, SkyballTheme.LargeButtonTextSize);
         kit.OnClick(play, static m => m.PlayButtonPressed());
 
-        var balls = ShopEntry(row, nameof(MainMenuManager.BallShopButtonPressed), "BALLS", s.Ball, null, SkyballTheme.Purple, -390, side, rowH);
+        var balls = ShopEntry(row, nameof(MainMenuManager.BallShopButtonPressed), "BALLS", kit.BallImage, SkyballTheme.Purple, -390, side, rowH);
         kit.OnClick(balls, static m => m.BallShopButtonPressed());
-        var worlds = ShopEntry(row, nameof(MainMenuManager.WorldShopButtonPressed), "WORLDS", s.Globe, Color.White, SkyballTheme.Teal, 390, side, rowH);
+        var worlds = ShopEntry(row, nameof(MainMenuManager.WorldShopButtonPressed), "WORLDS",
+            (parent, name, dx, dy, size) => ScreenKit.Image(parent, name, s.Globe, dx, dy, size, Color.White), SkyballTheme.Teal, 390, side, rowH);
         kit.OnClick(worlds, static m => m.WorldShopButtonPressed());
     }
 
     // A square shop button: a big icon over a small caption.
-    private static Button ShopEntry(UIRect row, string name, string caption, Sprite icon, Color? tint, ButtonStyle style, float dx, float w, float h)
+    private static Button ShopEntry(UIRect row, string name, string caption, Func<UIRect, string, float, float, float, UIImage> icon, ButtonStyle style, float dx, float w, float h)
     {
         var b = ScreenKit.FaceButton(row, name, style, dx, 0, w, h, 56);
         float lift = ScreenKit.LipLift(h);
-        ScreenKit.Image(b, name + " Icon", icon, 0, lift + 26, h * 0.5f, tint);
+        icon(b, name + " Icon", 0, lift + 26, h * 0.5f);
         var l = ScreenKit.WhiteText(b, name + " Text", caption, SkyballTheme.CaptionSize + 4, 0, lift - h * 0.31f, w - 24, 56);
         l.ShadowColor = new Color(0, 0, 0, 0.22f);
         return b;

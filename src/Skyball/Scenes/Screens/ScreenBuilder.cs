@@ -1,4 +1,5 @@
 using Corvane.Engine;
+using Skyball.Content;
 using Skyball.Content.Theme;
 
 namespace Skyball.Scenes.Screens;
@@ -21,10 +22,13 @@ public static class ScreenBuilder
     /// <summary>The strip at the bottom kept for the banner ad, reference units: nothing pressable lies in it.</summary>
     public const float BannerStripHeight = SkyballTheme.BannerStripHeight;
 
-    public static Canvas Build(Scene scene, MainMenuManager menu)
+    /// <param name="ball">The look the screens' ball wears until the ball shop dresses it; by default the first ball.</param>
+    public static Canvas Build(Scene scene, MainMenuManager menu, BallLook? ball = null)
     {
         var sprites = ThemeSprites.Shared;
-        var kit = new ScreenKit(menu, sprites);
+        var (model, ballTexture) = ScreenBallBuilder.Build(scene, ball ?? BallLooks.All()[0]);
+        menu.uiLifeBallGameObjectsForMeterialChange = new[] { model };
+        var kit = new ScreenKit(menu, sprites, ballTexture);
         var canvas = Corvane.Engine.ScreenBuilder.CreateCanvas(scene, CanvasName);
         canvas.ReferenceWidth = SkyballTheme.CanvasWidth;
         canvas.ReferenceHeight = SkyballTheme.CanvasHeight;

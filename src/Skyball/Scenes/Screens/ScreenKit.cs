@@ -14,14 +14,17 @@ namespace Skyball.Scenes.Screens;
 /// </summary>
 internal sealed class ScreenKit
 {
-    public ScreenKit(MainMenuManager menu, ThemeSprites sprites)
+    public ScreenKit(MainMenuManager menu, ThemeSprites sprites, Texture ballTexture)
     {
         Menu = menu;
         Sprites = sprites;
+        BallTexture = ballTexture;
     }
 
     public MainMenuManager Menu { get; }
     public ThemeSprites Sprites { get; }
+    /// <summary>The player's ball as the screens show it: a camera's view of a model in the chosen look.</summary>
+    public Texture BallTexture { get; }
 
     // ---------------------------------------------------------------- placement
 
@@ -134,6 +137,15 @@ internal sealed class ScreenKit
         var i = Centred<UIImage>(parent, name, dx, dy, size, size);
         i.Sprite = sprite;
         i.Color = tint ?? Color.White;
+        return i;
+    }
+
+    /// <summary>The player's ball, in the chosen look, in a square, over its soft shadow.</summary>
+    public UIImage BallImage(UIRect parent, string name, float dx, float dy, float size)
+    {
+        Image(parent, name + " Shadow", Sprites.BallShadow, dx, dy, size);
+        var i = Centred<UIImage>(parent, name, dx, dy, size, size);
+        i.Texture = BallTexture;
         return i;
     }
 

@@ -58,6 +58,28 @@ public sealed class GameWindow : IDisposable
         });
     }
 
+    /// <summary>Opens the window on the game past its loading screen, with Play pressed and two frames run.</summary>
+    public GameManager OpenAndPlay()
+    {
+        Open();
+        Runtime.LoadSceneNow(SkyballScenes.FirstScene);
+        var game = GameManager.Instance;
+        game.mainMenuManagerScript.LoadingPanelDisable();
+        game.mainMenuManagerScript.PlayButtonPressed();
+        Frames(2);
+        return game;
+    }
+
+    /// <summary>Sets the ball down at rest on a piece, over a point of its centre line; the camera follows in the frames after.</summary>
+    public static RigidBody SetBallDown(GameManager game, SceneObject piece, Skyball.Levels.TrackSample at)
+    {
+        var ball = game.ballGameObject.GetComponent<RigidBody>()!;
+        ball.Position = piece.TransformPoint(at.Position + at.Up * 0.5f);
+        ball.Velocity = Vector3.Zero;
+        ball.AngularVelocity = Vector3.Zero;
+        return ball;
+    }
+
     public void Frames(int n)
     {
         for (int i = 0; i < n; i++)

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Corvane.Engine;
 using Skyball.Hosting.Piloting;
-using Skyball.Scenes;
 
 namespace Skyball.Tests.Screens.Window;
 
@@ -19,12 +18,7 @@ public sealed class TrackElementScreenshotTests : IDisposable
     [WindowFact]
     public void A_platform_in_line_with_the_lane_and_a_trampoline_beyond_it_are_drawn_in_their_paint()
     {
-        window.Open();
-        window.Runtime.LoadSceneNow(SkyballScenes.FirstScene);
-        var game = GameManager.Instance;
-        game.mainMenuManagerScript.LoadingPanelDisable();
-        game.mainMenuManagerScript.PlayButtonPressed();
-        window.Frames(2);
+        var game = window.OpenAndPlay();
 
         var piece = game.currentLevels[0];
         var plan = PiecePlan.ForTemplate(piece.Name)!;
@@ -37,10 +31,7 @@ public sealed class TrackElementScreenshotTests : IDisposable
 
         // The ball set down at rest a few metres short of the gap; the camera settles behind it.
         var at = plan.Path.At(crossing.GapStart - 3.5f);
-        var ball = game.ballGameObject.GetComponent<RigidBody>()!;
-        ball.Position = piece.TransformPoint(at.Position + at.Up * 0.5f);
-        ball.Velocity = Vector3.Zero;
-        ball.AngularVelocity = Vector3.Zero;
+        GameWindow.SetBallDown(game, piece, at);
         window.Frames(90);
         for (int i = 0; i < 600 && !(platform.Paused && MathF.Abs(platform.Progress - 0.5f) < 0.02f); i++) window.Frames(1);
         Assert.True(platform.Paused, "the platform never held in line with the lane");

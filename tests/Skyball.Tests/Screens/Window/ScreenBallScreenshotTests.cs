@@ -1,0 +1,69 @@
+using System.Numerics;
+using Corvane.Engine;
+using Skyball.Scenes;
+
+namespace Skyball.Tests.Screens.Window;
+
+/// <summary>The ball on the menu's BALLS button in a real window: it shows the chosen ball, and follows a choice in the shop.</summary>
+[Collection("game statics")]
+public sealed class ScreenBallScreenshotTests : IDisposable
+{
+    private readonly GameWindow window = new("skyball-screen-ball-", level: 0);
+
+    [WindowFact]
+    public void The_balls_button_shows_the_chosen_ball_and_the_next_one_chosen()
+    {
+        // The blue-striped ball chosen, the green checked one owned.
+        window.Store.SetInt("Shop Ball 1", 1);
+        window.Store.SetInt("Shop Ball 2", 1);
+        window.Store.SetInt("Selected Ball Index", 1);
+        window.Open();
+        window.Runtime.LoadSceneNow(SkyballScenes.FirstScene);
+        var menu = GameManager.Instance.mainMenuManagerScript;
+        menu.LoadingPanelDisable();
+        window.Frames(20);
+        window.Shot("18-balls-button-blue");
+        var blue = Icon(menu);
+        Assert.True(blue.B > blue.R + 0.2f && blue.B > blue.G, "the BALLS button does not show the blue ball: " + blue);
+        // Round the ball the button's purple face shows through: the ball is drawn over a clear background.
+        var corner = Pixel(IconRect(menu).Center + new Vector2(-0.45f, 0.45f) * IconRect(menu).Width);
+        Assert.True(corner.B > corner.G + 0.2f && corner.R > corner.G + 0.1f, "the ball's square hides the purple button: " + corner);
+
+        menu.BallShopButtonPressed();
+        menu.BallShopLeftBUttonPressedButtonPressed();
+        menu.BallShopPurchaseButtonPressed();
+        menu.BallShopBackButtonPressed();
+        window.Frames(20);
+        window.Shot("19-balls-button-green");
+        var green = Icon(menu);
+        Assert.True(green.G > green.R + 0.1f && green.G > green.B + 0.1f, "the BALLS button does not show the green ball: " + green);
+    }
+
+    // The middle of the ball on the BALLS button, a little off centre so a stripe or a check of either colour counts alike.
+    private Color Icon(MainMenuManager menu)
+    {
+        var r = IconRect(menu);
+        float sum = 0;
+        Color mean = default;
+        // Average a small cross of pixels round the middle: a ball's two colours, lit.
+        foreach (var d in new[] { new Vector2(0, 0), new Vector2(-0.12f, 0), new Vector2(0.12f, 0), new Vector2(0, -0.12f), new Vector2(0, 0.12f) })
+        {
+            var c = Pixel(r.Center + d * r.Width);
+            mean = new Color(mean.R + c.R, mean.G + c.G, mean.B + c.B, 1);
+            sum++;
+        }
+        return new Color(mean.R / sum, mean.G / sum, mean.B / sum, 1);
+    }
+
+    private static Rect IconRect(MainMenuManager menu) => menu.mainMenuPanel.GetComponentsInChildren<UIImage>(true)
+        .Single(i => i.Owner.Name == nameof(MainMenuManager.BallShopButtonPressed) + " Icon").GetScreenRect();
+
+    // A point of the game's screen (y up) in the window's capture.
+    private Color Pixel(Vector2 screen)
+    {
+        var v = window.Backend.Viewport;
+        return window.PixelAt((int)MathF.Round(v.X + screen.X * v.Width / window.Runtime.ScreenWidth), (int)MathF.Round(v.Y + v.Height - screen.Y * v.Height / window.Runtime.ScreenHeight));
+    }
+
+    public void Dispose() => window.Dispose();
+}
