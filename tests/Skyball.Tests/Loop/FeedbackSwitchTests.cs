@@ -60,10 +60,7 @@ public class FeedbackSwitchTests
         {
             case Moment.Coin:
             {
-                var run = s.Plan.Data.Elements.First(e => e.Type == ElementKind.Coins && e.Lane == 0);
-                var spot = s.OnTrack(run.At, 0, 0);
-                var coin = s.CurrentPiece.GetComponentsInChildren<CoinFunctionality>().OrderBy(c => Vector3.Distance(c.Owner.Position, spot)).First();
-                s.Place(s.OnTrack(run.At), Vector3.Zero);
+                var coin = s.SetDownOnFirstCoin(out _);
                 Assert.True(s.Run(() => !coin.collider.Enabled, 0.5f), "the ball touched the coin");
                 return coin.audioSource;
             }
@@ -81,9 +78,7 @@ public class FeedbackSwitchTests
                 return spawn.deathAudioSource;
             default:
             {
-                var finish = s.CurrentPiece.GetComponentsInChildren<FinishFunctionality>().Single();
-                float gate = s.Plan.Length - TrackPieceBuilder.FinishGateDistance;
-                s.Place(s.OnTrack(gate - 3f), s.TrackForward(gate - 3f) * 5f);
+                var finish = s.RollTowardTheFinish();
                 Assert.True(s.Run(() => !finish.finishCollider.ActiveSelf, 2f), "the ball reached the finish");
                 s.F.Frames(1);
                 return finish.AudioSource;

@@ -28,9 +28,8 @@ public class FinishGlideTests
         using var s = LoopSession.AtLevel(0);
         s.Play();
         s.F.Frames(30);
-        var finish = s.CurrentPiece.GetComponentsInChildren<FinishFunctionality>().Single();
+        var finish = s.RollTowardTheFinish();
         float gate = s.Plan.Length - TrackPieceBuilder.FinishGateDistance;
-        s.Place(s.OnTrack(gate - 3f), s.TrackForward(gate - 3f) * 5f);
         s.Game.gameStarted = inPlay;
 
         if (framesToScreen is not int expectedFrames)
