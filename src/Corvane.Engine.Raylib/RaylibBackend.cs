@@ -195,9 +195,10 @@ public sealed unsafe class RaylibBackend : IDisposable
             for (int i = 0; i < registry.Canvases.Count; i++) registry.Canvases[i].FitToScreen();
             // The first picture is shown as soon as it is drawn. When the screens hide the 3D view then (the
             // loading screen), the view waits a frame: its first drawing compiles shaders and uploads meshes,
-            // which may as well happen behind a picture already up.
+            // which may as well happen behind a picture already up. What the screens themselves show of the
+            // world (a ball drawn into a texture) is drawn all the same.
             drawWorld = !first || !ScreenCover.HidesView(scene, runtime.ScreenWidth, runtime.ScreenHeight);
-            if (drawWorld) renderer.RenderOffscreen(scene, seconds, runtime.Clock.FrameCount, registry.ElementsInDrawOrder);
+            renderer.RenderOffscreen(scene, seconds, runtime.Clock.FrameCount, registry.ElementsInDrawOrder, mainViewShown: drawWorld);
         }
         PresentPending();
         Raylib_cs.Raylib.BeginDrawing();

@@ -59,7 +59,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// The passes that draw into textures: the shadow map and the extra cameras worth drawing. They need
     /// nothing from the window, so they can run before the last frame is presented.
     /// </summary>
-    public void RenderOffscreen(Scene scene, float seconds, long frame, IReadOnlyList<UIRect> screenElements)
+    /// <param name="mainViewShown">False when the main view is not drawn this frame (hidden under a screen): only
+    /// the targets the screens show are drawn, without the main view's shadow map.</param>
+    public void RenderOffscreen(Scene scene, float seconds, long frame, IReadOnlyList<UIRect> screenElements, bool mainViewShown = true)
     {
         DrawCalls = 0;
         TargetsDrawn = 0;
@@ -71,7 +73,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
         // What the main view shows decides which extra cameras are worth drawing this frame.
         neededTargets.Clear();
-        if (main != null)
+        if (main != null && mainViewShown)
         {
             Cull(registry, main, null, FullView);
             for (int i = 0; i < visible.Count; i++)
@@ -85,7 +87,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             if (screenElements[i] is UIImage { Texture: RenderTexture rt }) Need(rt, FullView);
 
         Profiler?.Lap("cull");
-        if (main != null && settings.ShadowDistance > 0f)
+        if (main != null && mainViewShown && settings.ShadowDistance > 0f)
         {
             casterRegistry = registry;
             shadow.Render(settings, main, drawCasters);
@@ -99,7 +101,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         {
             var c = cams[i];
             if (c == main || c.TargetTexture is not { IsReleased: false } t || !c.IsActiveAndEnabled) continue;
-            if (c.AlwaysRender || neededTargets.ContainsKey(t)) targetCameras.Add(c);
+            if ((c.AlwaysRender && mainViewShown) || neededTargets.ContainsKey(t)) targetCameras.Add(c);
         }
         targetCameras.Sort(static (a, b) => a.Order.CompareTo(b.Order));
         for (int i = 0; i < targetCameras.Count; i++)

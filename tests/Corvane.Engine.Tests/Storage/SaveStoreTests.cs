@@ -124,8 +124,8 @@ public class SaveStoreTests
         WaitForWrites(store, 2);
 
         for (int i = 0; i < 20; i++) store.FlushIfDirty();
+        // Flush returns once every write handed to the writer before it is on disk: the count is final.
         Assert.True(store.Flush());
-        Thread.Sleep(50);
         Assert.Equal(2, store.WriteCount);
     }
 

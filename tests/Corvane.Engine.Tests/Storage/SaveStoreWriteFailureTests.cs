@@ -98,13 +98,22 @@ public class SaveStoreWriteFailureTests
         store.SetInt("Coins", 1);
         Assert.True(store.Flush());
         MakePipe(file + ".tmp");
+        int writes = store.WriteCount;
 
         store.SetInt("Coins", 2);
         store.FlushIfDirty(); // the writer now waits on the pipe as on a disk that does not answer
-        await Task.Delay(200);
+        WaitUntilTheWriterWaitsOnThePipe();
         store.SetInt("Coins", 3);
         var nextEndOfFrame = Task.Run(store.FlushIfDirty);
-        bool finished = await Task.WhenAny(nextEndOfFrame, Task.Delay(3000)) == nextEndOfFrame;
+        // Only a guard against hanging: an end of frame that waited for the pipe would never end.
+        bool ended;
+        try
+        {
+            await nextEndOfFrame.WaitAsync(TimeSpan.FromSeconds(60));
+            ended = true;
+        }
+        catch (TimeoutException) { ended = false; }
+        bool writerStillWaiting = WriterWaitsOnThePipe() && store.WriteCount == writes;
 
         // Let the disk answer: a reader that takes no file lock drains the pipe.
         var drainInfo = new System.Diagnostics.ProcessStartInfo("cat", file + ".tmp") { RedirectStandardOutput = true };
@@ -117,11 +126,33 @@ public class SaveStoreWriteFailureTests
             Assert.Contains("\"Coins\": 2", await written);
         }
         await nextEndOfFrame;
-        Assert.True(finished, "the end of frame waited for the slow write");
+        Assert.True(ended && writerStillWaiting, "the end of frame waited for the slow write");
 
         store.Dispose();
         using var again = SaveStoreTests.Open(file);
         Assert.Equal(3, again.GetInt("Coins"));
+    }
+
+    /// <summary>The save writer's thread is blocked opening the pipe, which no reader has opened yet (Linux).</summary>
+    private static bool WriterWaitsOnThePipe()
+    {
+        foreach (var task in Directory.GetDirectories("/proc/self/task"))
+        {
+            string Read(string name) { try { return File.ReadAllText(Path.Combine(task, name)).Trim(); } catch (IOException) { return ""; } }
+            if (Read("comm") != "save-writer") continue;
+            return Read("wchan") is "wait_for_partner" or "fifo_open";
+        }
+        return false;
+    }
+
+    private static void WaitUntilTheWriterWaitsOnThePipe()
+    {
+        var until = DateTime.UtcNow.AddSeconds(10);
+        while (!WriterWaitsOnThePipe())
+        {
+            Assert.True(DateTime.UtcNow < until, "the writer never came to wait on the pipe");
+            Thread.Sleep(5);
+        }
     }
 
     private static void MakePipe(string path)

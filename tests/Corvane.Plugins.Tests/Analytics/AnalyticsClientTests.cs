@@ -22,12 +22,21 @@ public class AnalyticsClientTests
     {
         using var folder = new TempFolder();
         var loop = new FrameLoop();
-        var client = new AnalyticsClient(folder.Path, loop.Runtime);
+        var clock = new ManualTimeProvider();
+        var client = new AnalyticsClient(folder.Path, loop.Runtime, new AnalyticsOptions { Time = clock });
         Assert.Equal(DependencyStatus.Available, Check(loop, client));
 
-        client.LogEvent("Level_Started", "Level_Number", 1);
-        client.LogEvent("Rewarded_Ad_Played");
-        client.LogEvent("Level_Ended", new AnalyticsParameter("Level_Number", 1), new AnalyticsParameter("Coins", 9_000_000_000L));
+        // Each event is stamped with the client's clock as it is logged, a second and a half apart.
+        var logged = new List<DateTimeOffset>();
+        void Log(Action log)
+        {
+            clock.Advance(TimeSpan.FromSeconds(1.5));
+            logged.Add(clock.GetUtcNow());
+            log();
+        }
+        Log(() => client.LogEvent("Level_Started", "Level_Number", 1));
+        Log(() => client.LogEvent("Rewarded_Ad_Played"));
+        Log(() => client.LogEvent("Level_Ended", new AnalyticsParameter("Level_Number", 1), new AnalyticsParameter("Coins", 9_000_000_000L)));
         client.Dispose();
 
         var lines = ReadLines(folder.File(AnalyticsClient.EventLogFileName));
@@ -36,10 +45,11 @@ public class AnalyticsClientTests
         Assert.Equal(1, lines[0].GetProperty("parameters").GetProperty("Level_Number").GetInt64());
         Assert.Empty(lines[1].GetProperty("parameters").EnumerateObject());
         Assert.Equal(9_000_000_000L, lines[2].GetProperty("parameters").GetProperty("Coins").GetInt64());
-        foreach (var l in lines)
+        for (int i = 0; i < lines.Length; i++)
         {
+            var l = lines[i];
             Assert.True(DateTimeOffset.TryParse(l.GetProperty("time").GetString(), out var t));
-            Assert.True(Math.Abs((DateTimeOffset.UtcNow - t).TotalMinutes) < 5);
+            Assert.Equal(logged[i], t);
             Assert.Equal(new[] { "time", "name", "parameters" }, l.EnumerateObject().Select(p => p.Name)); // nothing about the player
         }
     }

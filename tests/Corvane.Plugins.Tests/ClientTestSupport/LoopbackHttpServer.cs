@@ -10,7 +10,8 @@ namespace Corvane.Plugins.Tests.ClientTestSupport;
 /// </summary>
 public sealed class LoopbackHttpServer : IDisposable
 {
-    public sealed record Answer(int Status, string Body, TimeSpan Delay = default);
+    /// <summary>An answer, sent once <paramref name="Until"/> (if any) has completed: the test decides when a slow server answers.</summary>
+    public sealed record Answer(int Status, string Body, Task? Until = null);
 
     private readonly TcpListener listener = new(IPAddress.Loopback, 0);
     private readonly CancellationTokenSource stop = new();
@@ -58,7 +59,7 @@ public sealed class LoopbackHttpServer : IDisposable
                 }
                 int number = Interlocked.Increment(ref requests);
                 var answer = Respond(number);
-                if (answer.Delay > TimeSpan.Zero) await Task.Delay(answer.Delay, stop.Token);
+                if (answer.Until != null) await answer.Until.WaitAsync(stop.Token);
                 var body = Encoding.UTF8.GetBytes(answer.Body);
                 var head = $"HTTP/1.1 {answer.Status} {(answer.Status == 200 ? "OK" : "Error")}\r\nContent-Type: application/json\r\n" +
                            $"Content-Length: {body.Length}\r\nConnection: close\r\n\r\n";

@@ -23,14 +23,16 @@ public class RemoteConfigFetchTests
     public void A_successful_fetch_becomes_active_only_when_activated_and_values_read_as_text()
     {
         using var folder = new TempFolder();
+        var clock = new ManualTimeProvider();
         using var server = new LoopbackHttpServer(_ => new Answer(200, Good));
-        using var bed = new RemoteConfigTestBed(folder.Path, RemoteConfigTestBed.Http(server.Url));
+        using var bed = new RemoteConfigTestBed(folder.Path, RemoteConfigTestBed.Http(server.Url, clock));
         Assert.Equal(LastFetchStatus.NoFetchYet, bed.Client.Info.LastFetchStatus);
 
+        clock.Advance(TimeSpan.FromMinutes(3));
         Assert.Equal(LastFetchStatus.Success, bed.Fetch());
         Assert.Equal("", bed.Client.GetString("interstitial_interval"));
-        var info = bed.Client.Info;
-        Assert.True(Math.Abs((DateTime.Now - info.FetchTime).TotalMinutes) < 5);
+        // Stamped with the client's clock, in local time.
+        Assert.Equal(clock.GetUtcNow().ToLocalTime().DateTime, bed.Client.Info.FetchTime);
 
         Assert.True(bed.Activate());
         Assert.Equal("30", bed.Client.GetString("interstitial_interval"));
@@ -83,23 +85,32 @@ public class RemoteConfigFetchTests
     public void A_server_slower_than_the_timeout_fails_the_fetch_and_changes_nothing()
     {
         using var folder = new TempFolder();
-        var (server, bed) = WithActiveValues(folder, timeoutSeconds: 0.3);
+        // The timeout runs on the test's clock; the server answers only when the test lets it.
+        var clock = new ManualTimeProvider(timersFollowTheClock: true);
+        var answer = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+        var (server, bed) = WithActiveValues(folder, timeoutSeconds: 30, clock: clock);
         using (server)
         using (bed)
         {
-            server.Respond = _ => new Answer(200, Newer, TimeSpan.FromSeconds(3));
-            var watch = System.Diagnostics.Stopwatch.StartNew();
+            server.Respond = _ => new Answer(200, Newer, answer.Task);
             var fetch = bed.Client.FetchAsync(TimeSpan.Zero);
             Assert.Equal(LastFetchStatus.Pending, bed.Client.Info.LastFetchStatus);
             LastFetchStatus? seen = null;
             bed.Client.ContinueWithOnMainThread(fetch, _ => seen = bed.Client.Info.LastFetchStatus);
+            // The request has reached the server, so its timeout is counting.
+            FrameLoop.WaitFor(() => server.Requests == 2, "the request");
+
+            clock.Advance(TimeSpan.FromSeconds(29.99));
+            bed.Loop.RunFrames(3);
+            Assert.False(fetch.IsCompleted, "gave up before the timeout");
+            clock.Advance(TimeSpan.FromSeconds(0.01));
             bed.Loop.RunUntil(() => seen != null, "the timed-out fetch");
 
             Assert.Equal(LastFetchStatus.Failure, seen);
             Assert.Equal(FetchFailureReason.Timeout, bed.Client.Info.LastFailureReason);
-            Assert.True(watch.Elapsed < TimeSpan.FromSeconds(2.5), $"gave up after {watch.Elapsed}");
             Assert.True(fetch.IsFaulted);
             Assert.Equal("30", bed.Client.GetString("interstitial_interval"));
+            answer.SetResult();
         }
     }
 
@@ -173,7 +184,8 @@ public class RemoteConfigFetchTests
     public void Continuations_run_on_the_main_thread_inside_a_frame_and_the_fetch_itself_does_not()
     {
         using var folder = new TempFolder();
-        using var server = new LoopbackHttpServer(_ => new Answer(200, Good, TimeSpan.FromMilliseconds(50)));
+        var answer = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+        using var server = new LoopbackHttpServer(_ => new Answer(200, Good, answer.Task));
         using var bed = new RemoteConfigTestBed(folder.Path, RemoteConfigTestBed.Http(server.Url));
         int continuedOn = 0, runs = 0;
         bool insideFrame = false;
@@ -186,6 +198,7 @@ public class RemoteConfigFetchTests
             continuedOn = Environment.CurrentManagedThreadId;
             insideFrame = bed.Loop.InsideFrame;
         });
+        answer.SetResult();
         bed.Loop.RunUntil(() => continuation.IsCompleted, "the continuation");
         bed.Loop.RunFrames(2);
 
@@ -198,12 +211,15 @@ public class RemoteConfigFetchTests
     public void The_status_belongs_to_the_latest_fetch_so_an_earlier_one_ending_late_does_not_overwrite_it()
     {
         using var folder = new TempFolder();
-        using var server = new LoopbackHttpServer(n => n == 1 ? new Answer(500, "", TimeSpan.FromMilliseconds(400)) : new Answer(200, Newer));
+        var firstAnswer = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+        using var server = new LoopbackHttpServer(n => n == 1 ? new Answer(500, "", firstAnswer.Task) : new Answer(200, Newer));
         using var bed = new RemoteConfigTestBed(folder.Path, RemoteConfigTestBed.Http(server.Url));
 
         var slow = bed.Client.FetchAsync(TimeSpan.Zero);
-        Thread.Sleep(50);
+        FrameLoop.WaitFor(() => server.Requests == 1, "the first request");
         Assert.Equal(LastFetchStatus.Success, bed.Fetch());
+        // The first fetch fails only now, after the second one succeeded.
+        firstAnswer.SetResult();
         bed.Loop.RunUntil(() => slow.IsCompleted, "the slow fetch");
         Assert.Equal(LastFetchStatus.Success, bed.Client.Info.LastFetchStatus);
         Assert.True(bed.Activate());

@@ -7,24 +7,33 @@ namespace Skyball.Tests.Core;
 public class FpsTests
 {
     [Fact]
-    public void At_a_steady_60_frames_per_second_the_label_reads_60_from_the_second_reading_also_while_paused()
+    public void Each_second_the_label_shows_the_frames_of_the_second_before_also_while_paused()
     {
         var f = new SchedulerFixture(placeScheduler: false);
         var labelObject = f.Scene.CreateObject("fps");
         var label = labelObject.AddComponent<TextLabel>();
         labelObject.AddComponent<FPS>();
+
+        // Three seconds at 60 frames a second, then paused at 30, then at 20: what the label reads as each
+        // whole second of unscaled time is crossed.
         var readings = new List<string>();
-        string last = label.Text;
-        for (int i = 0; i < 60 * 4; i++)
+        void Run(float seconds, int rate)
         {
-            if (i == 120) f.Runtime.Clock.TimeScale = 0f;
-            f.Runtime.RunFrame(1f / 60f);
-            if (label.Text != last) { readings.Add(label.Text); last = label.Text; }
+            for (int i = 0; i < seconds * rate; i++)
+            {
+                int second = (int)f.Runtime.Clock.UnscaledTimeExact;
+                f.Runtime.RunFrame(1f / rate);
+                if ((int)f.Runtime.Clock.UnscaledTimeExact != second) readings.Add(label.Text);
+            }
         }
-        Assert.True(readings.Count >= 1);
+        Run(3, 60);
+        f.Runtime.Clock.TimeScale = 0f;
+        Run(3, 30);
+        Run(2, 20);
+
         Assert.Single(f.Scene.FindComponents<ActionScheduler>());
-        // Readings after the first cover exactly one second each; an unchanged text is not recorded twice.
-        Assert.Equal("FPS:60", label.Text);
+        // The first reading covers the frames since the display started; every later one the frames of one second.
+        Assert.Equal(["FPS:60", "FPS:60", "FPS:30", "FPS:30", "FPS:30", "FPS:20", "FPS:20"], readings.Skip(1));
     }
 
     [Fact]

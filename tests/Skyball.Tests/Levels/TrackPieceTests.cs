@@ -101,27 +101,34 @@ public class TrackPieceTests
         }
     }
 
+    /// <summary>Every moving platform of the library, by its piece and its place among the piece's elements.</summary>
+    public static TheoryData<string, int> Platforms()
+    {
+        var data = new TheoryData<string, int>();
+        foreach (var p in TrackPieceLibrary.All)
+            for (int i = 0; i < p.Elements.Count; i++)
+                if (p.Elements[i].Type == ElementKind.MovingPlatform) data.Add(p.Name, i);
+        return data;
+    }
+
     [Theory]
-    [MemberData(nameof(PieceNames))]
-    public void A_moving_platform_lies_in_its_gap_and_docks_close_enough_to_both_edges_to_roll_across(string name)
+    [MemberData(nameof(Platforms))]
+    public void A_moving_platform_lies_in_its_gap_and_docks_close_enough_to_both_edges_to_roll_across(string name, int element)
     {
         var piece = Piece(name);
         var path = new TrackPath(piece);
-        foreach (var e in piece.Elements)
-        {
-            if (e.Type != ElementKind.MovingPlatform) continue;
-            Assert.False(path.At(e.At).HasSurface, $"{name}: the platform at {e.At} m is not over a gap");
-            float gapStart = e.At, gapEnd = e.At;
-            while (!path.At(gapStart - 0.01f).HasSurface) gapStart -= 0.01f;
-            while (!path.At(gapEnd + 0.01f).HasSurface) gapEnd += 0.01f;
-            // The deck's back when it starts and its front at the far end of its travel along the track.
-            float back = e.At - e.Depth / 2, front = e.At + e.Travel + e.Depth / 2;
-            Assert.InRange(back - gapStart, 0.03f, 0.3f);
-            Assert.InRange(gapEnd - front, 0.03f, 0.3f);
-            // In the middle of its travel it lines up with the lane, wide enough to carry the ball.
-            float middle = e.Lane + e.Shift / 2;
-            Assert.True(MathF.Abs(middle) + 1f <= e.Width / 2, $"{name}: the platform at {e.At} m misses the lane's middle");
-        }
+        var e = piece.Elements[element];
+        Assert.False(path.At(e.At).HasSurface, $"{name}: the platform at {e.At} m is not over a gap");
+        float gapStart = e.At, gapEnd = e.At;
+        while (!path.At(gapStart - 0.01f).HasSurface) gapStart -= 0.01f;
+        while (!path.At(gapEnd + 0.01f).HasSurface) gapEnd += 0.01f;
+        // The deck's back when it starts and its front at the far end of its travel along the track.
+        float back = e.At - e.Depth / 2, front = e.At + e.Travel + e.Depth / 2;
+        Assert.InRange(back - gapStart, 0.03f, 0.3f);
+        Assert.InRange(gapEnd - front, 0.03f, 0.3f);
+        // In the middle of its travel it lines up with the lane, wide enough to carry the ball.
+        float middle = e.Lane + e.Shift / 2;
+        Assert.True(MathF.Abs(middle) + 1f <= e.Width / 2, $"{name}: the platform at {e.At} m misses the lane's middle");
     }
 
     [Theory]

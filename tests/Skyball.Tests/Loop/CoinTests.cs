@@ -9,24 +9,13 @@ namespace Skyball.Tests.Loop;
 [Collection("game statics")]
 public class CoinTests
 {
-    /// <summary>The first coin of the current piece, with the ball set down on it at rest.</summary>
-    private static CoinFunctionality TouchFirstCoin(LoopSession s, out float at)
-    {
-        var run = s.Plan.Data.Elements.First(e => e.Type == ElementKind.Coins && e.Lane == 0);
-        at = run.At;
-        var spot = s.OnTrack(at, 0, 0);
-        var coin = s.CurrentPiece.GetComponentsInChildren<CoinFunctionality>().OrderBy(c => Vector3.Distance(c.Owner.Position, spot)).First();
-        s.Place(s.OnTrack(at), Vector3.Zero);
-        return coin;
-    }
-
     [Fact]
     public void A_coin_rises_over_the_ball_drops_into_it_and_only_then_counts_once_in_the_level_and_the_total()
     {
         using var s = LoopSession.AtLevel(0, more: st => st.SetInt("Coins", 40));
         s.Play();
         s.F.Frames(2);
-        var coin = TouchFirstCoin(s, out float at);
+        var coin = s.SetDownOnFirstCoin(out float at);
         Assert.True(s.Run(() => !coin.collider.Enabled, 0.5f), "the ball touches the coin");
         int frames = 0;
         float highest = 0;
@@ -85,7 +74,7 @@ public class CoinTests
         using var s = LoopSession.AtLevel(0);
         s.Play();
         s.F.Frames(2);
-        var coin = TouchFirstCoin(s, out _);
+        var coin = s.SetDownOnFirstCoin(out _);
         Assert.True(s.Run(() => !coin.collider.Enabled, 0.5f));
         s.F.Frames(10);
         s.Game.RestartGame();

@@ -99,10 +99,17 @@ public class FallTests(Xunit.Abstractions.ITestOutputHelper output)
         var visual = gm.BallToRotateGameObject;
         if (checkpointAt is float cpAt)
         {
+            // The checkpoint's parent orientation P, then the fixed turn F of Euler angles (-90, 0, -180) in P's
+            // frame: P·F, kept as Euler angles each in [0, 360).
             var basis = Spawnpoint(s, cpAt).Parent!;
-            var expected = EulerAngles.ToQuaternion(basis.Euler) * SpawnFunctionality.CheckpointTurn;
+            var expected = EulerAngles.ToQuaternion(basis.Euler) * EulerAngles.ToQuaternion(-90, 0, -180);
+            Assert.True(gm.RespawnRotation.HasValue, where);
+            var kept = gm.RespawnRotation.Value;
+            Assert.All(new[] { kept.X, kept.Y, kept.Z }, a => Assert.InRange(a, 0f, 360f - 1e-4f));
+            AssertSameTurn(expected, EulerAngles.ToQuaternion(kept), where);
             Assert.True(visual.Up.Y > 0.9999f, $"{where}: the visual stands upright (its up is {visual.Up})");
             AssertSameTurn(expected, gm.ballGameObject.Rotation, where);
+            // The visual faces along the track, upright (the body keeps P·F, which is rolled over).
             var flat = Vector3.Normalize(new Vector3(visual.Forward.X, 0, visual.Forward.Z));
             var along = s.TrackForward(cpAt);
             Assert.True(Vector3.Dot(flat, Vector3.Normalize(new Vector3(along.X, 0, along.Z))) > 0.999f, $"{where}: faces along the track");

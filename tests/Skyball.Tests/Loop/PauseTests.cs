@@ -46,10 +46,7 @@ public class PauseTests
         {
             case Flight.CoinIntoBall:
             {
-                var run = s.Plan.Data.Elements.First(e => e.Type == ElementKind.Coins && e.Lane == 0);
-                var spot = s.OnTrack(run.At, 0, 0);
-                var coin = s.CurrentPiece.GetComponentsInChildren<CoinFunctionality>().OrderBy(c => Vector3.Distance(c.Owner.Position, spot)).First();
-                s.Place(s.OnTrack(run.At), Vector3.Zero);
+                var coin = s.SetDownOnFirstCoin(out _);
                 Assert.True(s.Run(() => !coin.collider.Enabled, 0.5f));
                 return (coin.coinContainer, () => s.Menu.collectedCoinsInLevels);
             }

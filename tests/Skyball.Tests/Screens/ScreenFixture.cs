@@ -10,8 +10,8 @@ namespace Skyball.Tests.Screens;
 /// <summary>
 /// A small scene around the screens: the menu manager with every screen built, and just enough of the
 /// game for its operations to run for real — a game manager over six empty track pieces, the ball, the
-/// camera rig's cameras, three shop balls, three skies, an ad controller whose rewarded ad is always ready,
-/// and a click sound. Touches go in through the scripted touch, as a player's would.
+/// camera rig's cameras, three shop balls, three skies, an ad controller whose rewarded ad is ready unless
+/// a test says not, and a click sound. Touches go in through the scripted touch, as a player's would.
 /// </summary>
 internal sealed class ScreenFixture
 {
@@ -51,7 +51,7 @@ internal sealed class ScreenFixture
         }
         Menu.ballShopPrices = new[] { 0, 100, 500 };
 
-        Ads = Scene.CreateObject("Ads").AddComponent<AlwaysReadyAds>();
+        Ads = Scene.CreateObject("Ads").AddComponent<ScriptedAds>();
         // The first controller made keeps the class-wide slot; a fixture takes it for its own run.
         AdController.instance = Ads;
 
@@ -97,7 +97,7 @@ internal sealed class ScreenFixture
     public MainMenuManager Menu { get; }
     public Canvas Canvas { get; }
     public GameManager Game { get; }
-    public AlwaysReadyAds Ads { get; }
+    public ScriptedAds Ads { get; }
     public SceneObject Ball { get; }
     public AudioSource Click { get; }
     public AudioSource Music { get; }
@@ -150,14 +150,13 @@ internal sealed class ScreenFixture
     }
 }
 
-/// <summary>An ad controller whose rewarded ad is ready unless a test says otherwise; it counts the requests and their reward types.</summary>
-internal sealed class AlwaysReadyAds : AdController
+/// <summary>An ad controller whose rewarded ad is ready unless the test says otherwise; it counts the requests and their reward types.</summary>
+internal sealed class ScriptedAds : AdController
 {
     public readonly List<int> RewardedRequests = new();
+    public bool RewardedReady = true;
 
-    public bool Ready = true;
-
-    public override bool RewardedAdCanShow => Ready;
+    public override bool RewardedAdCanShow => RewardedReady;
 
     public override void ShowRewardedAd() => RewardedRequests.Add(rewardAdsTypesInt);
 }

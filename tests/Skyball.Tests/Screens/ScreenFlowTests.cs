@@ -127,7 +127,7 @@ public class ScreenFlowTests
     public void The_out_of_lives_message_offers_the_video_only_while_the_refill_button_is_shown()
     {
         var f = new ScreenFixture();
-        f.Ads.Ready = false;
+        f.Ads.RewardedReady = false;
         f.FinishLoading();
         f.Press(nameof(MainMenuManager.PlayButtonPressed));
         f.Game.gameStarted = false;
@@ -138,14 +138,14 @@ public class ScreenFlowTests
         Assert.StartsWith("No lives left!", message.Text);
         Assert.DoesNotContain("video", message.Text);
 
-        f.Ads.Ready = true;
+        f.Ads.RewardedReady = true;
         f.Frames(2);
         Assert.True(f.Menu.refillBallButtonGameObject.ActiveInHierarchy);
         Assert.StartsWith("No lives left!", message.Text);
         Assert.Contains("video", message.Text);
 
         // Opening the screen again hides the button until an ad is ready: the offer goes with it.
-        f.Ads.Ready = false;
+        f.Ads.RewardedReady = false;
         f.Menu.EnableGameFailPanel();
         f.Frames(1);
         Assert.DoesNotContain("video", message.Text);

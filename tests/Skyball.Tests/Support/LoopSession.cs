@@ -119,6 +119,25 @@ public sealed class LoopSession : IDisposable
         return Run(() => Vector3.Dot(Ball.Position - OnTrack(distance, lane), TrackForward(distance)) > 1f, 3f);
     }
 
+    /// <summary>Sets the ball down at rest on the first coin of the centre lane; the coin is touched in a step or two.</summary>
+    public CoinFunctionality SetDownOnFirstCoin(out float at)
+    {
+        var run = Plan.Data.Elements.First(e => e.Type == ElementKind.Coins && e.Lane == 0);
+        at = run.At;
+        var spot = OnTrack(at, 0, 0);
+        var coin = CurrentPiece.GetComponentsInChildren<CoinFunctionality>().OrderBy(c => Vector3.Distance(c.Owner.Position, spot)).First();
+        Place(OnTrack(at), Vector3.Zero);
+        return coin;
+    }
+
+    /// <summary>Rolls the ball at 5 m/s toward the current piece's finish from 3 m before its volume; returns that finish.</summary>
+    public FinishFunctionality RollTowardTheFinish()
+    {
+        float gate = Plan.Length - TrackPieceBuilder.FinishGateDistance;
+        Place(OnTrack(gate - 3f), TrackForward(gate - 3f) * 5f);
+        return CurrentPiece.GetComponentsInChildren<FinishFunctionality>().Single();
+    }
+
     public AnalyticsEvent[] AnalyticsEvents() => AnalyticsClient.Default.AcceptedEvents();
 
     /// <summary>The events as written to the analytics file in the data folder, once everything pending is on disk.</summary>

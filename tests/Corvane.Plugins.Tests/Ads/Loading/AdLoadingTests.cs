@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Corvane.Plugins.Ads;
 using Corvane.Plugins.Tests.Ads.Support;
 using Corvane.Plugins.Tests.ClientTestSupport;
@@ -87,11 +86,10 @@ public class AdLoadingTests
     [Fact]
     public void Initialisation_completes_once_on_a_worker_thread_after_its_delay_and_loads_wait_for_it()
     {
-        using var bed = new AdTestBed(AdTestBed.Network(initDelayMs: 150));
+        // The network's delays run on the test's clock: nothing is ready until the clock says so.
+        using var bed = new AdTestBed(AdTestBed.Network(initDelayMs: 150), delaysOnTheClock: true);
         var order = new System.Collections.Concurrent.ConcurrentQueue<string>();
         int calls = 0, thread = 0;
-        var watch = Stopwatch.StartNew();
-        long readyAt = 0;
 
         // The banner is asked for before the client is ready, as the game does.
         var banner = bed.Client.CreateBannerView(bed.Settings.BannerAdUnitId, AdSize.Banner, AdPosition.Bottom);
@@ -100,18 +98,35 @@ public class AdLoadingTests
         {
             Interlocked.Increment(ref calls);
             thread = Environment.CurrentManagedThreadId;
-            readyAt = watch.ElapsedMilliseconds;
             Assert.True(status.Ready);
             Assert.Equal(5, status.UsableFormats.Count);
             order.Enqueue("ready");
         });
         banner.Load(bed.Request);
 
-        FrameLoop.WaitFor(() => order.Count == 2, "initialisation and the banner");
-        Thread.Sleep(50);
+        // The initialisation's delay is the one timer waiting, and 149 ms do not end it; the 150th does.
+        Assert.Equal(1, bed.Clock.PendingTimers);
+        bed.Clock.Advance(TimeSpan.FromMilliseconds(149));
+        Assert.Equal(1, bed.Clock.PendingTimers);
+        Assert.False(bed.Client.IsInitialized);
+        Assert.Empty(order);
+        bed.Clock.Advance(TimeSpan.FromMilliseconds(1));
+        Assert.Equal(0, bed.Clock.PendingTimers);
+        FrameLoop.WaitFor(() => order.Contains("ready"), "initialisation");
+        // The banner's own latency comes after: the clock goes on until it has loaded.
+        FrameLoop.WaitFor(() =>
+        {
+            bed.Clock.Advance(TimeSpan.FromMilliseconds(1));
+            return order.Count == 2;
+        }, "the banner");
+
+        // Asked again once ready, the client calls only the new handler; its call is also the sign that
+        // nothing else was still on its way.
+        bool again = false;
+        bed.Client.Initialize(_ => Volatile.Write(ref again, true));
+        FrameLoop.WaitFor(() => Volatile.Read(ref again), "the second handler");
         Assert.Equal(1, calls);
         Assert.NotEqual(bed.Loop.MainThreadId, thread);
-        Assert.True(readyAt >= 140, $"ready after {readyAt} ms");
         Assert.Equal(new[] { "ready", "banner loaded" }, order);
         Assert.True(bed.Client.IsInitialized);
     }

@@ -17,10 +17,10 @@ public class AppStateTests
 
         bed.Runtime.ReportForeground(false);
         bed.Runtime.ReportForeground(true);
-        FrameLoop.WaitFor(() => seen.Count == 2, "two app-state changes");
+        FrameLoop.WaitFor(() => seen.Count >= 2, "two app-state changes");
         bed.Client.AppStateChanged -= Handler;
         bed.Runtime.ReportForeground(false);
-        Thread.Sleep(50);
+        bed.DeliverPending();
 
         Assert.Equal(new[] { AppState.Background, AppState.Foreground }, seen.Select(s => s.State));
         Assert.DoesNotContain(bed.Loop.MainThreadId, seen.Select(s => s.Thread));
@@ -34,7 +34,7 @@ public class AppStateTests
         bed.Client.AppStateChanged += _ => Interlocked.Increment(ref calls);
         bed.Client.Dispose();
         bed.Runtime.ReportForeground(false);
-        Thread.Sleep(30);
+        bed.DeliverPending();
         Assert.Equal(0, calls);
     }
 }

@@ -36,8 +36,9 @@ public class BannerTests
         Assert.True(canvas.HasText("Ad"));
         Assert.True(canvas.HasText("Test ad")); // the desktop is the simulator, which is on the test list
 
-        bed.Loop.RunUntil(() => events.Has("paid:USD:1500"), "the paid event");
-        Thread.Sleep(20);
+        // Everything the two draws reported has been delivered once the client's queue is through.
+        bed.DeliverPending();
+        Assert.True(events.Has("paid:USD:1500"));
         Assert.Equal(1, events.Count("impression"));
     }
 
@@ -59,9 +60,11 @@ public class BannerTests
         banner.Destroy();
         Assert.Empty(TouchScript.Overlays(bed.Runtime));
         banner.Load(bed.Request);
-        Thread.Sleep(50);
-        Assert.Equal(new[] { "loaded" }, events.Names);
+        // Refused on the spot: a load that went ahead would have marked the unit loading at once.
         Assert.Equal(AdUnitStatus.Destroyed, bed.Client.Units.StatusOf(AdFormat.Banner));
+        Assert.Contains("ad client: a destroyed banner view cannot load", bed.Runtime.Log.Lines);
+        bed.DeliverPending();
+        Assert.Equal(new[] { "loaded" }, events.Names);
     }
 
     [Fact]

@@ -7,14 +7,16 @@ namespace Corvane.Plugins.Tests.Ads.Support;
 
 /// <summary>
 /// An ad client on a headless game, with its settings written to ads.json in a data folder the way a player
-/// would override them, a fast network, and a clock the test moves for countdowns.
+/// would override them, a fast network, and a clock the test moves for countdowns (and, if asked, for the
+/// network's delays too).
 /// </summary>
 public sealed class AdTestBed : IDisposable
 {
     private readonly TempFolder folder = new();
 
-    public AdTestBed(string? settingsJson = null, bool closeWhenDone = false)
+    public AdTestBed(string? settingsJson = null, bool closeWhenDone = false, bool delaysOnTheClock = false)
     {
+        Clock = new ManualTimeProvider(timersFollowTheClock: delaysOnTheClock);
         File.WriteAllText(folder.File(AdSettings.OverrideFileName), settingsJson ?? Network());
         Loop = new FrameLoop();
         Settings = AdSettings.Load(folder.Path, Runtime.Log);
@@ -25,7 +27,7 @@ public sealed class AdTestBed : IDisposable
 
     public FrameLoop Loop { get; }
     public GameRuntime Runtime => Loop.Runtime;
-    public ManualTimeProvider Clock { get; } = new();
+    public ManualTimeProvider Clock { get; }
     public AdSettings Settings { get; }
     public AdClient Client { get; }
     public AdRequest Request => new(Settings.RequestKeyword);
@@ -56,6 +58,17 @@ public sealed class AdTestBed : IDisposable
     public RewardedInterstitialAd LoadRewardedInterstitial() =>
         Load<RewardedInterstitialAd>((c, h) => c.LoadRewardedInterstitial(Settings.RewardedInterstitialAdUnitId, Request, h));
     public AppOpenAd LoadAppOpen() => Load<AppOpenAd>((c, h) => c.LoadAppOpen(Settings.AppOpenAdUnitId, ScreenOrientation.Portrait, Request, h));
+
+    /// <summary>
+    /// Waits until the client has delivered every event it has posted so far: they go out in order, so a
+    /// marker posted now arrives after all of them.
+    /// </summary>
+    public void DeliverPending()
+    {
+        bool delivered = false;
+        Client.Events.Post(() => Volatile.Write(ref delivered, true));
+        FrameLoop.WaitFor(() => Volatile.Read(ref delivered), "the client's pending events");
+    }
 
     /// <summary>The full-screen creative on show.</summary>
     internal FullScreenAdOverlay Showing => Client.Presentation ?? throw new Xunit.Sdk.XunitException("no full-screen ad is on show");

@@ -52,25 +52,34 @@ public class LevelCircleTests
         Assert.Equal("57", f.Menu.totalCoinsEndPanelText.Text);
     }
 
-    [Fact]
-    public void Next_from_level_1_shows_level_2_on_the_main_menu_and_in_game()
+    [Theory]
+    // stored level, coins before it, coins picked up in it, the main menu's circles after Next
+    [InlineData(0, 0, 7, 1, 1)]
+    [InlineData(3, 40, 12, 5, 0)]
+    public void Next_shows_the_next_level_on_the_main_menu_and_in_game_with_the_coin_total_as_stored_now(
+        int stored, int coinsBefore, int picked, int firstNumber, int marked)
     {
-        using var f = new GameFixture();
+        using var f = new GameFixture(beforeStart: s => { s.SetInt("FirstTimeStart", 1); s.SetInt("Selected Level", stored); s.SetInt("Coins", coinsBefore); });
+        Assert.Equal(coinsBefore.ToString(), f.Menu.mainMenuTotalCoinsText.Text);
         f.Play();
+        // Each coin picked up goes into the stored total at once.
+        f.Store.SetInt("Coins", coinsBefore + picked);
         f.Game.firslLevelPassed = true;
         f.Game.gameStarted = false;
         f.Menu.gameplayPanel.SetActive(false);
         f.Menu.EnableEndPanel();
         f.Menu.NextLevelButtonPressed();
 
-        Assert.Equal(1, f.Store.GetInt("Selected Level"));
+        int next = stored + 1;
+        Assert.Equal(next, f.Store.GetInt("Selected Level"));
         Assert.False(f.Menu.endPanel.ActiveSelf);
         Assert.True(f.Menu.mainMenuPanel.ActiveSelf);
-        Assert.Equal("LEVEL 2", f.Menu.mainmenuLevelText.Text);
-        Assert.Equal("Level 2", f.Menu.gameplayLevelText.Text);
-        Assert.Equal(["1", "2", "3", "4"], Numbers(f.Menu.mainmenuLevelCircleText));
-        Assert.Equal(MarkedFirst(1), Marks(f.Menu.mainmenuLevelCircleText));
+        Assert.Equal($"LEVEL {next + 1}", f.Menu.mainmenuLevelText.Text);
+        Assert.Equal($"Level {next + 1}", f.Menu.gameplayLevelText.Text);
+        Assert.Equal((coinsBefore + picked).ToString(), f.Menu.mainMenuTotalCoinsText.Text);
+        Assert.Equal(Enumerable.Range(firstNumber, 4).Select(n => n.ToString()), Numbers(f.Menu.mainmenuLevelCircleText));
+        Assert.Equal(MarkedFirst(marked), Marks(f.Menu.mainmenuLevelCircleText));
         Assert.Same(f.Game.BallToRotateGameObject, f.Game.cameraFunctionalityScript.VirtualCamera.Follow);
-        Assert.Equal([0, 1, 2, 3], Chain.Templates(f.Game));
+        Assert.Equal([stored, stored + 1, stored + 2, stored + 3], Chain.Templates(f.Game));
     }
 }

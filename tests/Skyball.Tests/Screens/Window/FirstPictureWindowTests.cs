@@ -23,9 +23,11 @@ public sealed class FirstPictureWindowTests : IDisposable
         window.Runtime.RunFrame(1f / 60f);
 
         var first = window.Backend.Capture();
-        Assert.Equal(0, window.Backend.LastDrawCalls);
+        // Only what the screens show of the world (the loading screen's ball, drawn into a texture) is drawn.
+        int firstCalls = window.Backend.LastDrawCalls;
+        Assert.True(firstCalls <= window.Backend.LastTargetsDrawn, $"{firstCalls} draws for {window.Backend.LastTargetsDrawn} screen texture(s)");
         var withView = window.Backend.Capture();
-        Assert.True(window.Backend.LastDrawCalls > 0, "the view is not drawn after the first picture");
+        Assert.True(window.Backend.LastDrawCalls > firstCalls, "the view is not drawn after the first picture");
         Assert.Equal(withView.Width, first.Width);
         Assert.True(first.Pixels.AsSpan().SequenceEqual(withView.Pixels), "the first picture differs from the same frame drawn with the view");
     }

@@ -99,11 +99,15 @@ public sealed class RealInputTests
     private static JsonElement WatchTheRefillVideo(PlayerAtTheWindow p)
     {
         Play(p);
-        // Backwards off the start of the piece, which has no wall behind it, until the ball falls.
+        // Backwards off the start of the piece, which has no wall behind it: a drag down the view sets the ball
+        // rolling back; the camera then turns to follow it, and drags up the view push it on over the edge.
         var fail = p.WaitFor("the out-of-lives screen", s =>
         {
             if (Panel(s, "gameFailPanel")) return true;
-            if (Playing(s)) p.Drag(ViewPoint(0.5f, 0.6f), ViewPoint(0.5f, 0.3f), 0.5, steps: 12);
+            if (!Playing(s)) return false;
+            bool rollingBack = Ball(s, "velocity").Z < -2f;
+            var (from, to) = rollingBack ? (0.15f, 0.85f) : (0.85f, 0.15f);
+            p.Drag(ViewPoint(0.5f, from), ViewPoint(0.5f, to), 0.6, steps: 36);
             return false;
         });
         Assert.Equal(0, Stored(fail, "Lives"));

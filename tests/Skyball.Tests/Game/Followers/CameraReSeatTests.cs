@@ -1,0 +1,61 @@
+using System.Numerics;
+using Corvane.Engine;
+
+namespace Skyball.Tests.Game.Followers;
+
+/// <summary>
+/// Resuming play re-seats the main camera 10 behind the ball along its forward axis and 3 above, lets go of
+/// the ball for the moment that takes, then follows the ball's visual again.
+/// </summary>
+[Collection("game statics")]
+public class CameraReSeatTests
+{
+    public static TheoryData<Vector3, Vector3, Vector3> Poses() => new()
+    {
+        // ball position, ball Euler angles (degrees), where the camera is put
+        { new Vector3(0, 1, 0), Vector3.Zero, new Vector3(0, 4, -10) },
+        { new Vector3(5, 2, 3), new Vector3(0, 90, 0), new Vector3(-5, 5, 3) },
+        { new Vector3(-2, 0.5f, 40), new Vector3(0, 180, 0), new Vector3(-2, 3.5f, 50) },
+        // Pitched 30 degrees, forward dips toward -y: behind it is higher up.
+        { new Vector3(0, 1, 0), new Vector3(30, 0, 0), new Vector3(0, 9, -10 * MathF.Cos(MathF.PI / 6)) },
+    };
+
+    [Theory]
+    [MemberData(nameof(Poses))]
+    public void Resuming_play_seats_the_camera_behind_the_ball_then_follows_its_visual_again(Vector3 position, Vector3 euler, Vector3 seat)
+    {
+        using var f = new GameFixture();
+        f.Play();
+        var ball = f.Game.ballGameObject;
+        ball.Position = position;
+        ball.Euler = euler;
+        var camera = f.Game.cameraFunctionalityScript.VirtualCamera;
+
+        f.Game.ballSpawnFunctionalityScript.AfterSpawnFunctionality();
+
+        Assert.Null(camera.Follow);
+        Chain.AssertClose(seat, camera.Owner.Position);
+        f.Frames(1);
+        Assert.Same(f.Game.BallToRotateGameObject, camera.Follow);
+    }
+
+    [Fact]
+    public void A_fall_seats_the_camera_behind_the_ball_where_it_comes_back()
+    {
+        using var f = new GameFixture();
+        f.Play();
+        var camera = f.Game.cameraFunctionalityScript.VirtualCamera;
+        var back = f.Game.LevelStartSpawnPoint;
+        f.Ball.Position = back + new Vector3(12, -2, 30);
+        f.Ball.Velocity = Vector3.Zero;
+        int frames = 0;
+        while (Vector3.Distance(f.Ball.Position, back) > 0.01f && frames++ < 300) f.Frames(1);
+        Assert.True(frames < 300, "the ball never came back");
+
+        // Back at the start, unturned: the camera waits on its seat behind it for a moment, then follows again.
+        Chain.AssertClose(back + new Vector3(0, 3, -10), camera.Owner.Position);
+        Assert.Null(camera.Follow);
+        f.Frames(1);
+        Assert.Same(f.Game.BallToRotateGameObject, camera.Follow);
+    }
+}
