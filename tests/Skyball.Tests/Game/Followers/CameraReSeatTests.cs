@@ -4,20 +4,24 @@ using Corvane.Engine;
 namespace Skyball.Tests.Game.Followers;
 
 /// <summary>
-/// Resuming play re-seats the main camera 10 behind the ball along its forward axis and 3 above, lets go of
-/// the ball for the moment that takes, then follows the ball's visual again.
+/// Resuming play re-seats the main camera 10 behind the ball and 3 above, lets go of the ball for the moment
+/// that takes, then follows the ball's visual again. "Behind" is along the heading the ball is rolling in, level
+/// (the visual's, which the follow camera holds to): the rolling body's own forward turns with every roll and
+/// would seat the camera over the ball or in front of it.
 /// </summary>
 [Collection("game statics")]
 public class CameraReSeatTests
 {
     public static TheoryData<Vector3, Vector3, Vector3> Poses() => new()
     {
-        // ball position, ball Euler angles (degrees), where the camera is put
+        // ball position, the visual's Euler angles (degrees), where the camera is put
         { new Vector3(0, 1, 0), Vector3.Zero, new Vector3(0, 4, -10) },
         { new Vector3(5, 2, 3), new Vector3(0, 90, 0), new Vector3(-5, 5, 3) },
         { new Vector3(-2, 0.5f, 40), new Vector3(0, 180, 0), new Vector3(-2, 3.5f, 50) },
-        // Pitched 30 degrees, forward dips toward -y: behind it is higher up.
-        { new Vector3(0, 1, 0), new Vector3(30, 0, 0), new Vector3(0, 9, -10 * MathF.Cos(MathF.PI / 6)) },
+        // Pitched 30 degrees: still seated level behind it, not up along the dipped forward.
+        { new Vector3(0, 1, 0), new Vector3(30, 0, 0), new Vector3(0, 4, -10) },
+        // Rolled a quarter turn about its right (a rolling ball): behind its heading, not over it.
+        { new Vector3(0, 1, 0), new Vector3(80, 45, 0), new Vector3(-10 * MathF.Sqrt(0.5f), 4, -10 * MathF.Sqrt(0.5f)) },
     };
 
     [Theory]
@@ -28,7 +32,9 @@ public class CameraReSeatTests
         f.Play();
         var ball = f.Game.ballGameObject;
         ball.Position = position;
-        ball.Euler = euler;
+        // The body rolled on (its own forward anywhere); the visual shows the heading.
+        ball.Euler = new Vector3(70, 200, 10);
+        f.Game.BallToRotateGameObject.Euler = euler;
         var camera = f.Game.cameraFunctionalityScript.VirtualCamera;
 
         f.Game.ballSpawnFunctionalityScript.AfterSpawnFunctionality();

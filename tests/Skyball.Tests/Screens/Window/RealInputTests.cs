@@ -213,10 +213,11 @@ public sealed class RealInputTests
             using var p = new PlayerAtTheWindow($"speed-{w}x{h}", NoAdsFolder("\"FirstTimeStart\":1"), "--seed", "3");
             p.Resize(w, h);
             Play(p);
-            // About a frame between pointer events, each well past the finger movement at which a step's push is
-            // at its strongest (15 canvas pixels): the push then depends on how long the hand moves, not on the
-            // window's pixels. Measured in window pixels, the 900×700 view's events fall short of it.
-            p.Drag(ViewPoint(0.5f, 0.15f), ViewPoint(0.5f, 0.85f), 0.6, steps: 36);
+            // A pointer event more often than a frame, so every frame's finger has moved, each frame's movement
+            // well past the one at which a step's push is at its strongest (15 canvas pixels): the push then
+            // depends on how long the hand moves, not on the window's pixels. Measured in window pixels, as
+            // before the canvas mapping, the 900×700 view's movements fall short of it.
+            p.Drag(ViewPoint(0.5f, 0.15f), ViewPoint(0.5f, 0.85f), 0.6, steps: 60);
             var v = Ball(p.State(), "velocity");
             speeds.Add(new Vector2(v.X, v.Z).Length());
             p.Quit();
