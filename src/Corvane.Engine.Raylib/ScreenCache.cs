@@ -21,6 +21,9 @@ internal sealed class ScreenCache : IScreenCanvas, IDisposable
     private readonly List<(int Y0, int Y1)> bands = new();
     private const int BandGap = 16;
     private bool volatileContent, valid;
+    // The area (screen units) the always-changing images cover this frame: when nothing else changed, only it is
+    // drawn again (a turning ball in a texture on the menu must not repaint every screen each frame).
+    private Rect volatileArea;
 
     public ScreenCache(RaylibCanvas canvas) => this.canvas = canvas;
 
@@ -50,6 +53,7 @@ internal sealed class ScreenCache : IScreenCanvas, IDisposable
         (current, previous) = (previous, current);
         current.Clear();
         volatileContent = false;
+        volatileArea = default;
     }
 
     /// <summary>Brings the texture up to date; call outside any texture mode, before <see cref="Composite"/>.</summary>
@@ -62,8 +66,11 @@ internal sealed class ScreenCache : IScreenCanvas, IDisposable
             Raylib_cs.Raylib.SetTextureFilter(target.Texture, Raylib_cs.TextureFilter.Point);
             valid = false;
         }
-        if (valid && !volatileContent && Same(current, previous)) return;
+        bool same = valid && Same(current, previous);
+        if (same && !volatileContent) return;
         Raylib_cs.Raylib.BeginTextureMode(target);
+        // Only the changing images' area: everything is replayed, clipped to it, over its cleared pixels.
+        if (same) ClipTo(volatileArea);
         Raylib_cs.Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 0));
         // Colour blends as usual; coverage adds up, so the texture holds premultiplied colour.
         Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
@@ -72,10 +79,37 @@ internal sealed class ScreenCache : IScreenCanvas, IDisposable
         Replay(current);
         canvas.End();
         Raylib_cs.Raylib.EndBlendMode();
+        if (same)
+        {
+            Raylib_cs.Raylib.EndScissorMode();
+            Raylib_cs.Raylib.EndTextureMode();
+            PartialReplays++;
+            return;
+        }
         Raylib_cs.Raylib.EndTextureMode();
         FindBands();
         valid = true;
         Replays++;
+    }
+
+    /// <summary>Frames whose screens were the same but for their changing images, drawn again in those images' area only.</summary>
+    public int PartialReplays { get; private set; }
+
+    // A scissor in the texture's pixels (top-down, as texture mode draws), widened for the edges' soft pixels.
+    private void ClipTo(Rect area)
+    {
+        int x0 = Math.Clamp((int)MathF.Floor(area.X * scale) - 2, 0, pixelWidth), y0 = Math.Clamp((int)MathF.Floor(area.Y * scale) - 2, 0, pixelHeight);
+        int x1 = Math.Clamp((int)MathF.Ceiling(area.XMax * scale) + 2, 0, pixelWidth), y1 = Math.Clamp((int)MathF.Ceiling(area.YMax * scale) + 2, 0, pixelHeight);
+        Raylib_cs.Raylib.BeginScissorMode(x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
+    }
+
+    private void AddVolatile(Rect r)
+    {
+        volatileContent = true;
+        if (volatileArea.Width <= 0f || volatileArea.Height <= 0f) { volatileArea = r; return; }
+        float x0 = MathF.Min(volatileArea.X, r.X), y0 = MathF.Min(volatileArea.Y, r.Y);
+        float x1 = MathF.Max(volatileArea.XMax, r.XMax), y1 = MathF.Max(volatileArea.YMax, r.YMax);
+        volatileArea = new Rect(x0, y0, x1 - x0, y1 - y0);
     }
 
     /// <summary>Lays the screens over the bound window target (in its pixels).</summary>
@@ -173,8 +207,8 @@ internal sealed class ScreenCache : IScreenCanvas, IDisposable
 
     public void DrawTexture(Texture texture, Rect rect, Rect uv, Color tint)
     {
-        if (texture is RenderTexture) volatileContent = true;
-        if (texture is Engine.Texture2D t && t.Version != 0) volatileContent = true; // edited in code: may change any frame
+        if (texture is RenderTexture) AddVolatile(rect);
+        if (texture is Engine.Texture2D t && t.Version != 0) AddVolatile(rect); // edited in code: may change any frame
         Add(new ScreenCommand { Op = ScreenCommand.Kind.Texture, Rect = rect, Uv = uv, C1 = tint, Ref = texture });
     }
 
