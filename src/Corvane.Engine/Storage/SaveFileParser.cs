@@ -26,7 +26,12 @@ internal static partial class SaveFileParser
         catch (JsonException e)
         {
             long at = reader.BytesConsumed;
-            result.Problems.Add($"not valid JSON from byte {e.BytePositionInLine ?? at}: {FirstSentence(e.Message)}");
+            result.Problems.Add($"not valid JSON from byte {at}: {FirstSentence(e.Message)}");
+            if (result.Refused)
+            {
+                result.Values.Clear();
+                return result;
+            }
             SalvageLines(bytes, LineStart(bytes, (int)Math.Min(at, bytes.Length)), result);
             return result;
         }
@@ -65,6 +70,7 @@ internal static partial class SaveFileParser
         }
         if (!sawFormat) result.Problems.Add("no format");
         if (!sawValues) result.Problems.Add("no values");
+        if (result.Refused) result.Values.Clear();
         // Anything after the closing brace is not part of a file the store writes.
         if (reader.Read()) throw new JsonException("text after the end of the file's object");
     }
