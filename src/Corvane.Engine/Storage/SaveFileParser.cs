@@ -21,20 +21,16 @@ internal static partial class SaveFileParser
         try
         {
             ReadDocument(ref reader, result);
-            return result;
         }
         catch (JsonException e)
         {
-            long at = reader.BytesConsumed;
-            result.Problems.Add($"not valid JSON from byte {at}: {FirstSentence(e.Message)}");
-            if (result.Refused)
-            {
-                result.Values.Clear();
-                return result;
-            }
-            SalvageLines(bytes, LineStart(bytes, (int)Math.Min(at, bytes.Length)), result);
-            return result;
+            result.Problems.Add($"not valid JSON after byte {reader.BytesConsumed}: {FirstSentence(e.Message)}");
         }
+        if (result.Refused) result.Values.Clear();
+        // A damaged file may still hold whole pairs the reading above could not reach (after a break, or under a
+        // garbled name); the lines give them back.
+        else if (!result.Whole) SalvageLines(bytes, result);
+        return result;
     }
 
     private static void ReadDocument(ref Utf8JsonReader reader, SavedValues result)
@@ -70,15 +66,23 @@ internal static partial class SaveFileParser
         }
         if (!sawFormat) result.Problems.Add("no format");
         if (!sawValues) result.Problems.Add("no values");
-        if (result.Refused) result.Values.Clear();
         // Anything after the closing brace is not part of a file the store writes.
         if (reader.Read()) throw new JsonException("text after the end of the file's object");
     }
 
+    // A pair is kept once the token after it is read: a number the file breaks off in may be cut short.
     private static void ReadValues(ref Utf8JsonReader reader, SavedValues result)
     {
-        while (reader.Read() && reader.TokenType == JsonTokenType.PropertyName)
+        string? pending = null;
+        int pendingValue = 0;
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        var rejected = result.Rejected;
+        while (true)
         {
+            bool more = reader.Read();
+            if (pending != null) result.Values[pending] = pendingValue;
+            pending = null;
+            if (!more || reader.TokenType != JsonTokenType.PropertyName) return;
             long keyAt = reader.TokenStartIndex;
             string? key = TryName(ref reader);
             reader.Read();
@@ -86,8 +90,22 @@ internal static partial class SaveFileParser
             bool integer = reader.TokenType == JsonTokenType.Number && reader.TryGetInt32(out value);
             if (reader.TokenType is JsonTokenType.StartObject or JsonTokenType.StartArray) reader.Skip();
             if (key == null) result.Problems.Add($"a key at byte {keyAt} is not valid text");
-            else if (!integer) result.Problems.Add($"value of '{Shown(key)}' is not a 32-bit integer");
-            else result.Values[key] = value;
+            else if (!seen.Add(key) || rejected.Contains(key))
+            {
+                // Two values for one key: neither can be trusted over the other.
+                if (rejected.Add(key)) result.Problems.Add($"'{Shown(key)}' appears twice");
+                result.Values.Remove(key);
+            }
+            else if (!integer)
+            {
+                rejected.Add(key);
+                result.Problems.Add($"value of '{Shown(key)}' is not a 32-bit integer");
+            }
+            else
+            {
+                pending = key;
+                pendingValue = value;
+            }
         }
     }
 
@@ -97,18 +115,19 @@ internal static partial class SaveFileParser
         catch (InvalidOperationException) { return null; } // invalid UTF-8, or an escape that is half a surrogate pair
     }
 
-    private static void SalvageLines(ReadOnlySpan<byte> bytes, int from, SavedValues result)
+    private static void SalvageLines(ReadOnlySpan<byte> bytes, SavedValues result)
     {
-        int kept = 0;
+        int kept = 0, from = 0;
         while (from < bytes.Length)
         {
             int end = bytes[from..].IndexOf((byte)'\n');
             // A line with no end is where a truncated file stops: its number may be cut short.
             if (end < 0) break;
-            if (TryPair(bytes.Slice(from, end), out var key, out int value) && key != "format" && result.Values.TryAdd(key, value)) kept++;
+            if (TryPair(bytes.Slice(from, end), out var key, out int value) && key != "format" && !result.Rejected.Contains(key)
+                && result.Values.TryAdd(key, value)) kept++;
             from += end + 1;
         }
-        if (kept > 0) result.Problems.Add($"{kept} values read after the damage");
+        if (kept > 0) result.Problems.Add($"{kept} more values read line by line");
     }
 
     private static bool TryPair(ReadOnlySpan<byte> line, out string key, out int value)
@@ -132,12 +151,6 @@ internal static partial class SaveFileParser
 
     [GeneratedRegex("""^\s*"((?:[^"\\]|\\.)*)"\s*:\s*(-?[0-9]{1,10})\s*,?\s*$""")]
     private static partial Regex PairLine();
-
-    private static int LineStart(ReadOnlySpan<byte> bytes, int at)
-    {
-        int nl = bytes[..at].LastIndexOf((byte)'\n');
-        return nl < 0 ? 0 : nl + 1;
-    }
 
     private static string FirstSentence(string message)
     {

@@ -8,6 +8,8 @@ internal sealed class SavedValues
 {
     public Dictionary<string, int> Values { get; } = new(StringComparer.Ordinal);
     public List<string> Problems { get; } = new();
+    /// <summary>Keys whose value in the file was refused; no other reading of the file brings them back.</summary>
+    public HashSet<string> Rejected { get; } = new(StringComparer.Ordinal);
     public bool Refused { get; set; }
 
     /// <summary>Read whole, with nothing wrong.</summary>
