@@ -10,7 +10,8 @@ namespace Corvane.Plugins.Tests.ClientTestSupport;
 /// </summary>
 public sealed class LoopbackHttpServer : IDisposable
 {
-    public sealed record Answer(int Status, string Body, TimeSpan Delay = default);
+    /// <param name="Headers">More header lines, each ending in CRLF (a Location, a Content-Encoding).</param>
+    public sealed record Answer(int Status, string Body, TimeSpan Delay = default, string Headers = "");
 
     private readonly TcpListener listener = new(IPAddress.Loopback, 0);
     private readonly CancellationTokenSource stop = new();
@@ -61,7 +62,7 @@ public sealed class LoopbackHttpServer : IDisposable
                 if (answer.Delay > TimeSpan.Zero) await Task.Delay(answer.Delay, stop.Token);
                 var body = Encoding.UTF8.GetBytes(answer.Body);
                 var head = $"HTTP/1.1 {answer.Status} {(answer.Status == 200 ? "OK" : "Error")}\r\nContent-Type: application/json\r\n" +
-                           $"Content-Length: {body.Length}\r\nConnection: close\r\n\r\n";
+                           $"Content-Length: {body.Length}\r\n{answer.Headers}Connection: close\r\n\r\n";
                 await stream.WriteAsync(Encoding.ASCII.GetBytes(head), stop.Token);
                 await stream.WriteAsync(body, stop.Token);
             }
