@@ -15,15 +15,14 @@ public class FullDiskAnalyticsTests
         {
             private int left = room;
 
-            public override void Write(ReadOnlySpan<byte> buffer)
+            // A stream derived from FileStream gets its span writes here too.
+            public override void Write(byte[] buffer, int offset, int count)
             {
-                int fits = Math.Min(left, buffer.Length);
-                base.Write(buffer[..fits]);
+                int fits = Math.Min(left, count);
+                base.Write(buffer, offset, fits);
                 left -= fits;
-                if (fits < buffer.Length) throw new IOException("No space left on device");
+                if (fits < count) throw new IOException("No space left on device");
             }
-
-            public override void Write(byte[] buffer, int offset, int count) => Write(buffer.AsSpan(offset, count));
         }
     }
 
