@@ -13,10 +13,19 @@ internal sealed class FillableDisk : DiskFiles
     public HashSet<string> Unreadable { get; } = new();
     public List<string> Calls { get; } = new();
 
+    /// <summary>Files created so far; <see cref="BeforeCreate"/> may fill or free the disk by it.</summary>
+    public int Creates { get; private set; }
+    public Action<FillableDisk>? BeforeCreate { get; set; }
+
     public override Stream OpenRead(string path) =>
         Unreadable.Contains(path) ? throw new UnauthorizedAccessException($"Access to the path '{path}' is denied.") : base.OpenRead(path);
 
-    public override Stream Create(string path) => new Filling(base.Create(path), this);
+    public override Stream Create(string path)
+    {
+        Creates++;
+        BeforeCreate?.Invoke(this);
+        return new Filling(base.Create(path), this);
+    }
     public override Stream OpenAppend(string path) => new Filling(base.OpenAppend(path), this);
 
     public override void Replace(string written, string path, string backup)
