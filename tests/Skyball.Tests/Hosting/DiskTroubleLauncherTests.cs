@@ -43,9 +43,9 @@ public class DiskTroubleLauncherTests : IDisposable
     [InlineData(true)]
     public void A_disk_that_fills_during_play_and_frees_again_costs_nothing_and_the_last_values_are_written(bool verbose)
     {
-        // Full from the save's third write during play until its next one (the retry, or the quit): the log and
-        // the event log meet the full disk in between.
-        disk.BeforeCreate = d => d.Full = d.Creates == 3;
+        // Full from the save's first write, at the end of the first frame, until its next one (the retry a second
+        // later, or the quit): the log and the event log meet the full disk in between.
+        disk.BeforeCreate = d => d.Full = d.Creates == 1;
 
         var (code, error) = Run(verbose, Coins(1, 20));
 
@@ -66,7 +66,7 @@ public class DiskTroubleLauncherTests : IDisposable
     [Fact]
     public void A_quit_that_cannot_save_says_so_and_gives_its_own_exit_code()
     {
-        disk.BeforeCreate = d => d.Full = d.Creates >= 3;
+        disk.Full = true;
 
         var (code, error) = Run(verbose: false, Coins(1, 5));
 
