@@ -8,22 +8,17 @@ public sealed class Log : IDisposable
 {
     private readonly object gate = new();
     private readonly TextWriter? console;
-    private StreamWriter? file;
+    private LineFile? file;
+    private byte[] encoded = new byte[256];
 
-    public Log(TextWriter? console = null, string? filePath = null, bool forcedOn = false)
+    public Log(TextWriter? console = null, string? filePath = null, bool forcedOn = false, DiskFiles? files = null)
     {
         this.console = console;
         ForcedOn = forcedOn;
         if (filePath != null)
         {
-            try
-            {
-                file = new StreamWriter(new FileStream(filePath, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                console?.WriteLine($"log file '{filePath}' cannot be opened: {e.Message}");
-            }
+            file = LineFile.Open(filePath, files ?? DiskFiles.Real, out var problem);
+            if (file == null) ToConsole($"log file '{filePath}' cannot be opened: {problem}");
         }
     }
 
@@ -62,11 +57,29 @@ public sealed class Log : IDisposable
             if (KeepLines) lines.Add(line);
             if (force || Writing)
             {
-                if (force || !QuietConsole) console?.WriteLine(line);
-                file?.WriteLine(line);
+                if (force || !QuietConsole) ToConsole(line);
+                if (file != null) ToFile(line);
             }
         }
         LineWritten?.Invoke(line);
+    }
+
+    // Called under gate. A full disk stops the file with one line on the console; the game goes on.
+    private void ToFile(string line)
+    {
+        int most = System.Text.Encoding.UTF8.GetMaxByteCount(line.Length) + 1;
+        if (encoded.Length < most) encoded = new byte[Math.Max(most, encoded.Length * 2)];
+        int n = System.Text.Encoding.UTF8.GetBytes(line, encoded);
+        encoded[n++] = (byte)'\n';
+        if (file!.Append(encoded.AsSpan(0, n))) return;
+        ToConsole($"log file '{file.Path}' cannot be written ({file.StoppedBecause}); the log goes on without it");
+        file = null;
+    }
+
+    private void ToConsole(string line)
+    {
+        try { console?.WriteLine(line); }
+        catch (Exception e) when (e is IOException or ObjectDisposedException) { } // a closed terminal must not stop the game
     }
 
     public void Dispose()

@@ -7,6 +7,7 @@ namespace Corvane.Engine;
 public sealed class DataFolder : IDisposable
 {
     public const string LockFileName = ".lock";
+    private readonly object gate = new();
     private FileStream? lockStream;
 
     private DataFolder(string path) => Path = path;
@@ -37,38 +38,88 @@ public sealed class DataFolder : IDisposable
         }
 
         var folder = new DataFolder(full);
-        string lockPath = System.IO.Path.Combine(full, LockFileName);
+        folder.lockStream = TakeLock(full);
+        return folder;
+    }
+
+    /// <summary>
+    /// Asked before each save: null while the lock this game holds is still the folder's. When the folder was
+    /// deleted during play (and perhaps made again by someone), the lock is taken again on a new file, so a second
+    /// game cannot start on it; if another game took it meanwhile, the reason not to write over its progress.
+    /// </summary>
+    public string? CheckLock()
+    {
+        lock (gate)
+        {
+            if (lockStream == null) return $"the data folder '{Path}' is closed";
+            var held = NativeFiles.IdentityOf(lockStream.SafeFileHandle);
+            if (held == null || NativeFiles.IdentityOf(LockPath) == held) return null;
+            try
+            {
+                Directory.CreateDirectory(Path);
+                var taken = TakeLock(Path);
+                lockStream.Dispose();
+                lockStream = taken;
+                Notice?.Invoke($"data folder '{Path}' lost its lock during play (was it deleted?); the lock is taken again");
+                return null;
+            }
+            catch (Exception e) when (e is DataFolderException or IOException or UnauthorizedAccessException)
+            {
+                return e is DataFolderException ? e.Message : $"data folder '{Path}' lost its lock and it cannot be taken again: {e.Message}";
+            }
+        }
+    }
+
+    /// <summary>Hears that the lock was taken again (the game's log).</summary>
+    public Action<string>? Notice { get; set; }
+
+    private string LockPath => System.IO.Path.Combine(Path, LockFileName);
+
+    // The lock is held on the open descriptor for the whole run; the pid in it is for people looking.
+    private static FileStream TakeLock(string folder)
+    {
+        string lockPath = System.IO.Path.Combine(folder, LockFileName);
+        FileStream stream;
         try
         {
             // FileShare.None takes an exclusive advisory lock that a second process cannot get.
-            folder.lockStream = new FileStream(lockPath, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
-            folder.lockStream.SetLength(0);
-            var pid = System.Text.Encoding.ASCII.GetBytes(Environment.ProcessId + "\n");
-            folder.lockStream.Write(pid);
-            folder.lockStream.Flush(true);
+            stream = new FileStream(lockPath, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
         }
-        catch (UnauthorizedAccessException e)
+        catch (IOException e) when (IsLockHeld(e))
         {
-            throw new DataFolderException($"data folder '{full}' is not writable: {e.Message}");
+            // The runtime's own words ("being used by another process") would only repeat this less plainly.
+            throw new DataFolderException($"another Skyball is already running on the data folder '{folder}'; close it first");
         }
-        // The runtime's own words ("being used by another process") would only repeat this less plainly.
-        catch (IOException) when (System.IO.File.Exists(lockPath))
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            throw new DataFolderException($"another Skyball is already running on the data folder '{full}'; close it first");
+            throw new DataFolderException($"data folder '{folder}' is not writable: {e.Message}");
         }
-        catch (IOException e)
+        try
         {
-            throw new DataFolderException($"data folder '{full}' is not usable: {e.Message}");
+            stream.SetLength(0);
+            stream.Write(System.Text.Encoding.ASCII.GetBytes(Environment.ProcessId + "\n"));
+            stream.Flush(true);
+            return stream;
         }
-        return folder;
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            stream.Dispose();
+            throw new DataFolderException($"data folder '{folder}' cannot be written: {e.Message}");
+        }
     }
+
+    // The lock call's "would block": another process holds it. Any other failure is the folder's own.
+    private static bool IsLockHeld(IOException e) => e.HResult == (OperatingSystem.IsMacOS() ? 35 : 11);
 
     public string File(string name) => System.IO.Path.Combine(Path, name);
 
     public void Dispose()
     {
-        lockStream?.Dispose();
-        lockStream = null;
+        lock (gate)
+        {
+            lockStream?.Dispose();
+            lockStream = null;
+        }
     }
 }
 

@@ -11,12 +11,15 @@ namespace Corvane.Engine;
 public sealed class SaveStore : IDisposable
 {
     public const string FileName = "progress.json";
-    private const int FormatVersion = 1;
+    private const int FormatVersion = SaveFileParser.FormatVersion;
+    /// <summary>Far above any save the game writes (a few hundred bytes); a larger file is damage, not progress.</summary>
+    public const int MaxFileBytes = 1024 * 1024;
     private static readonly TimeSpan RetryDelay = TimeSpan.FromSeconds(1);
 
     private readonly Dictionary<string, int> values = new(StringComparer.Ordinal);
     private readonly string? path;
     private readonly Log log;
+    private readonly DiskFiles files;
     // snapshotGate guards the hand-over of snapshots and is only ever held briefly; fileGate is held for a whole
     // file write, so the end of a frame never waits on the disk while a quit can wait for a write to finish.
     private readonly object snapshotGate = new();
@@ -28,11 +31,15 @@ public sealed class SaveStore : IDisposable
     public SaveStore(Log log) : this(null, log) { }
 
     /// <summary>A store backed by <paramref name="filePath"/>; call <see cref="Load"/> before use.</summary>
-    public SaveStore(string? filePath, Log log)
+    public SaveStore(string? filePath, Log log, DiskFiles? files = null)
     {
         path = filePath;
         this.log = log;
+        this.files = files ?? DiskFiles.Real;
     }
+
+    /// <summary>Asked before every write: a reason not to write now (the data folder is no longer this game's), or null.</summary>
+    public Func<string?>? WriteGuard { get; init; }
 
     public string? FilePath => path;
     public string? BackupPath => path == null ? null : path + ".bak";
@@ -70,8 +77,10 @@ public sealed class SaveStore : IDisposable
     // ---------------------------------------------------------------- reading
 
     /// <summary>
-    /// Reads the file. A damaged or unreadable file is moved aside with one log line, and the backup of the
-    /// previous good write is used instead, or the store starts empty.
+    /// Reads the file. Every sound value in it is kept; a damaged file is moved aside (never deleted) with one
+    /// log line, and what it lost comes from the backup of the previous good write, key by key. A file that is
+    /// there but cannot be read is not damaged: <see cref="SaveFileUnreadableException"/> says so, and nothing
+    /// is moved or overwritten.
     /// </summary>
     public void Load()
     {
@@ -80,35 +89,43 @@ public sealed class SaveStore : IDisposable
         if (path == null) return;
         TryDelete(path + ".tmp");
 
-        // What befell the main file; the recovery is reported in one line.
-        string trouble;
-        if (File.Exists(path))
+        var main = ReadFile(path);
+        if (main is { Whole: true })
         {
-            if (TryRead(path, out var loaded, out var problem))
-            {
-                Fill(loaded);
-                return;
-            }
-            trouble = $"save file '{path}' is damaged ({problem}); moved aside to '{MoveAside(path)}'";
+            Fill(main.Values);
+            return;
         }
-        else if (!File.Exists(BackupPath!)) return;
-        else trouble = $"save file '{path}' is missing";
+        // The backup is read before anything is moved, so an unreadable one stops the start with both files as they were.
+        var backup = ReadFile(BackupPath!);
+        if (main == null && backup == null) return;
 
-        if (!File.Exists(BackupPath!))
-        {
-            log.Warn(trouble + "; no backup to recover from, starting with no saved values");
-        }
-        else if (TryRead(BackupPath!, out var backup, out var backupProblem))
-        {
-            Fill(backup);
-            Dirty = true; // write the recovered values back as the main file
-            log.Warn(trouble + $"; values recovered from the backup '{BackupPath}'");
-        }
+        string trouble;
+        if (main == null) trouble = $"save file '{path}' is missing";
         else
         {
-            string aside = MoveAside(BackupPath!);
-            log.Warn(trouble + $"; the backup is damaged too ({backupProblem}), moved aside to '{aside}'; starting with no saved values");
+            Fill(main.Values);
+            trouble = $"save file '{path}' is damaged ({main.Describe()}); moved aside to '{MoveAside(path)}'";
+            if (main.Values.Count > 0) trouble += $"; {main.Values.Count} values kept from it";
         }
+        // Written back at the next chance as the main file, so the next start finds it whole.
+        Dirty = true;
+
+        if (backup == null)
+        {
+            log.Warn(trouble + "; no backup to recover from" + (values.Count == 0 ? ", starting with no saved values" : ""));
+            return;
+        }
+        int recovered = 0;
+        foreach (var (k, v) in backup.Values)
+            if (values.TryAdd(k, v)) recovered++;
+        if (backup.Whole)
+        {
+            log.Warn(trouble + $"; {recovered} values recovered from the backup '{BackupPath}'");
+            return;
+        }
+        string aside = MoveAside(BackupPath!);
+        log.Warn(trouble + $"; the backup is damaged too ({backup.Describe()}), moved aside to '{aside}'; " +
+                 (values.Count == 0 ? "starting with no saved values" : $"{recovered} values recovered from it"));
     }
 
     private void Fill(Dictionary<string, int> loaded)
@@ -116,54 +133,31 @@ public sealed class SaveStore : IDisposable
         foreach (var (k, v) in loaded) values[k] = v;
     }
 
-    private static bool TryRead(string file, out Dictionary<string, int> result, out string problem)
+    /// <summary>The file's values, or null when there is no file.</summary>
+    private SavedValues? ReadFile(string file)
     {
-        result = new Dictionary<string, int>(StringComparer.Ordinal);
-        problem = "";
-        try
+        var read = files.Read(file, MaxFileBytes);
+        return read.Outcome switch
         {
-            var bytes = File.ReadAllBytes(file);
-            using var doc = JsonDocument.Parse(bytes);
-            var root = doc.RootElement;
-            if (root.ValueKind != JsonValueKind.Object) { problem = "not a JSON object"; return false; }
-            if (!root.TryGetProperty("format", out var format) || !format.TryGetInt32(out var version) || version != FormatVersion)
-            {
-                problem = "unknown format";
-                return false;
-            }
-            if (!root.TryGetProperty("values", out var vals) || vals.ValueKind != JsonValueKind.Object)
-            {
-                problem = "no values";
-                return false;
-            }
-            foreach (var p in vals.EnumerateObject())
-            {
-                if (p.Value.ValueKind != JsonValueKind.Number || !p.Value.TryGetInt32(out var v))
-                {
-                    problem = $"value of '{p.Name}' is not a 32-bit integer";
-                    return false;
-                }
-                result[p.Name] = v;
-            }
-            return true;
-        }
-        catch (JsonException e) { problem = "not valid JSON: " + e.Message; }
-        catch (IOException e) { problem = e.Message; }
-        catch (UnauthorizedAccessException e) { problem = e.Message; }
-        return false;
+            CarefulReadOutcome.Missing => null,
+            CarefulReadOutcome.Read => SaveFileParser.Parse(read.Bytes),
+            CarefulReadOutcome.Unreadable => throw new SaveFileUnreadableException(
+                $"save file '{file}' cannot be read ({read.Problem}); the game does not start rather than overwrite the progress in it"),
+            _ => SavedValues.Damaged(read.Problem),
+        };
     }
 
-    private static string MoveAside(string file)
+    private string MoveAside(string file)
     {
         string aside = $"{file}.damaged-{DateTime.UtcNow:yyyyMMdd-HHmmss-fff}";
-        try { File.Move(file, aside); }
+        try { files.Move(file, aside); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { aside = "(could not move: " + e.Message + ")"; }
         return aside;
     }
 
-    private static void TryDelete(string file)
+    private void TryDelete(string file)
     {
-        try { if (File.Exists(file)) File.Delete(file); }
+        try { if (files.Exists(file)) files.Delete(file); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
     }
 
@@ -239,30 +233,33 @@ public sealed class SaveStore : IDisposable
         }
     }
 
-    // Called under fileGate.
+    // Called under fileGate. Nothing here may throw: a full disk or a read-only folder is one warning, and the
+    // values stay in memory for the next try.
     private bool WriteFile(byte[] bytes)
     {
         string tmp = path + ".tmp";
         try
         {
-            using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
+            if (WriteGuard?.Invoke() is { } refused) throw new IOException(refused);
+            using (var fs = files.Create(tmp))
             {
                 fs.Write(bytes);
-                fs.Flush(flushToDisk: true);
+                if (fs is FileStream file) file.Flush(flushToDisk: true);
+                else fs.Flush();
             }
-            // Replace keeps the old file as the backup (a hard link where the file system allows) and
-            // renames the new one in: the main file exists at every instant.
-            if (File.Exists(path!)) File.Replace(tmp, path!, BackupPath, ignoreMetadataErrors: true);
-            else File.Move(tmp, path!);
+            files.Replace(tmp, path!, BackupPath!);
+            // The rename is only durable once the folder's own entry is on disk.
+            files.SyncFolder(Path.GetDirectoryName(Path.GetFullPath(path!))!);
             Interlocked.Increment(ref writeCount);
             if (failedLastWrite) log.Warn($"save file '{path}' written again");
             failedLastWrite = false;
             return true;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e)
         {
-            if (!failedLastWrite) log.Warn($"save file '{path}' cannot be written ({e.Message}); will retry");
+            if (!failedLastWrite) log.Warn($"save file '{path}' cannot be written ({e.Message}); the values are kept and will be written when it can be");
             failedLastWrite = true;
+            TryDelete(tmp);
             return false;
         }
     }

@@ -78,6 +78,12 @@ public sealed class AdSettings
     {
         var defaults = ReadDefaults();
         var merged = (JsonObject)defaults.DeepClone();
+        // A name or text that cannot be decoded would throw wherever it is first read; the whole file is refused first.
+        if (overrideJson != null && !JsonCheck.IsSound(System.Text.Encoding.UTF8.GetBytes(overrideJson), out var unsound))
+        {
+            log.Warn($"ad settings: the override is {unsound}; using the built-in settings");
+            overrideJson = null;
+        }
         if (overrideJson != null)
         {
             try
@@ -97,22 +103,12 @@ public sealed class AdSettings
 
     private static string? ReadOverrideFile(string path, Log log)
     {
-        try
-        {
-            var info = new FileInfo(path);
-            if (!info.Exists) return null;
-            if (info.Length > MaxFileBytes)
-            {
-                log.Warn($"ad settings: '{path}' is larger than {MaxFileBytes} bytes; using the built-in settings");
-                return null;
-            }
-            return File.ReadAllText(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            log.Warn($"ad settings: '{path}' cannot be read ({e.Message}); using the built-in settings");
-            return null;
-        }
+        var read = CarefulFile.Read(path, MaxFileBytes);
+        if (read.Outcome == CarefulReadOutcome.Missing) return null;
+        string problem = read.Problem;
+        if (read.IsRead && CarefulFile.TryDecodeText(read.Bytes, out var text, out problem)) return text;
+        log.Warn($"ad settings: '{path}' cannot be used ({problem}); using the built-in settings");
+        return null;
     }
 
     private static JsonObject ReadDefaults()

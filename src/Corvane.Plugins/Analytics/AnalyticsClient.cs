@@ -23,7 +23,7 @@ public sealed class AnalyticsClient : IDisposable
     private readonly BlockingCollection<AnalyticsEvent> queue = new(new ConcurrentQueue<AnalyticsEvent>());
     private readonly object gate = new();
     private Task<DependencyStatus>? check;
-    private FileStream? stream;
+    private LineFile? file;
     private Thread? writer;
     private AnalyticsApp? app;
     private readonly Queue<AnalyticsEvent> accepted = new();
@@ -87,23 +87,20 @@ public sealed class AnalyticsClient : IDisposable
 
     private DependencyStatus OpenEventLog()
     {
-        try
+        var opened = LineFile.Open(EventLogPath, options.Files, out var problem);
+        if (opened == null)
         {
-            var s = new FileStream(EventLogPath, FileMode.Append, FileAccess.Write, FileShare.Read | FileShare.Delete);
-            lock (gate)
-            {
-                if (disposed) { s.Dispose(); return DependencyStatus.Available; }
-                stream = s;
-                writer = new Thread(WriteEvents) { IsBackground = true, Name = "analytics writer" };
-                writer.Start();
-            }
-            return DependencyStatus.Available;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            runtime.Log.Write($"analytics: '{EventLogPath}' cannot be written: {e.Message}");
+            runtime.Log.Write($"analytics: '{EventLogPath}' cannot be written: {problem}");
             return DependencyStatus.UnavailableDataFolderNotWritable;
         }
+        lock (gate)
+        {
+            if (disposed) { opened.Dispose(); return DependencyStatus.Available; }
+            file = opened;
+            writer = new Thread(WriteEvents) { IsBackground = true, Name = "analytics writer" };
+            writer.Start();
+        }
+        return DependencyStatus.Available;
     }
 
     /// <summary>Runs the continuation once on the main thread, inside a frame, when the task has ended.</summary>
@@ -240,29 +237,15 @@ public sealed class AnalyticsClient : IDisposable
         }
     }
 
-    // A full disk or a vanished folder is retried a few times before the batch is given up, loudly.
+    // A full disk stops the event log for the rest of the run, with one line: the file keeps only whole
+    // lines, and the game goes on.
     private void WriteBatch(ReadOnlyMemory<byte> lines, int count)
     {
-        const int attempts = 4;
-        for (int attempt = 1; ; attempt++)
-        {
-            try
-            {
-                stream!.Write(lines.Span);
-                stream.Flush();
-                break;
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException)
-            {
-                if (attempt == attempts || e is ObjectDisposedException)
-                {
-                    runtime.Log.Warn($"analytics: {count} events could not be written to '{EventLogPath}' and are lost: {e.Message}");
-                    break;
-                }
-                if (attempt == 1) runtime.Log.Warn($"analytics: writing '{EventLogPath}' failed, retrying: {e.Message}");
-                Thread.Sleep(100 * attempt);
-            }
-        }
+        var f = file;
+        if (f == null) { Interlocked.Add(ref pending, -count); return; } // closed at quit meanwhile
+        bool wasWriting = f.StoppedBecause == null;
+        if (!f.Append(lines.Span) && wasWriting)
+            runtime.Log.Warn($"analytics: '{EventLogPath}' cannot be written ({f.StoppedBecause}); events are no longer written in this run");
         Interlocked.Add(ref pending, -count);
     }
 
@@ -298,8 +281,8 @@ public sealed class AnalyticsClient : IDisposable
         if (w == null && left > 0) runtime.Log.Write($"analytics: {left} events were never written: the dependency check did not find the data folder usable");
         lock (gate)
         {
-            stream?.Dispose();
-            stream = null;
+            file?.Dispose();
+            file = null;
         }
     }
 

@@ -3,6 +3,9 @@ namespace Corvane.Plugins.Analytics;
 /// <summary>How the analytics client runs.</summary>
 public sealed record AnalyticsOptions
 {
+    /// <summary>The disk the event log is written to; tests put one that fills up here.</summary>
+    public Corvane.Engine.DiskFiles Files { get; init; } = Corvane.Engine.DiskFiles.Real;
+
     /// <summary>Clock for the events' times.</summary>
     public TimeProvider Time { get; init; } = TimeProvider.System;
 

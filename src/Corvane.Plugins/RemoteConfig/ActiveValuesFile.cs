@@ -25,28 +25,27 @@ internal sealed class ActiveValuesFile
 
     public string FilePath => path;
 
+    /// <summary>The kept values; null (with one log line) when there are none or the file cannot be used.</summary>
     public Dictionary<string, string>? Load()
     {
-        try
+        var read = CarefulFile.Read(path, maxBytes * 2);
+        if (read.Outcome == CarefulReadOutcome.Missing) return null;
+        string problem = read.Problem;
+        if (read.IsRead && JsonCheck.IsSound(read.Bytes, out problem))
         {
-            var info = new FileInfo(path);
-            if (!info.Exists) return null;
-            if (info.Length > maxBytes * 2L)
-            {
-                log.Warn($"remote config: '{path}' is larger than expected; starting without kept values");
-                return null;
-            }
-            using var doc = JsonDocument.Parse(File.ReadAllBytes(path));
+            using var doc = JsonDocument.Parse(CarefulFile.WithoutByteOrderMark(read.Bytes).ToArray());
             var values = new Dictionary<string, string>(StringComparer.Ordinal);
+            // A kept value that would be refused from the network loses only itself: the file was this game's own.
             if (doc.RootElement.ValueKind == JsonValueKind.Object && doc.RootElement.TryGetProperty("values", out var v)
-                && RemoteConfigDocument.TryRead(v, maxValues, values, out _))
+                && RemoteConfigDocument.TryRead(v, maxValues, values, out problem, skipBadKeys: true))
+            {
+                if (problem.Length > 0) log.Warn($"remote config: '{path}' {problem}; the other kept values are used");
                 return values;
-            log.Warn($"remote config: '{path}' does not hold kept values; starting without them");
+            }
+            log.Warn($"remote config: '{path}' does not hold kept values{(problem.Length > 0 ? $" ({problem})" : "")}; starting without them");
+            return null;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException)
-        {
-            log.Warn($"remote config: '{path}' cannot be read ({e.Message}); starting without kept values");
-        }
+        log.Warn($"remote config: '{path}' cannot be read ({problem}); starting without kept values");
         return null;
     }
 

@@ -129,6 +129,12 @@ public sealed class RemoteConfigClient : IDisposable
         {
             throw Failed(serial, e, bad: e.Reason == FetchFailureReason.TooLarge);
         }
+        catch (Exception e)
+        {
+            // Whatever else a source can throw still ends the fetch with a status and its reason, never "pending" for good.
+            throw Failed(serial, new RemoteConfigFetchException(FetchFailureReason.Unreachable,
+                $"{options.Source} could not be read ({e.GetType().Name}: {e.Message})"), bad: false);
+        }
         if (!RemoteConfigDocument.TryParse(body, options.MaxValues, out var values, out var problem))
             throw Failed(serial, new RemoteConfigFetchException(FetchFailureReason.Malformed, $"the answer from {options.Source} {problem}"), bad: true);
 
@@ -175,10 +181,10 @@ public sealed class RemoteConfigClient : IDisposable
         {
             if (source.FilePath != null)
             {
-                var info = new FileInfo(source.FilePath);
-                if (!info.Exists) throw new RemoteConfigFetchException(FetchFailureReason.SourceUnreadable, $"'{source.FilePath}' does not exist");
-                if (info.Length > options.MaxBodyBytes) throw TooLarge();
-                return await File.ReadAllBytesAsync(source.FilePath, shutdown.Token).ConfigureAwait(false);
+                var read = CarefulFile.Read(source.FilePath, options.MaxBodyBytes);
+                if (read.Outcome == CarefulReadOutcome.TooLarge) throw TooLarge();
+                if (!read.IsRead) throw new RemoteConfigFetchException(FetchFailureReason.SourceUnreadable, $"'{source.FilePath}' cannot be read: {read.Problem}");
+                return read.Bytes;
             }
             using var stream = Assembly.GetExecutingAssembly().GetManifestResourceStream(BuiltInResource)
                 ?? throw new RemoteConfigFetchException(FetchFailureReason.SourceUnreadable, "the built-in configuration is missing from the game");
@@ -220,6 +226,10 @@ public sealed class RemoteConfigClient : IDisposable
         catch (IOException e)
         {
             throw new RemoteConfigFetchException(FetchFailureReason.Unreachable, $"the answer from {options.Source} broke off ({e.Message})");
+        }
+        catch (InvalidDataException e)
+        {
+            throw new RemoteConfigFetchException(FetchFailureReason.Malformed, $"the answer from {options.Source} is not a readable compressed body ({e.Message})");
         }
     }
 

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text.Json;
+using Corvane.Engine;
 
 namespace Corvane.Plugins.RemoteConfig;
 
@@ -15,6 +16,13 @@ internal static class RemoteConfigDocument
     public static bool TryParse(ReadOnlySpan<byte> body, int maxValues, out Dictionary<string, string> values, out string problem)
     {
         values = new Dictionary<string, string>(StringComparer.Ordinal);
+        // Names and texts that cannot be decoded (invalid UTF-8, a lone surrogate) would throw at the first read.
+        if (!JsonCheck.IsSound(body, out var unsound, maxDepth: 16))
+        {
+            problem = "is " + unsound;
+            return false;
+        }
+        body = CarefulFile.WithoutByteOrderMark(body);
         try
         {
             var reader = new Utf8JsonReader(body, new JsonReaderOptions { MaxDepth = 16, CommentHandling = JsonCommentHandling.Disallow });
@@ -33,8 +41,10 @@ internal static class RemoteConfigDocument
         }
     }
 
-    public static bool TryRead(JsonElement root, int maxValues, Dictionary<string, string> values, out string problem)
+    /// <param name="skipBadKeys">Drop a bad key alone (and name it in <paramref name="problem"/>) instead of refusing the whole object.</param>
+    public static bool TryRead(JsonElement root, int maxValues, Dictionary<string, string> values, out string problem, bool skipBadKeys = false)
     {
+        int skipped = 0;
         if (root.ValueKind != JsonValueKind.Object)
         {
             problem = $"is a JSON {root.ValueKind.ToString().ToLowerInvariant()}, not an object of keys";
@@ -45,7 +55,9 @@ internal static class RemoteConfigDocument
             if (member.Name.Length is 0 or > MaxKeyLength || HasControl(member.Name))
             {
                 problem = $"has a key that is empty, longer than {MaxKeyLength} characters or holds control characters";
-                return false;
+                if (!skipBadKeys) return false;
+                skipped++;
+                continue;
             }
             string? text = member.Value.ValueKind switch
             {
@@ -64,7 +76,7 @@ internal static class RemoteConfigDocument
                 return false;
             }
         }
-        problem = "";
+        problem = skipped > 0 ? $"has {skipped} keys that are empty, longer than {MaxKeyLength} characters or hold control characters" : "";
         return true;
     }
 

@@ -43,6 +43,7 @@ public static class CommandLine
         var result = root.Parse(args);
         var problems = new List<string>();
         foreach (var e in result.Errors) problems.Add(e.Message);
+        if (problems.Count == 0) CheckPaths(result, problems);
         if (problems.Count == 0 && result.GetValue(remoteConfig) is { } url && !IsHttpUrl(url)) problems.Add("--remote-config must be an absolute http or https URL");
         if (problems.Count == 0 && result.GetValue(screenshot) != null) CheckScreenshot(result, problems);
         if (problems.Count > 0)
@@ -80,6 +81,13 @@ public static class CommandLine
         if (result.GetValue(headless)) problems.Add("--screenshot needs the window; it cannot be used with --headless");
         else if (result.GetValue(script) == null && result.GetValue(frames) is not > 0)
             problems.Add("--screenshot needs --frames N (1 or more) or --script FILE to know which frame to save");
+    }
+
+    // An empty name would reach the file system as "no path at all".
+    private static void CheckPaths(ParseResult result, List<string> problems)
+    {
+        foreach (var option in new[] { dataDir, screenshot, script, record })
+            if (result.GetValue(option) is { } path && path.Trim().Length == 0) problems.Add($"{option.Name} needs a path, not an empty word");
     }
 
     private static bool IsHttpUrl(string text) =>

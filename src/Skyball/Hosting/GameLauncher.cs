@@ -20,6 +20,13 @@ public static class GameLauncher
     private static PosixSignal StateSignal => (PosixSignal)(OperatingSystem.IsMacOS() ? 30 : 10);
     public const int InternalError = 70;
     public const int NoWindowError = 1;
+    /// <summary>The run ended, but its progress could not be written at quit (a full disk, a folder taken away).</summary>
+    public const int ProgressNotSaved = 74;
+    /// <summary>A run script larger than this is not a script anyone wrote or recorded.</summary>
+    public const int MaxScriptBytes = 4 * 1024 * 1024;
+
+    /// <summary>The files under the save store, the log and the event log; tests put a disk that fills up here.</summary>
+    public static DiskFiles Files { get; set; } = DiskFiles.Real;
 
     public static int Run(GameOptions options, TextWriter error) => Run(options, Console.Out, error);
 
@@ -28,8 +35,8 @@ public static class GameLauncher
         List<ScriptCommand>? commands = null;
         if (options.ScriptPath != null)
         {
-            try { commands = ScriptParser.Parse(File.ReadAllText(options.ScriptPath)); }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ScriptException)
+            try { commands = ScriptParser.Parse(ReadScript(options.ScriptPath)); }
+            catch (ScriptException e)
             {
                 error.WriteLine($"skyball: script '{options.ScriptPath}': {e.Message}");
                 return ScriptError;
@@ -52,10 +59,16 @@ public static class GameLauncher
 
         using (folder)
         // Without --verbose the terminal hears only what went wrong; the game's own chatter goes nowhere.
-        using (var log = new Log(error, options.Verbose ? folder.File("skyball.log") : null, forcedOn: options.Verbose) { QuietConsole = !options.Verbose })
-        using (var store = new SaveStore(folder.File(SaveStore.FileName), log))
+        using (var log = new Log(error, options.Verbose ? folder.File("skyball.log") : null, forcedOn: options.Verbose, Files) { QuietConsole = !options.Verbose })
+        using (var store = new SaveStore(folder.File(SaveStore.FileName), log, Files) { WriteGuard = folder.CheckLock })
         {
-            store.Load();
+            folder.Notice = log.Warn;
+            try { store.Load(); }
+            catch (SaveFileUnreadableException e)
+            {
+                error.WriteLine($"skyball: {e.Message}");
+                return DataFolderError;
+            }
             // Every run has a seed, drawn when none is given, so a recorded session can name it for its replay.
             var runtime = new GameRuntime(store, log, new RandomSource(options.Seed ?? System.Random.Shared.Next()))
             {
@@ -63,7 +76,7 @@ public static class GameLauncher
                 ScreenWidth = 1080,
                 ScreenHeight = 1920,
             };
-            using var plugins = PluginSetup.Install(runtime, folder, options);
+            using var plugins = PluginSetup.Install(runtime, folder, options, Files);
             SkyballScenes.Register(runtime, content);
 
             IGameBackend backend;
@@ -78,8 +91,11 @@ public static class GameLauncher
             {
                 var loop = new GameLoop(runtime, backend);
                 // A terminal's Ctrl+C or a polite kill ends the loop after the frame, so progress is written.
+                // A closed terminal (SIGHUP) and SIGQUIT save the same way.
                 using var sigint = PosixSignalRegistration.Create(PosixSignal.SIGINT, c => { c.Cancel = true; loop.StopRequested = true; });
                 using var sigterm = PosixSignalRegistration.Create(PosixSignal.SIGTERM, c => { c.Cancel = true; loop.StopRequested = true; });
+                using var sighup = PosixSignalRegistration.Create(PosixSignal.SIGHUP, c => { c.Cancel = true; loop.StopRequested = true; });
+                using var sigquit = PosixSignalRegistration.Create(PosixSignal.SIGQUIT, c => { c.Cancel = true; loop.StopRequested = true; });
                 // With --dump-state, SIGUSR1 prints the state line after the frame and play goes on: a tester or a
                 // test driving the window from outside reads where the game is without stopping it.
                 using var sigusr1 = options.DumpState ? PosixSignalRegistration.Create(StateSignal, c => { c.Cancel = true; loop.StateRequested = true; }) : null;
@@ -126,6 +142,12 @@ public static class GameLauncher
                 if (options.DumpState) output.WriteLine(GameStateDump.Json(runtime));
                 if (recorder != null) WriteRecording(options.RecordPath!, recorder, error);
                 if (code != 0) return code;
+                // The quit already tried (and said so in the log); one more try, and the exit code tells a caller.
+                if (!store.Flush())
+                {
+                    error.WriteLine($"skyball: progress could not be saved at quit: '{store.FilePath}' cannot be written");
+                    return ProgressNotSaved;
+                }
             }
         }
         return 0;
@@ -138,10 +160,19 @@ public static class GameLauncher
         throw new WindowUnavailableException("no window backend is available");
     }
 
+    // Read as the game's own files are: a regular file of UTF-8 text, within a size.
+    private static string ReadScript(string path)
+    {
+        var read = CarefulFile.Read(path, MaxScriptBytes);
+        if (!read.IsRead) throw new ScriptException($"cannot be read: {read.Problem}");
+        if (!CarefulFile.TryDecodeText(read.Bytes, out var text, out var problem)) throw new ScriptException($"cannot be read: {problem}");
+        return text;
+    }
+
     private static void WriteRecording(string path, InputRecorder recorder, TextWriter error)
     {
         try { File.WriteAllText(path, recorder.Script()); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
             error.WriteLine($"skyball: the recording cannot be written to '{path}': {e.Message}");
         }

@@ -28,13 +28,14 @@ public sealed class PluginSetup : IDisposable
     /// <param name="options">The command line's options; none stands for a headless run (tests and tools). In a
     /// headless or scripted run full-screen ads close themselves, since nobody is there to close them; in a
     /// headless run the ad client also keeps time in frames of the headless backend.</param>
-    public static PluginSetup Install(GameRuntime runtime, DataFolder folder, GameOptions? options = null)
+    /// <param name="files">The disk the event log goes to (tests: one that fills up).</param>
+    public static PluginSetup Install(GameRuntime runtime, DataFolder folder, GameOptions? options = null, DiskFiles? files = null)
     {
         bool headless = options?.Headless ?? true;
         // A scripted run has nobody at the controls either, window or not: nobody would close an ad.
         bool unattended = headless || options?.ScriptPath != null;
         runtime.Plugins.Register<IHaptics>(new DesktopHaptics(runtime));
-        var analytics = new AnalyticsClient(folder.Path, runtime);
+        var analytics = new AnalyticsClient(folder.Path, runtime, new AnalyticsOptions { Files = files ?? DiskFiles.Real });
         AnalyticsClient.InstallDefault(analytics);
 
         var adSettings = AdSettings.Load(folder.Path, runtime.Log);

@@ -49,7 +49,7 @@ public class CoinFunctionality : Component
         }
         yield return null;
         gm.mainMenuManagerScript.collectedCoinsInLevels += 1;
-        Store.SetInt("Coins", Store.GetInt("Coins") + 1);
+        SavedValueGuard.AddOne(Store, Log, "Coins", int.MaxValue);
         Scene.Destroy(coinRoot);
     }
 }

@@ -107,6 +107,13 @@ public class RemoteConfigScript : Component
         WriteLine("Kept remote configuration: " + IntervalKey + " " + interval.ToString(CultureInfo.InvariantCulture) + " s is in use.");
     }
 
+    /// <summary>
+    /// The shortest interval taken from remote configuration. An interstitial counts down 3 s and no full-screen ad
+    /// follows another within 5 s, so anything shorter leaves the player a moment of play between ads: a slip in
+    /// the configuration (0.001 for 60), not a choice, and refused like a negative one.
+    /// </summary>
+    public const float MinInterstitialInterval = 10f;
+
     /// <summary>What is wrong with the interval's text, read by the device's number format; null when it is usable.</summary>
     private static string? ReadInterval(string text, out float interval)
     {
@@ -115,6 +122,8 @@ public class RemoteConfigScript : Component
         // A negative or non-finite interval would leave the countdown expired for good: an interstitial at
         // every attempt, back to back.
         if (!float.IsFinite(interval) || interval < 0f) return "must be 0 or more seconds";
+        if (interval > 0f && interval < MinInterstitialInterval)
+            return $"must be 0 (off) or at least {MinInterstitialInterval.ToString(CultureInfo.InvariantCulture)} seconds";
         return null;
     }
 

@@ -10,6 +10,8 @@ public static class SavedValueGuard
     // Far beyond any play (a level takes most of a minute), and far enough below the integer limit that the
     // level arithmetic (shown +1, templates +2, circles +2, one more per level played) never overflows.
     public const int MaxLevel = 1_000_000_000;
+    /// <summary>The highest level Next goes to: the level arithmetic adds at most 3 to it, within the integer limit.</summary>
+    public const int LevelLimit = int.MaxValue - 4;
 
     public static void Repair(SaveStore store, Log log, int shopBalls, int skies)
     {
@@ -18,6 +20,19 @@ public static class SavedValueGuard
         Clamp(store, log, "Coins", 0, int.MaxValue);
         if (shopBalls > 0) ResetIfOutside(store, log, "Selected Ball Index", shopBalls);
         if (skies > 0) ResetIfOutside(store, log, "Selected Skybox Index", skies);
+    }
+
+    /// <summary>Adds one to a saved counter, up to <paramref name="max"/>: at its limit it stays there, with a log line, and never wraps.</summary>
+    public static void AddOne(SaveStore store, Log log, string key, int max)
+    {
+        int v = store.GetInt(key);
+        if (v < max)
+        {
+            store.SetInt(key, v + 1);
+            return;
+        }
+        log.Write(v == max ? $"saved \"{key}\" is at its limit {max}; it stays there" : $"saved \"{key}\" was {v}, above its limit {max}; using {max}");
+        store.SetInt(key, max);
     }
 
     private static void Clamp(SaveStore store, Log log, string key, int min, int max)

@@ -11,7 +11,8 @@ namespace Corvane.Plugins.Tests.ClientTestSupport;
 public sealed class LoopbackHttpServer : IDisposable
 {
     /// <summary>An answer, sent once <paramref name="Until"/> (if any) has completed: the test decides when a slow server answers.</summary>
-    public sealed record Answer(int Status, string Body, Task? Until = null);
+    /// <param name="Headers">More header lines, each ending in CRLF (a Location, a Content-Encoding).</param>
+    public sealed record Answer(int Status, string Body, Task? Until = null, string Headers = "");
 
     private readonly TcpListener listener = new(IPAddress.Loopback, 0);
     private readonly CancellationTokenSource stop = new();
@@ -62,7 +63,7 @@ public sealed class LoopbackHttpServer : IDisposable
                 if (answer.Until != null) await answer.Until.WaitAsync(stop.Token);
                 var body = Encoding.UTF8.GetBytes(answer.Body);
                 var head = $"HTTP/1.1 {answer.Status} {(answer.Status == 200 ? "OK" : "Error")}\r\nContent-Type: application/json\r\n" +
-                           $"Content-Length: {body.Length}\r\nConnection: close\r\n\r\n";
+                           $"Content-Length: {body.Length}\r\n{answer.Headers}Connection: close\r\n\r\n";
                 await stream.WriteAsync(Encoding.ASCII.GetBytes(head), stop.Token);
                 await stream.WriteAsync(body, stop.Token);
             }

@@ -54,6 +54,10 @@ public class RemoteConfigFetchTests
         { "{ \"a\": 1 } { \"b\": 2 }", FetchFailureReason.Malformed },
         { "{ \"\": \"empty key\" }", FetchFailureReason.Malformed },
         { "oversized", FetchFailureReason.TooLarge },
+        { "{ \"\\ud800\": \"5\" }", FetchFailureReason.Malformed },
+        { "{ \"interstitial_interval\": \"\\udc00\" }", FetchFailureReason.Malformed },
+        { "broken gzip", FetchFailureReason.Malformed },
+        { "redirect to a file", FetchFailureReason.Unreachable },
     };
 
     [Theory]
@@ -69,6 +73,8 @@ public class RemoteConfigFetchTests
             {
                 "500" => new Answer(500, "{ \"interstitial_interval\": \"5\" }"),
                 "oversized" => new Answer(200, "{ \"interstitial_interval\": \"5\", \"pad\": \"" + new string('x', 5000) + "\" }"),
+                "broken gzip" => new Answer(200, "{ \"interstitial_interval\": \"5\" }", Headers: "Content-Encoding: gzip\r\n"),
+                "redirect to a file" => new Answer(302, "", Headers: "Location: file:///etc/hostname\r\n"),
                 _ => new Answer(200, answer),
             };
 

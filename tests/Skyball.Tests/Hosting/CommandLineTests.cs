@@ -16,6 +16,9 @@ public class CommandLineTests
     [InlineData("--screenshot needs the window; it cannot be used with --headless", "--headless", "--frames", "2", "--screenshot", "a.png")]
     [InlineData("--screenshot needs --frames N (1 or more) or --script FILE", "--screenshot", "a.png")]
     [InlineData("--screenshot needs --frames N (1 or more) or --script FILE", "--screenshot", "a.png", "--frames", "0")]
+    [InlineData("--record needs a path", "--record", "")]
+    [InlineData("--script needs a path", "--headless", "--script", "")]
+    [InlineData("--data-dir needs a path", "--data-dir", " ")]
     public void Bad_arguments_say_what_is_wrong_then_the_usage_on_stderr_and_give_exit_code_2(string problem, params string[] args)
     {
         var output = new StringWriter();

@@ -69,6 +69,8 @@ public class RemoteIntervalTests
     [InlineData("NaN", "interstitial_interval must be 0 or more seconds; the interval in use stays as it is.")]
     [InlineData("Infinity", "interstitial_interval must be 0 or more seconds; the interval in use stays as it is.")]
     [InlineData("-5", "interstitial_interval must be 0 or more seconds; the interval in use stays as it is.")]
+    [InlineData("0.001", "interstitial_interval must be 0 (off) or at least 10 seconds; the interval in use stays as it is.")]
+    [InlineData("9.99", "interstitial_interval must be 0 (off) or at least 10 seconds; the interval in use stays as it is.")]
     public void An_interval_that_is_absent_not_a_number_or_below_zero_changes_nothing(string? interval, string line)
     {
         using var server = new ConfigServer(interval!);
@@ -92,17 +94,17 @@ public class RemoteIntervalTests
         Assert.Equal(0, g.Count("Timer Ad play"));
         Assert.Equal(0f, g.Ads.RemoteAdTimer);
 
-        server.Answer("5");
+        server.Answer("15");
         g.Remote.CheckRemoteConfigValues();
-        g.RunUntil(() => g.Remote.allConfigData.instersrial_Timer == 5f, "the new interval", 60 * 10);
+        g.RunUntil(() => g.Remote.allConfigData.instersrial_Timer == 15f, "the new interval", 60 * 10);
         float appliedAt = g.PhysicsTime;
-        g.RunUntil(() => g.Count("Timer Ad play") == 1, "the timed attempt", 60 * 10);
-        Assert.InRange(g.All("Timer Ad play")[0].PhysicsTime - appliedAt, 5f, 5f + 3 * Step);
+        g.RunUntil(() => g.Count("Timer Ad play") == 1, "the timed attempt", 60 * 20);
+        Assert.InRange(g.All("Timer Ad play")[0].PhysicsTime - appliedAt, 15f, 15f + 3 * Step);
     }
 
     [Theory]
-    [InlineData("2,5", ",", ".")]
-    [InlineData("2.5", ".", ",")]
+    [InlineData("12,5", ",", ".")]
+    [InlineData("12.5", ".", ",")]
     public void The_interval_is_read_by_the_device_number_format(string interval, string decimalSeparator, string groupSeparator)
     {
         var before = CultureInfo.CurrentCulture;
@@ -116,7 +118,7 @@ public class RemoteIntervalTests
             using var g = new AdGame(remoteConfigUrl: server.Url);
             g.RunUntil(() => g.Count("Total values: 2") == 1, "the fetch", 60 * 10);
             g.Frames(2);
-            Assert.Equal(2.5f, g.Remote.allConfigData.instersrial_Timer);
+            Assert.Equal(12.5f, g.Remote.allConfigData.instersrial_Timer);
         }
         finally { CultureInfo.CurrentCulture = before; }
     }
@@ -151,6 +153,7 @@ public class RemoteIntervalTests
     [InlineData("\"-5\"", "Kept remote configuration: interstitial_interval must be 0 or more seconds; the built-in interval stays in use.")]
     [InlineData("\"Infinity\"", "Kept remote configuration: interstitial_interval must be 0 or more seconds; the built-in interval stays in use.")]
     [InlineData("true", "Kept remote configuration: interstitial_interval is not a number; the built-in interval stays in use.")]
+    [InlineData("\"0.001\"", "Kept remote configuration: interstitial_interval must be 0 (off) or at least 10 seconds; the built-in interval stays in use.")]
     public void A_bad_kept_interval_is_refused_with_a_line_and_the_built_in_one_stays(string keptValue, string line)
     {
         using var offline = new ConfigServer("45");

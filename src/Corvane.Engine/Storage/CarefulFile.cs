@@ -1,0 +1,101 @@
+using System.Text;
+
+namespace Corvane.Engine;
+
+/// <summary>What reading a file came to.</summary>
+public enum CarefulReadOutcome
+{
+    /// <summary>There is no such file.</summary>
+    Missing,
+    /// <summary>The bytes were read whole.</summary>
+    Read,
+    /// <summary>A folder, a pipe or a device stands where the file should be: not read.</summary>
+    NotAFile,
+    /// <summary>More bytes than the cap; reading stopped there.</summary>
+    TooLarge,
+    /// <summary>The file is there but cannot be read (permissions, a disk error): not the same as damaged.</summary>
+    Unreadable,
+}
+
+/// <summary>The outcome, the bytes when read, and what went wrong in words for a log line.</summary>
+public readonly record struct CarefulRead(CarefulReadOutcome Outcome, byte[] Bytes, string Problem)
+{
+    public bool IsRead => Outcome == CarefulReadOutcome.Read;
+}
+
+/// <summary>
+/// The one way the game reads the files it keeps or is given: regular files only (a pipe would block the
+/// start for good, a device never ends), and never more than a cap, counted while reading rather than taken
+/// from the reported size, which a device or a growing file does not tell truly.
+/// </summary>
+public static class CarefulFile
+{
+    private static readonly UTF8Encoding StrictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
+
+    public static CarefulRead Read(string path, int maxBytes) => Read(path, maxBytes, OpenForReading);
+
+    /// <param name="open">Opens the file; the store's tests pass one that fails as a disk or permissions can.</param>
+    public static CarefulRead Read(string path, int maxBytes, Func<string, Stream> open)
+    {
+        if (string.IsNullOrEmpty(path)) return Fail(CarefulReadOutcome.Missing, "no file name was given");
+        switch (NativeFiles.KindOf(path))
+        {
+            case NativeFiles.Kind.Missing: return Fail(CarefulReadOutcome.Missing, "it does not exist");
+            case NativeFiles.Kind.Directory: return Fail(CarefulReadOutcome.NotAFile, "it is a folder, not a file");
+            case NativeFiles.Kind.Other: return Fail(CarefulReadOutcome.NotAFile, "it is a pipe, a device or a socket, not a regular file");
+        }
+        try
+        {
+            using var stream = open(path);
+            var buffer = new byte[Math.Min(maxBytes + 1, 64 * 1024)];
+            int total = 0;
+            while (true)
+            {
+                if (total == buffer.Length)
+                {
+                    if (buffer.Length > maxBytes) return Fail(CarefulReadOutcome.TooLarge, $"it is larger than {maxBytes} bytes");
+                    Array.Resize(ref buffer, (int)Math.Min((long)maxBytes + 1, buffer.Length * 2L));
+                }
+                int n = stream.Read(buffer, total, buffer.Length - total);
+                if (n == 0) break;
+                total += n;
+            }
+            if (total > maxBytes) return Fail(CarefulReadOutcome.TooLarge, $"it is larger than {maxBytes} bytes");
+            return new CarefulRead(CarefulReadOutcome.Read, buffer.AsSpan(0, total).ToArray(), "");
+        }
+        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
+        {
+            return Fail(CarefulReadOutcome.Missing, "it does not exist");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            return Fail(CarefulReadOutcome.Unreadable, e.Message);
+        }
+    }
+
+    public static Stream OpenForReading(string path) =>
+        new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete, bufferSize: 1);
+
+    /// <summary>Drops a leading UTF-8 byte-order mark, which some editors write and which is not damage.</summary>
+    public static ReadOnlySpan<byte> WithoutByteOrderMark(ReadOnlySpan<byte> bytes) =>
+        bytes.StartsWith("\uFEFF"u8) ? bytes[3..] : bytes;
+
+    /// <summary>Strict UTF-8 text without its byte-order mark; false (with the reason) for bytes that are not UTF-8.</summary>
+    public static bool TryDecodeText(ReadOnlySpan<byte> bytes, out string text, out string problem)
+    {
+        try
+        {
+            text = StrictUtf8.GetString(WithoutByteOrderMark(bytes));
+            problem = "";
+            return true;
+        }
+        catch (DecoderFallbackException)
+        {
+            text = "";
+            problem = "it is not UTF-8 text";
+            return false;
+        }
+    }
+
+    private static CarefulRead Fail(CarefulReadOutcome outcome, string problem) => new(outcome, Array.Empty<byte>(), problem);
+}
