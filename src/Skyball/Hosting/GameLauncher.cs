@@ -25,6 +25,7 @@ public static class GameLauncher
 
     public static int Run(GameOptions options, TextWriter output, TextWriter error)
     {
+        if (options.CheckPieces != null) return PieceChecking.PieceCheckCommand.Run(options.CheckPieces, output);
         List<ScriptCommand>? commands = null;
         if (options.ScriptPath != null)
         {
@@ -61,7 +62,7 @@ public static class GameLauncher
                 ScreenHeight = 1920,
             };
             using var plugins = PluginSetup.Install(runtime, folder, options);
-            SkyballScenes.Register(runtime);
+            SkyballScenes.Register(runtime, PieceChecking.PieceSources.Catalogue(options, log));
 
             IGameBackend backend;
             try { backend = OpenBackend(runtime, options); }

@@ -26,7 +26,9 @@ public static class MainSceneBuilder
         public const float CameraDamping = 0.12f;
     }
 
-    public static void Build(Scene scene)
+    public static void Build(Scene scene) => Build(scene, PieceCatalogue.BuiltIn);
+
+    public static void Build(Scene scene, PieceCatalogue pieces)
     {
         scene.Runtime.ScreenWidth = 1080;
         scene.Runtime.ScreenHeight = 1920;
@@ -77,12 +79,19 @@ public static class MainSceneBuilder
         gm.ballSpawnFunctionalityScript = spawn;
         gm.ballMovementScript = movement;
         gm.audioSorceBackground = musicSource;
-        foreach (var piece in TrackPieceLibrary.All) gm.levelList.Add(TrackPieceBuilder.Build(piece, content));
         // The renderer's own view test already skips what is off screen, so culling a piece's parts within the
         // camera's reach would only show: parts half in view at the edges go, and far ones turning into view
         // stay away until 150 m. Beyond the reach (and the largest part's half size) nothing can be seen.
         float reach = mainCamera.FarClip + 2f * TrackPieceBuilder.ChunkSize;
-        foreach (var template in gm.levelList) template.GetComponent<ManualOclusionCulling>()!.noCullingDistance = reach;
+        var templates = new Levels.Designing.PieceTemplates(content, reach);
+        // A piece that comes round again (a short folder) is one template, built once.
+        var built = new Dictionary<TrackPieceData, SceneObject>(ReferenceEqualityComparer.Instance);
+        foreach (var piece in pieces.Pieces)
+        {
+            if (!built.TryGetValue(piece, out var template)) built[piece] = template = templates.Build(piece);
+            gm.levelList.Add(template);
+        }
+        if (pieces.Folder != null) Levels.Designing.PieceReloader.Add(scene, pieces.Folder, templates);
         gm.levelStartGameObjectPrefab = new SceneObject("LevelStart");
         gm.levelEndGaemObjectPrefab = new SceneObject("LevelEnd");
     }
