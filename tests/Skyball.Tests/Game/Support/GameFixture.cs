@@ -23,7 +23,8 @@ public sealed class GameFixture : IDisposable
     /// <param name="dataDir">A data folder the caller keeps (a second start-up on the same save); by default a fresh one that goes with the fixture.</param>
     /// <param name="beforeStart">Edits the save before the game reads it, as an outside edit would.</param>
     /// <param name="alterScene">Changes the built main scene before its creation hooks run (a scene variant).</param>
-    public GameFixture(string? dataDir = null, int seed = 1, Action<SaveStore>? beforeStart = null, Action<Scene>? alterScene = null)
+    /// <param name="pieces">The pieces the game plays; the built-in ones by default.</param>
+    public GameFixture(string? dataDir = null, int seed = 1, Action<SaveStore>? beforeStart = null, Action<Scene>? alterScene = null, Skyball.Levels.PieceCatalogue? pieces = null)
     {
         ownsDataDir = dataDir == null;
         DataDir = dataDir ?? Directory.CreateTempSubdirectory("skyball-game-").FullName;
@@ -39,9 +40,10 @@ public sealed class GameFixture : IDisposable
         Runtime.Input.Source = Touch;
         Runtime.MainThread.BindToCurrentThread();
         plugins = PluginSetup.Install(Runtime, folder);
-        SkyballScenes.Register(Runtime);
+        pieces ??= Skyball.Levels.PieceCatalogue.BuiltIn;
+        SkyballScenes.Register(Runtime, pieces);
         if (alterScene != null)
-            Runtime.RegisterScene(SkyballScenes.Main, scene => { MainSceneBuilder.Build(scene); alterScene(scene); });
+            Runtime.RegisterScene(SkyballScenes.Main, scene => { MainSceneBuilder.Build(scene, pieces); alterScene(scene); });
         Loop = new GameLoop(Runtime, new HeadlessBackend());
         Runtime.LoadSceneNow(SkyballScenes.FirstScene);
     }
