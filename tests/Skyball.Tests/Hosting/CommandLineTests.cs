@@ -16,6 +16,9 @@ public class CommandLineTests
     [InlineData("--screenshot needs the window; it cannot be used with --headless", "--headless", "--frames", "2", "--screenshot", "a.png")]
     [InlineData("--screenshot needs --frames N (1 or more) or --script FILE", "--screenshot", "a.png")]
     [InlineData("--screenshot needs --frames N (1 or more) or --script FILE", "--screenshot", "a.png", "--frames", "0")]
+    [InlineData("--pieces: '/no/such/folder' is not a folder", "--pieces", "/no/such/folder")]
+    [InlineData("--pieces-only needs --pieces DIR", "--pieces-only")]
+    [InlineData("Required argument missing for option: '--check-piece'", "--check-piece")]
     public void Bad_arguments_say_what_is_wrong_then_the_usage_on_stderr_and_give_exit_code_2(string problem, params string[] args)
     {
         var output = new StringWriter();
@@ -39,6 +42,7 @@ public class CommandLineTests
         },
         { ["--screenshot", "a.png", "--frames", "1"], new GameOptions { ScreenshotPath = "a.png", Frames = 1 } },
         { ["--screenshot", "a.png", "--script", "s.txt"], new GameOptions { ScreenshotPath = "a.png", ScriptPath = "s.txt" } },
+        { ["--pieces", "/tmp", "--pieces-only"], new GameOptions { PiecesDir = "/tmp", PiecesOnly = true } },
     };
 
     [Theory]
