@@ -36,7 +36,7 @@ public static class TrackPieceLibrary
             throw new InvalidDataException($"track piece {source}: {e.Message}");
         }
         if (piece == null) throw new InvalidDataException($"track piece {source} is empty");
-        var problems = Checking.PieceStructureCheck.Problems(piece);
+        var problems = Checking.PieceStructureCheck.Problems(piece, shape: false);
         if (problems.Count > 0)
             throw new InvalidDataException($"track piece {source} ('{piece.Name}'): {string.Join("; ", problems)}");
         return piece;

@@ -8,12 +8,14 @@ namespace Skyball.Levels.Checking;
 public static class PieceStructureCheck
 {
     /// <summary>Every problem of the first stage that finds any, each naming its place first; empty when sound.</summary>
-    public static List<string> Problems(TrackPieceData piece)
+    /// <param name="shape">Also build the shape and check it: the checker and a designer's folder do; the game's own
+    /// pieces, whose shapes the tests check, skip it at start-up, where it would cost a moment per piece.</param>
+    public static List<string> Problems(TrackPieceData piece, bool shape = true)
     {
         var problems = TrackPieceRules.Check(piece);
         if (problems.Count > 0) return problems;
         PieceBounds.Check(piece, problems);
-        if (problems.Count > 0) return problems;
+        if (problems.Count > 0 || !shape) return problems;
         PieceGeometryCheck.Check(piece, problems);
         return problems;
     }

@@ -14,7 +14,7 @@ public static class PieceStatusLineBuilder
     public const string CanvasName = "Piece Status";
     public const string LabelName = "pieceStatusText";
     /// <summary>The strip's centre this far below the top of the canvas.</summary>
-    public const float TopOffset = 720f;
+    public const float TopOffset = 800f;
 
     public static TextLabel Build(Scene scene)
     {
