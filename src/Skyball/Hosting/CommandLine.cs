@@ -27,12 +27,24 @@ public static class CommandLine
         HelpName = "URL",
     };
 
+    private static readonly Option<string[]> checkPiece = new("--check-piece")
+    {
+        Description = "Check the piece files FILE... (structure, then the autopilot plays each) and print one line per file; exit code 0 only if all pass",
+        HelpName = "FILE",
+        AllowMultipleArgumentsPerToken = true,
+    };
+    private static readonly Option<string?> pieces = new("--pieces") { Description = "Play the piece files in DIR after the built-in pieces, reloading each one saved while the game runs", HelpName = "DIR" };
+    private static readonly Option<bool> piecesOnly = new("--pieces-only") { Description = "With --pieces: play only the pieces in DIR" };
+
     public static RootCommand Build()
     {
         var root = new RootCommand("Skyball: steer a ball along an endless track in the sky.")
         {
             headless, frames, dataDir, seed, verbose, screenshot, script, dumpState, record, remoteConfig,
         };
+        root.Options.Add(checkPiece);
+        root.Options.Add(pieces);
+        root.Options.Add(piecesOnly);
         return root;
     }
 
@@ -46,6 +58,7 @@ public static class CommandLine
         if (problems.Count == 0) CheckPaths(result, problems);
         if (problems.Count == 0 && result.GetValue(remoteConfig) is { } url && !IsHttpUrl(url)) problems.Add("--remote-config must be an absolute http or https URL");
         if (problems.Count == 0 && result.GetValue(screenshot) != null) CheckScreenshot(result, problems);
+        if (problems.Count == 0) CheckPieceOptions(result, problems);
         if (problems.Count > 0)
         {
             foreach (var p in problems) error.WriteLine($"skyball: {p}");
@@ -71,6 +84,9 @@ public static class CommandLine
             DumpState = result.GetValue(dumpState),
             RecordPath = result.GetValue(record),
             RemoteConfigUrl = result.GetValue(remoteConfig),
+            CheckPieces = result.GetValue(checkPiece) is { Length: > 0 } files ? files : null,
+            PiecesDir = result.GetValue(pieces),
+            PiecesOnly = result.GetValue(piecesOnly),
         };
         return (options, 0);
     }
@@ -88,6 +104,14 @@ public static class CommandLine
     {
         foreach (var option in new[] { dataDir, screenshot, script, record })
             if (result.GetValue(option) is { } path && path.Trim().Length == 0) problems.Add($"{option.Name} needs a path, not an empty word");
+    }
+
+    private static void CheckPieceOptions(ParseResult result, List<string> problems)
+    {
+        if (result.GetResult(checkPiece) != null && result.GetValue(checkPiece) is not { Length: > 0 }) problems.Add("--check-piece needs one or more piece files");
+        string? dir = result.GetValue(pieces);
+        if (dir != null && !Directory.Exists(dir)) problems.Add($"--pieces: '{dir}' is not a folder");
+        if (result.GetValue(piecesOnly) && dir == null) problems.Add("--pieces-only needs --pieces DIR");
     }
 
     private static bool IsHttpUrl(string text) =>

@@ -32,6 +32,7 @@ public static class GameLauncher
 
     public static int Run(GameOptions options, TextWriter output, TextWriter error)
     {
+        if (options.CheckPieces != null) return PieceChecking.PieceCheckCommand.Run(options.CheckPieces, output);
         List<ScriptCommand>? commands = null;
         if (options.ScriptPath != null)
         {
@@ -54,15 +55,15 @@ public static class GameLauncher
             return DataFolderError;
         }
 
-        // The scene's slow content is made on worker threads while the window opens and the plug-ins start.
-        var content = new MainSceneContent().StartMaking();
-
         using (folder)
         // Without --verbose the terminal hears only what went wrong; the game's own chatter goes nowhere.
         using (var log = new Log(error, options.Verbose ? folder.File("skyball.log") : null, forcedOn: options.Verbose, Files) { QuietConsole = !options.Verbose })
         using (var store = new SaveStore(folder.File(SaveStore.FileName), log, Files) { WriteGuard = folder.CheckLock })
         {
             folder.Notice = log.Warn;
+            // The scene's slow content is made on worker threads while the save loads, the plug-ins start and the
+            // window opens.
+            var content = new MainSceneContent(PieceChecking.PieceSources.Catalogue(options, log)).StartMaking();
             try { store.Load(); }
             catch (SaveFileUnreadableException e)
             {

@@ -19,4 +19,10 @@ public sealed record GameOptions
     public string? RecordPath { get; init; }
     /// <summary>Where remote configuration is fetched from (http or https); none: the environment's URL or the built-in values.</summary>
     public string? RemoteConfigUrl { get; init; }
+    /// <summary>Piece files to check (--check-piece) instead of playing.</summary>
+    public string[]? CheckPieces { get; init; }
+    /// <summary>A folder of piece files to play and watch (--pieces).</summary>
+    public string? PiecesDir { get; init; }
+    /// <summary>Play only the folder's pieces (--pieces-only).</summary>
+    public bool PiecesOnly { get; init; }
 }

@@ -24,6 +24,7 @@ public static class TrackPieceBuilder
         var palette = TrackPalette.Named(data.Palette);
         var geometry = new TrackGeometry(path, palette, data.Name + " Track");
         var root = new SceneObject(data.Name) { Layer = GameLayers.Track };
+        root.AddComponent(new TrackPieceSource { piece = data });
 
         var startSample = path.At(TrackPieceRules.StartDistance);
         var start = Child(root, "Start", startSample.Position, Yaw(startSample.Heading));

@@ -11,7 +11,8 @@ public static class TrackPieceLibrary
 {
     private const string ResourcePrefix = "Skyball.Levels.Pieces.";
 
-    private static readonly JsonSerializerOptions json = new()
+    /// <summary>How piece files are read: names in any case, comments and trailing commas allowed, unknown names refused.</summary>
+    internal static readonly JsonSerializerOptions Json = new()
     {
         PropertyNameCaseInsensitive = true,
         ReadCommentHandling = JsonCommentHandling.Skip,
@@ -28,14 +29,14 @@ public static class TrackPieceLibrary
         TrackPieceData? piece;
         try
         {
-            piece = JsonSerializer.Deserialize<TrackPieceData>(text, json);
+            piece = JsonSerializer.Deserialize<TrackPieceData>(text, Json);
         }
         catch (JsonException e)
         {
             throw new InvalidDataException($"track piece {source}: {e.Message}");
         }
         if (piece == null) throw new InvalidDataException($"track piece {source} is empty");
-        var problems = TrackPieceRules.Check(piece);
+        var problems = Checking.PieceStructureCheck.Problems(piece, shape: false);
         if (problems.Count > 0)
             throw new InvalidDataException($"track piece {source} ('{piece.Name}'): {string.Join("; ", problems)}");
         return piece;

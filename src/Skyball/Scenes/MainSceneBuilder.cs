@@ -26,6 +26,8 @@ public static class MainSceneBuilder
         public const float CameraDamping = 0.12f;
     }
 
+    public static void Build(Scene scene, PieceCatalogue pieces) => Build(scene, new MainSceneContent(pieces));
+
     /// <param name="content">The scene's slow parts, perhaps being made already; by default they are made here.</param>
     public static void Build(Scene scene, MainSceneContent? content = null)
     {
@@ -82,6 +84,8 @@ public static class MainSceneBuilder
         // stay away until 150 m. Beyond the reach (and the largest part's half size) nothing can be seen.
         float reach = mainCamera.FarClip + 2f * TrackPieceBuilder.ChunkSize;
         foreach (var template in gm.levelList) template.GetComponent<ManualOclusionCulling>()!.noCullingDistance = reach;
+        if (content.Pieces.Folder != null)
+            Levels.Designing.PieceReloader.Add(scene, content.Pieces.Folder, new Levels.Designing.PieceTemplates(content.Track, reach));
         gm.levelStartGameObjectPrefab = new SceneObject("LevelStart");
         gm.levelEndGaemObjectPrefab = new SceneObject("LevelEnd");
     }

@@ -14,12 +14,25 @@ namespace Skyball.Scenes;
 /// </summary>
 public sealed class MainSceneContent
 {
-    private readonly Lazy<List<SceneObject>> levels = new(BuildLevels);
+    private readonly Lazy<TrackContent> track = new(static () => new TrackContent());
+    private readonly Lazy<List<SceneObject>> levels;
     private readonly Lazy<float[]> music = new(BackgroundMusic.Loop);
     private readonly Lazy<List<MeshChunker.Part>> cloudSea = new(SkyBackdropBuilder.CloudSeaParts);
 
-    /// <summary>A template per track piece, in the pieces' order.</summary>
+    /// <param name="pieces">The pieces the game plays; the built-in ones by default.</param>
+    public MainSceneContent(PieceCatalogue? pieces = null)
+    {
+        Pieces = pieces ?? PieceCatalogue.BuiltIn;
+        levels = new(BuildLevels);
+    }
+
+    public PieceCatalogue Pieces { get; }
+
+    /// <summary>A template per level of the catalogue, in its order (a piece that comes round again is one template).</summary>
     public IReadOnlyList<SceneObject> Levels => levels.Value;
+
+    /// <summary>What the templates share (meshes, materials), for pieces built later from the same parts.</summary>
+    public TrackContent Track => track.Value;
     public float[] Music => music.Value;
     public IReadOnlyList<MeshChunker.Part> CloudSea => cloudSea.Value;
 
@@ -37,11 +50,16 @@ public sealed class MainSceneContent
     // A part that fails here fails again, with the same exception, where the scene asks for it.
     private static void Make<T>(Lazy<T> part) => Task.Run(() => part.Value);
 
-    private static List<SceneObject> BuildLevels()
+    private List<SceneObject> BuildLevels()
     {
-        var content = new TrackContent();
+        var content = track.Value;
         var templates = new List<SceneObject>();
-        foreach (var piece in TrackPieceLibrary.All) templates.Add(TrackPieceBuilder.Build(piece, content));
+        var built = new Dictionary<TrackPieceData, SceneObject>(ReferenceEqualityComparer.Instance);
+        foreach (var piece in Pieces.Pieces)
+        {
+            if (!built.TryGetValue(piece, out var template)) built[piece] = template = TrackPieceBuilder.Build(piece, content);
+            templates.Add(template);
+        }
         return templates;
     }
 }

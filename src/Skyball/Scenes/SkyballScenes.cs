@@ -13,7 +13,11 @@ public static class SkyballScenes
     /// a later load makes its own, since the templates belong to the scene that took them.</param>
     public static void Register(GameRuntime runtime, MainSceneContent? firstMainContent = null)
     {
-        runtime.RegisterScene(Main, scene => MainSceneBuilder.Build(scene, Interlocked.Exchange(ref firstMainContent, null)));
+        var pieces = firstMainContent?.Pieces ?? Levels.PieceCatalogue.BuiltIn;
+        runtime.RegisterScene(Main, scene => MainSceneBuilder.Build(scene, Interlocked.Exchange(ref firstMainContent, null) ?? new MainSceneContent(pieces)));
         runtime.RegisterScene(Consent, ConsentSceneBuilder.Build);
     }
+
+    /// <summary>The scenes, the main one playing <paramref name="pieces"/>.</summary>
+    public static void Register(GameRuntime runtime, Levels.PieceCatalogue pieces) => Register(runtime, new MainSceneContent(pieces));
 }

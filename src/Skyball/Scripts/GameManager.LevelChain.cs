@@ -108,7 +108,12 @@ public partial class GameManager
     {
         if (levelStartGameObject == null || levelStartGameObject.IsDestroyed) levelStartGameObject = Scene.Clone(levelStartGameObjectPrefab);
         if (levelEndGaemObject == null || levelEndGaemObject.IsDestroyed) levelEndGaemObject = Scene.Clone(levelEndGaemObjectPrefab);
-        var piece = currentLevels[ballPositionLevel];
+        PlaceMarkersOn(currentLevels[ballPositionLevel]);
+    }
+
+    private void PlaceMarkersOn(SceneObject piece)
+    {
+        if (levelStartGameObject == null || levelEndGaemObject == null) return;
         var s = FindChildWithTag(piece, "Start")!;
         var f = FindChildWithTag(piece, "Finish")!;
         levelStartGameObject.Position = s.Position;

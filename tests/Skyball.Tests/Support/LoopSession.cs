@@ -24,7 +24,7 @@ public sealed class LoopSession : IDisposable
     }
 
     /// <summary>A fresh game whose stored level is <paramref name="level"/>, on the main menu once loading is over.</summary>
-    public static LoopSession AtLevel(int level, int lives = 4, Action<SaveStore>? more = null, int seed = 1)
+    public static LoopSession AtLevel(int level, int lives = 4, Action<SaveStore>? more = null, int seed = 1, PieceCatalogue? pieces = null)
     {
         var f = new GameFixture(seed: seed, beforeStart: s =>
         {
@@ -32,7 +32,7 @@ public sealed class LoopSession : IDisposable
             s.SetInt("Selected Level", level);
             s.SetInt("Lives", lives);
             more?.Invoke(s);
-        });
+        }, pieces: pieces);
         f.WaitForMenu();
         return new LoopSession(f);
     }
@@ -53,7 +53,7 @@ public sealed class LoopSession : IDisposable
     public RigidBody Ball => F.Ball;
     public int Lives => F.Store.GetInt("Lives");
     public SceneObject CurrentPiece => Game.currentLevels[Game.firslLevelPassed ? 1 : 0];
-    public PiecePlan Plan => PiecePlan.ForTemplate(CurrentPiece.Name)!;
+    public PiecePlan Plan => PiecePlan.Of(CurrentPiece)!;
     public float Seconds => F.Runtime.Clock.Time;
 
     public void Play() => Menu.PlayButtonPressed();

@@ -56,7 +56,7 @@ public sealed class Autopilot
         if (!ReferenceEquals(current, piece))
         {
             piece = current;
-            plan = PiecePlan.ForTemplate(current.Name);
+            plan = PiecePlan.Of(current);
             tracking = false;
             if (plan != null) platforms.Attach(plan, current);
         }

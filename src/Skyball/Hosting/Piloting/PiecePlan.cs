@@ -26,6 +26,8 @@ public sealed class PiecePlan
     public const float PlatformApproachSpeed = 3.5f;
 
     private static readonly Dictionary<string, PiecePlan> cache = new(StringComparer.Ordinal);
+    // Plans of the data pieces carry, for pieces from outside the library; gone with the data.
+    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<TrackPieceData, PiecePlan> byData = new();
 
     private readonly float[] speed;
     private readonly float[] lane;
@@ -60,6 +62,14 @@ public sealed class PiecePlan
                 if (p.Name == name) return cache[name] = new PiecePlan(p);
         }
         return null;
+    }
+
+    /// <summary>The plan of a live piece (or a template) from the data it was built from; null for one built otherwise.</summary>
+    public static PiecePlan? Of(Corvane.Engine.SceneObject piece)
+    {
+        var source = piece.GetComponent<TrackPieceSource>();
+        if (source?.piece is not { } data) return ForTemplate(piece.Name);
+        lock (byData) return byData.GetValue(data, static d => new PiecePlan(d));
     }
 
     public float SpeedAt(float distance) => Sample(speed, distance);

@@ -23,7 +23,8 @@ public sealed record PlatformCrossing(float GapStart, float GapEnd, float Start,
             float start = 0, gapStart = e.At, gapEnd = e.At;
             foreach (var s in data.Segments)
             {
-                float length = s.Type == SegmentKind.Curve ? MathF.Abs(s.Angle) * MathF.PI / 180f * s.Radius : s.Length;
+                // A curved pipe runs its arc, as a curve does.
+                float length = TrackPath.LengthOf(s);
                 if (s.Type == SegmentKind.Gap && e.At >= start - 0.5f && e.At <= start + length + 0.5f) { gapStart = start; gapEnd = start + length; }
                 start += length;
             }

@@ -24,8 +24,9 @@ public sealed class GameFixture : IDisposable
     /// <param name="beforeStart">Edits the save before the game reads it, as an outside edit would.</param>
     /// <param name="alterScene">Changes the built main scene before its creation hooks run (a scene variant).</param>
     /// <param name="content">The main scene's slow content, made ahead as a launch makes it; by default the scene makes its own.</param>
+    /// <param name="pieces">The pieces the game plays; the built-in ones by default.</param>
     public GameFixture(string? dataDir = null, int seed = 1, Action<SaveStore>? beforeStart = null, Action<Scene>? alterScene = null,
-        MainSceneContent? content = null)
+        MainSceneContent? content = null, Skyball.Levels.PieceCatalogue? pieces = null)
     {
         ownsDataDir = dataDir == null;
         DataDir = dataDir ?? Directory.CreateTempSubdirectory("skyball-game-").FullName;
@@ -41,9 +42,11 @@ public sealed class GameFixture : IDisposable
         Runtime.Input.Source = Touch;
         Runtime.MainThread.BindToCurrentThread();
         plugins = PluginSetup.Install(Runtime, folder);
-        SkyballScenes.Register(Runtime, content);
+        pieces ??= content?.Pieces ?? Skyball.Levels.PieceCatalogue.BuiltIn;
+        if (content != null) SkyballScenes.Register(Runtime, content);
+        else SkyballScenes.Register(Runtime, pieces);
         if (alterScene != null)
-            Runtime.RegisterScene(SkyballScenes.Main, scene => { MainSceneBuilder.Build(scene); alterScene(scene); });
+            Runtime.RegisterScene(SkyballScenes.Main, scene => { MainSceneBuilder.Build(scene, pieces); alterScene(scene); });
         Loop = new GameLoop(Runtime, new HeadlessBackend());
         Runtime.LoadSceneNow(SkyballScenes.FirstScene);
     }

@@ -1,0 +1,45 @@
+namespace Skyball.Tests.Levels.Checking;
+
+/// <summary>Piece files written to a folder of their own for a test, and the pieces the repository ships.</summary>
+public sealed class PieceFiles : IDisposable
+{
+    public readonly string Dir = Directory.CreateTempSubdirectory("skyball-pieces-").FullName;
+
+    public string Write(string name, string text)
+    {
+        string path = Path.Combine(Dir, name);
+        File.WriteAllText(path, text);
+        return path;
+    }
+
+    /// <summary>A piece of <paramref name="segments"/> between a start and a finish straight, with <paramref name="elements"/>.</summary>
+    public static string Piece(string name, string segments, string elements = "", string palette = "meadow") => $$"""
+        {
+          "name": "{{name}}",
+          "palette": "{{palette}}",
+          "segments": [
+            { "type": "straight", "length": 40 },
+            {{segments}}
+            { "type": "straight", "length": 40 }
+          ],
+          "elements": [ {{elements}} ]
+        }
+        """;
+
+    /// <summary>The repository's root, found from the test's own folder.</summary>
+    public static string RepositoryRoot()
+    {
+        for (var d = new DirectoryInfo(AppContext.BaseDirectory); d != null; d = d.Parent)
+            if (File.Exists(Path.Combine(d.FullName, "Skyball.slnx"))) return d.FullName;
+        throw new DirectoryNotFoundException("the repository's root is not above " + AppContext.BaseDirectory);
+    }
+
+    public static string[] ShippedPieceFiles()
+    {
+        var files = Directory.GetFiles(Path.Combine(RepositoryRoot(), "src", "Skyball", "Levels", "Pieces"), "*.json");
+        Array.Sort(files, StringComparer.Ordinal);
+        return files;
+    }
+
+    public void Dispose() => Skyball.Tests.Game.TempDir.Delete(Dir);
+}
