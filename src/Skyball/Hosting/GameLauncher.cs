@@ -16,8 +16,6 @@ public static class GameLauncher
 
     public const int ScriptError = 3;
 
-    /// <summary>SIGUSR1, which .NET takes as a raw signal number.</summary>
-    private static PosixSignal StateSignal => (PosixSignal)(OperatingSystem.IsMacOS() ? 30 : 10);
     public const int InternalError = 70;
     public const int NoWindowError = 1;
     /// <summary>The run ended, but its progress could not be written at quit (a full disk, a folder taken away).</summary>
@@ -80,6 +78,7 @@ public static class GameLauncher
             using var plugins = PluginSetup.Install(runtime, folder, options, Files);
             SkyballScenes.Register(runtime, content);
 
+            using var signals = new RunSignals(answerStateRequests: options.DumpState);
             IGameBackend backend;
             try { backend = OpenBackend(runtime, options); }
             catch (WindowUnavailableException e)
@@ -90,16 +89,7 @@ public static class GameLauncher
 
             using (backend)
             {
-                var loop = new GameLoop(runtime, backend);
-                // A terminal's Ctrl+C or a polite kill ends the loop after the frame, so progress is written.
-                // A closed terminal (SIGHUP) and SIGQUIT save the same way.
-                using var sigint = PosixSignalRegistration.Create(PosixSignal.SIGINT, c => { c.Cancel = true; loop.StopRequested = true; });
-                using var sigterm = PosixSignalRegistration.Create(PosixSignal.SIGTERM, c => { c.Cancel = true; loop.StopRequested = true; });
-                using var sighup = PosixSignalRegistration.Create(PosixSignal.SIGHUP, c => { c.Cancel = true; loop.StopRequested = true; });
-                using var sigquit = PosixSignalRegistration.Create(PosixSignal.SIGQUIT, c => { c.Cancel = true; loop.StopRequested = true; });
-                // With --dump-state, SIGUSR1 prints the state line after the frame and play goes on: a tester or a
-                // test driving the window from outside reads where the game is without stopping it.
-                using var sigusr1 = options.DumpState ? PosixSignalRegistration.Create(StateSignal, c => { c.Cancel = true; loop.StateRequested = true; }) : null;
+                var loop = new GameLoop(runtime, backend) { Signals = signals };
                 if (options.DumpState) loop.StateLine = () => output.WriteLine(GameStateDump.Json(runtime));
                 ScriptedTouch? scripted = null;
                 // A script's finger meets what is on screen as the mouse does: the overlays (an ad's controls) first.

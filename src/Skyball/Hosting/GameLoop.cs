@@ -32,7 +32,10 @@ public sealed class GameLoop
     /// <summary>Observes each frame's touches after sampling (the recorder of --record).</summary>
     public Action<GameRuntime>? AfterInput { get; set; }
 
-    public bool Finished => StopRequested || runtime.QuitRequested || backend.ShouldClose;
+    /// <summary>The process's signals (stop, state line), when the loop answers them.</summary>
+    public RunSignals? Signals { get; init; }
+
+    public bool Finished => StopRequested || Signals?.StopRequested == true || runtime.QuitRequested || backend.ShouldClose;
 
     public void Run(int? maxFrames, string? screenshotPath = null)
     {
@@ -56,7 +59,7 @@ public sealed class GameLoop
         if (screenshotPath != null && !backend.SaveScreenshot(screenshotPath))
             runtime.Log.Warn($"no screenshot could be saved to '{screenshotPath}'");
         runtime.EndFrame();
-        if (StateRequested)
+        if (StateRequested || Signals?.TakeStateRequest() == true)
         {
             StateRequested = false;
             StateLine?.Invoke();

@@ -115,12 +115,15 @@ public sealed class TrackGeometry
             float widest = MathF.Max(a.Width, b.Width);
             foreach (var smp in path.Samples)
                 if (smp.Distance >= from && (smp.Distance < to || !beforeDrop && smp.Distance <= to)) { lowest = MathF.Min(lowest, smp.Position.Y); widest = MathF.Max(widest, smp.Width); }
-            AddZone(a.Position, b.Position, lowest, widest, MathF.Abs(b.Heading - a.Heading), reachOn: !beforeDrop);
+            // Nor may a stretch's overlap onto the next reach past a shaft's back wall that lies just beyond it.
+            float reach = float.PositiveInfinity;
+            if (!beforeDrop && DropBuilder.ZoneEndBeforeDrop(path, to, to + ZoneChunk, out float nextDrop)) reach = MathF.Max(0f, nextDrop - to);
+            AddZone(a.Position, b.Position, lowest, widest, MathF.Abs(b.Heading - a.Heading), reachOn: !beforeDrop, maxReach: reach);
             from = to;
         }
     }
 
-    private void AddZone(Vector3 from, Vector3 to, float lowestY, float width, float turn, bool reachOn = true)
+    private void AddZone(Vector3 from, Vector3 to, float lowestY, float width, float turn, bool reachOn = true, float maxReach = float.PositiveInfinity)
     {
         // On a bend the outer ground fans out past the chord's ends: lengthen the box to meet its neighbours there.
         float halfWidth = width / 2 + ZoneMargin;
@@ -130,7 +133,7 @@ public sealed class TrackGeometry
         float heading = length < 1e-4f ? 0 : MathF.Atan2(flat.X, flat.Z) * 180f / MathF.PI;
         var mid = (from + to) / 2;
         // Overlapping neighbours by a few metres leaves no seam to fall through on curves.
-        float back = 3f + fan / 2, on = reachOn ? back : 0f;
+        float back = 3f + fan / 2, on = reachOn ? MathF.Min(back, maxReach) : 0f;
         if (length > 1e-4f) mid += flat / length * ((on - back) / 2);
         var center = new Vector3(mid.X, lowestY - ZoneDepth - ZoneThickness / 2, mid.Z);
         Zones.Add(new ZoneBox(center, new Vector3(2 * halfWidth, ZoneThickness, length + back + on), heading));

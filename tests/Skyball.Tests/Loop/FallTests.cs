@@ -91,7 +91,8 @@ public class FallTests(Xunit.Abstractions.ITestOutputHelper output)
         s.Place(at, Vector3.Zero);
         float dropped = s.Seconds;
         Assert.True(s.Run(() => Vector3.Distance(s.Ball.Position, target) < 0.01f, 5f), $"{where}: back at {target} within 5 s (ball at {s.Ball.Position})");
-        Assert.InRange(s.Seconds - dropped, 0.1f, 5f);
+        float took = s.Seconds - dropped;
+        Assert.True(took is >= 0.1f and <= 5f, $"{where}: caught after {took:F2} s (ball dropped from {at})");
         slowest = MathF.Max(slowest, s.Seconds - dropped);
 
         // Turned as the respawn says: at the start upright and unturned, at a checkpoint upright and facing along the track.
