@@ -24,6 +24,9 @@ public sealed class KeyboardState
     /// <summary>A press seen in this frame even if the key is already up again.</summary>
     public void Tapped(Key key) => pressed.Add(key);
 
+    /// <summary>Forgets this frame's press of a key that something has already answered (Alt+Enter).</summary>
+    public void Consume(Key key) => pressed.Remove(key);
+
     public void Set(Key key, bool isDown)
     {
         if (isDown) { if (down.Add(key)) pressed.Add(key); }
