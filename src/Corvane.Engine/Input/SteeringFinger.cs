@@ -33,12 +33,13 @@ public sealed class SteeringFinger : ITouchSource
     public Vector2 FullSpeed { get; set; } = DefaultFullSpeed;
 
     /// <summary>
-    /// The speed of a held key, chosen by playing. Up the view 900 px/s: at 60 frames a second each step then
-    /// measures 15 px or more, where a drag pushes its hardest, so a held key rolls as firmly as a brisk swipe
-    /// and a tap nudges. Sideways 1200 px/s: the force law weighs sideways movement at 1/2.25, so this is about
-    /// half strength; steering at full strength swung the ball off the lane at the first bend.
+    /// The speed of a held key, chosen by playing: 600 px/s, a brisk drag's pace. Held up the view it takes the
+    /// ball to its top speed in about two seconds, so a tap nudges and a hold builds speed a bend can still be
+    /// met at; 900 px/s pushed at full strength from the first step and reached top speed in half a second. The
+    /// same sideways: once the ball rolls its turn hardly depends on the slide's length (400 to 1350 px/s
+    /// turned it alike), and from rest a sideways key then nudges gently rather than shoving.
     /// </summary>
-    public static readonly Vector2 DefaultFullSpeed = new(1200f, 900f);
+    public static readonly Vector2 DefaultFullSpeed = new(600f, 600f);
 
     /// <summary>The steering of the coming frame, each axis −1 to 1 (x right, y up the view); set before sampling.</summary>
     public Vector2 Tilt { get; set; }

@@ -24,7 +24,8 @@ public static class ScriptParser
                 "frames" => new ScriptCommand.Frames(n, Int(words, 1, n, min: 0)),
                 "seconds" => new ScriptCommand.Seconds(n, Float(words, 1, n, min: 0)),
                 "press" => new ScriptCommand.Press(n, Arity(words, 2, n)[1]),
-                "touch" => Touch(words, n),
+                "touch" => Touch(words, n, steering: false),
+                "steer" => Touch(words, n, steering: true),
                 "drag" => new ScriptCommand.Drag(n, new Vector2(Float(words, 1, n), Float(words, 2, n)), Float(Arity(words, 4, n), 3, n, min: 0)),
                 "store" => new ScriptCommand.Store(n, Arity(words, 3, n)[1], Int(words, 2, n)),
                 "dump" => Checked(words, 1, n, new ScriptCommand.Dump(n)),
@@ -36,15 +37,15 @@ public static class ScriptParser
         return commands;
     }
 
-    private static ScriptCommand Touch(List<string> words, int n)
+    private static ScriptCommand Touch(List<string> words, int n, bool steering)
     {
-        if (words.Count < 2) throw new ScriptException($"line {n}: 'touch' needs 'down X Y', 'move X Y' or 'up'");
+        if (words.Count < 2) throw new ScriptException($"line {n}: '{words[0]}' needs 'down X Y', 'move X Y' or 'up'");
         return words[1] switch
         {
-            "down" => new ScriptCommand.TouchDown(n, new Vector2(Float(Arity(words, 4, n), 2, n), Float(words, 3, n))),
-            "move" => new ScriptCommand.TouchMove(n, new Vector2(Float(Arity(words, 4, n), 2, n), Float(words, 3, n))),
-            "up" => Checked(words, 2, n, new ScriptCommand.TouchUp(n)),
-            _ => throw new ScriptException($"line {n}: 'touch {words[1]}' is not down, move or up"),
+            "down" => new ScriptCommand.TouchDown(n, new Vector2(Float(Arity(words, 4, n), 2, n), Float(words, 3, n)), steering),
+            "move" => new ScriptCommand.TouchMove(n, new Vector2(Float(Arity(words, 4, n), 2, n), Float(words, 3, n)), steering),
+            "up" => Checked(words, 2, n, new ScriptCommand.TouchUp(n, steering)),
+            _ => throw new ScriptException($"line {n}: '{words[0]} {words[1]}' is not down, move or up"),
         };
     }
 
