@@ -31,6 +31,7 @@ public static class ScriptParser
                 "dump" => Checked(words, 1, n, new ScriptCommand.Dump(n)),
                 "autopilot" => new ScriptCommand.Autopilot(n, Float(Arity(words, 2, n), 1, n, min: 0)),
                 "ad" => Ad(words, n),
+                "key" => KeyTap(words, n),
                 _ => throw new ScriptException($"line {n}: unknown command '{words[0]}'"),
             });
         }
@@ -47,6 +48,14 @@ public static class ScriptParser
             "up" => Checked(words, 2, n, new ScriptCommand.TouchUp(n, steering)),
             _ => throw new ScriptException($"line {n}: '{words[0]} {words[1]}' is not down, move or up"),
         };
+    }
+
+    private static ScriptCommand KeyTap(List<string> words, int n)
+    {
+        string name = Arity(words, 2, n)[1];
+        if (!Enum.TryParse<Corvane.Engine.Key>(name, ignoreCase: false, out var key) || !Enum.IsDefined(key) || char.IsDigit(name[0]))
+            throw new ScriptException($"line {n}: '{name}' is not a key name (for example Enter, Escape, Space, Left)");
+        return new ScriptCommand.KeyTap(n, key);
     }
 
     private static ScriptCommand Ad(List<string> words, int n) =>
