@@ -27,11 +27,13 @@ public static class CommandLine
         HelpName = "URL",
     };
 
+    private static readonly Option<string?> exportIcon = new("--export-icon") { Description = "Write the game's icon as a PNG at PATH (for a desktop entry) and quit", HelpName = "PATH" };
+
     public static RootCommand Build()
     {
         var root = new RootCommand("Skyball: steer a ball along an endless track in the sky.")
         {
-            headless, frames, dataDir, seed, verbose, screenshot, script, dumpState, record, remoteConfig,
+            headless, frames, dataDir, seed, verbose, screenshot, script, dumpState, record, remoteConfig, exportIcon,
         };
         return root;
     }
@@ -70,6 +72,7 @@ public static class CommandLine
             DumpState = result.GetValue(dumpState),
             RecordPath = result.GetValue(record),
             RemoteConfigUrl = result.GetValue(remoteConfig),
+            IconPath = result.GetValue(exportIcon),
         };
         return (options, 0);
     }

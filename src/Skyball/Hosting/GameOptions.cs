@@ -19,4 +19,6 @@ public sealed record GameOptions
     public string? RecordPath { get; init; }
     /// <summary>Where remote configuration is fetched from (http or https); none: the environment's URL or the built-in values.</summary>
     public string? RemoteConfigUrl { get; init; }
+    /// <summary>--export-icon: write the icon there and quit, without starting the game.</summary>
+    public string? IconPath { get; init; }
 }
