@@ -14,21 +14,65 @@ public sealed partial class RealInputTests
         return new Vector2(v.X, v.Z).Length();
     }
 
-    // That a held key pushes as a drag of its pace does is measured headless, where frames are even: through X
-    // the drag's events come in lumps and the push law is steep below 15 px a step, so the two differ by the
-    // machine's load from run to run. Here the key must roll the ball through the real window and its events.
+    // Through real X events the key is held in a recorded session (every frame 1/60 s of game time). Replayed
+    // headless, the recording rolls the ball as the same session does with the key's slide swapped for a drag of the
+    // same pace and length: the window's uneven frames would otherwise decide, since the push law is steep below 15 px
+    // a step and two live runs meet different frame times.
     [WindowFact(NeedsXdotool = true)]
-    public void A_held_arrow_key_rolls_the_ball_forward_and_a_held_down_key_rolls_it_back()
+    public void A_held_arrow_key_rolls_the_ball_as_a_drag_of_the_same_speed_does()
     {
-        using var p = new PlayerAtTheWindow("held-key", NoAdsFolder("\"FirstTimeStart\":1"), "--seed", "3");
-        var start = Play(p);
+        string recording = Path.Combine(Path.GetTempPath(), $"skyball-held-key-{Guid.NewGuid():N}.txt");
+        try
+        {
+            using (var p = new PlayerAtTheWindow("held-key", NoAdsFolder("\"FirstTimeStart\":1"), "--seed", "3", "--record", recording))
+            {
+                Play(p);
+                p.Hold("Up", 1.0);
+                p.Quit();
+            }
+            var lines = File.ReadAllLines(recording).ToList();
+            int down = lines.FindIndex(l => l.StartsWith("steer down", StringComparison.Ordinal));
+            int up = lines.FindIndex(l => l == "steer up");
+            Assert.True(down > 0 && up > down, "the held key was recorded as the steering finger:\n" + string.Join('\n', lines));
+            var slide = lines.GetRange(down + 1, up - down - 1);
+            Assert.All(slide, l => Assert.StartsWith("steer move", l));
+            float pace = Corvane.Engine.SteeringFinger.DefaultFullSpeed.Y;
+            float[] ys = slide.Select(l => float.Parse(l.Split(' ')[3], System.Globalization.CultureInfo.InvariantCulture)).ToArray();
+            for (int i = 1; i < ys.Length; i++) Assert.Equal(pace / 60f, ys[i] - ys[i - 1], 1);
+
+            float byKey = Speed(Replay(lines));
+            var dragged = new List<string>(lines);
+            dragged.RemoveRange(down, up - down + 1);
+            // The script's drag: a finger lands, moves evenly for as many frames as the key slid, and lifts.
+            dragged.Insert(down, string.Create(System.Globalization.CultureInfo.InvariantCulture, $"drag 0 {pace * slide.Count / 60f} {slide.Count / 60f}"));
+            float byDrag = Speed(Replay(dragged));
+            Assert.True(byDrag > 1f, $"the drag hardly moved the ball ({byDrag} m/s)");
+            Assert.True(MathF.Abs(byKey - byDrag) <= 0.1f * byDrag, $"key {byKey} m/s, drag {byDrag} m/s");
+        }
+        finally { File.Delete(recording); }
+    }
+
+    private static JsonElement Replay(List<string> script)
+    {
+        using var dir = new Skyball.Tests.Game.TempDir();
+        NoAdsFolder("\"FirstTimeStart\":1")(dir.Path);
+        string file = Path.Combine(dir.Path, "replay.txt");
+        File.WriteAllLines(file, script);
+        var run = Skyball.Tests.Game.GameProcess.Run(["--headless", "--seed", "3", "--data-dir", dir.Path, "--script", file, "--dump-state"]);
+        Assert.True(run.ExitCode == 0, run.Error);
+        return JsonDocument.Parse(run.OutputLines[^1]).RootElement;
+    }
+
+    [WindowFact(NeedsXdotool = true)]
+    public void A_held_down_key_holds_the_ball_back()
+    {
+        using var p = new PlayerAtTheWindow("held-down", NoAdsFolder("\"FirstTimeStart\":1"), "--seed", "3");
+        Play(p);
         p.Hold("Up", 0.8);
         var forward = p.State();
-        Assert.True(Ball(forward, "velocity").Z > 1f, $"the up key did not roll the ball forward: {Ball(forward, "velocity")}");
         p.Hold("Down", 1.6);
         var back = p.State();
-        Assert.True(Ball(back, "velocity").Z < Ball(forward, "velocity").Z - 1f, $"the down key did not hold the ball back: {Ball(back, "velocity")}");
-        Assert.True(Ball(back, "position").Z > Ball(start, "position").Z, "the ball rolled forward first");
+        Assert.True(Ball(back, "velocity").Z < Ball(forward, "velocity").Z - 1f, $"from {Ball(forward, "velocity")} to {Ball(back, "velocity")}");
         p.Quit();
     }
 
