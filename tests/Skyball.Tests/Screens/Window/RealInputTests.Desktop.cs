@@ -153,7 +153,7 @@ public sealed partial class RealInputTests
         Look($"{start.Width}x{start.Height}");
 
         p.Key("F11");
-        var full = p.WaitFor("fullscreen", _ => p.Geometry() is var g && g.Width == 1280 && g.Height == 1024, 20);
+        p.WaitFor("fullscreen", _ => p.Geometry() is var g && g.Width == 1280 && g.Height == 1024, 20);
         Assert.Equal((0, 0), (p.Geometry().X, p.Geometry().Y));
         Look("fullscreen-1280x1024");
         // The view is letterboxed: the bars to its left and right are the backend's dark colour.
@@ -162,6 +162,13 @@ public sealed partial class RealInputTests
 
         p.Key("F11");
         p.WaitFor("the window back", _ => p.Geometry() == start, 20);
+        // Alt+Enter does the same, and its Enter does not press Play.
+        p.Key("alt+Return");
+        p.WaitFor("fullscreen by Alt+Enter", _ => p.Geometry() is var g && g.Width == 1280 && g.Height == 1024, 20);
+        p.Key("alt+Return");
+        var afterAltEnter = p.WaitFor("the window back again", _ => p.Geometry() == start, 20);
+        Assert.False(Playing(afterAltEnter), "Alt+Enter pressed Play");
+        Assert.True(Panel(afterAltEnter, "mainMenuPanel"));
         p.Resize(900, 700);
         Look("900x700");
 
