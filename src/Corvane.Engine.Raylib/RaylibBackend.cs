@@ -25,10 +25,13 @@ public sealed unsafe class RaylibBackend : IDisposable
     private readonly ScreenCache screens;
     private readonly AudioOutput? audio;
     private readonly MouseTouchSource mouse = new();
+    private readonly SteeringFinger steering;
+    private readonly DesktopControls controls;
     private readonly FramePacer pacer;
     private readonly List<IScreenOverlay> overlays = new();
     private RenderTexture2D sceneTarget;
     private bool everFocused, disposed;
+    private Vector2 windowedPosition, windowedSize;
     private string? pendingScreenshot;
     private ScreenCapture? pendingCapture;
     private bool captureRequested;
@@ -54,6 +57,8 @@ public sealed unsafe class RaylibBackend : IDisposable
             var dpi = Raylib_cs.Raylib.GetWindowScaleDPI();
             if (dpi.X > 1.01f) Raylib_cs.Raylib.SetWindowSize((int)MathF.Round(o.Width * dpi.X), (int)MathF.Round(o.Height * dpi.Y));
         }
+        if (o.Position is var (x, y) && OnSomeMonitor(x, y, o.Width))
+            Raylib_cs.Raylib.SetWindowPosition(x, y);
         Raylib_cs.Raylib.SetExitKey(KeyboardKey.Null);
         pacer = new FramePacer(o.TargetFps);
         SetIcon();
@@ -66,7 +71,9 @@ public sealed unsafe class RaylibBackend : IDisposable
         if (o.Audio) audio = new AudioOutput(runtime.Log);
         else runtime.Log.Write("audio: switched off");
 
-        runtime.Input.Source = new OverlayPointerFilter(mouse, runtime);
+        steering = new SteeringFinger(new OverlayPointerFilter(mouse, runtime), runtime);
+        controls = new DesktopControls(new RaylibGamepad());
+        runtime.Input.Source = steering;
         runtime.Plugins.Register(Keyboard);
         UpdateLayout();
     }
@@ -77,6 +84,9 @@ public sealed unsafe class RaylibBackend : IDisposable
         || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
 
     public KeyboardState Keyboard { get; } = new();
+    /// <summary>The finger the arrows, WASD and a gamepad steer with.</summary>
+    public SteeringFinger Steering => steering;
+    public bool IsFullscreen { get; private set; }
     /// <summary>The window's top-left corner on the desktop, in pixels.</summary>
     public Vector2 WindowPosition => Raylib_cs.Raylib.GetWindowPosition();
     public Vector2 WindowSize => new(Raylib_cs.Raylib.GetScreenWidth(), Raylib_cs.Raylib.GetScreenHeight());
@@ -106,6 +116,8 @@ public sealed unsafe class RaylibBackend : IDisposable
         Raylib_cs.Raylib.PollInputEvents();
         UpdateLayout();
         KeyboardPoller.Poll(Keyboard);
+        controls.Apply(Keyboard, steering);
+        if (controls.FullscreenRequested) ToggleFullscreen();
         bool focused = Raylib_cs.Raylib.IsWindowFocused();
         everFocused |= focused;
         // Without a window manager (Xvfb) the window may never get focus: only a loss after having had it counts.
@@ -161,6 +173,50 @@ public sealed unsafe class RaylibBackend : IDisposable
         var c = pendingCapture!;
         pendingCapture = null;
         return c;
+    }
+
+    /// <summary>
+    /// Fullscreen without a mode change (a borderless window over the whole monitor), so the letterboxed
+    /// portrait view is drawn at the monitor's own pixels and stays sharp; again, and the window is back where
+    /// and as large as it was.
+    /// </summary>
+    public void ToggleFullscreen()
+    {
+        if (!IsFullscreen)
+        {
+            windowedPosition = WindowPosition;
+            windowedSize = WindowSize;
+            int monitor = Raylib_cs.Raylib.GetCurrentMonitor();
+            var at = Raylib_cs.Raylib.GetMonitorPosition(monitor);
+            Raylib_cs.Raylib.SetWindowState(ConfigFlags.UndecoratedWindow);
+            Raylib_cs.Raylib.SetWindowPosition((int)at.X, (int)at.Y);
+            SetWindowSize(Raylib_cs.Raylib.GetMonitorWidth(monitor), Raylib_cs.Raylib.GetMonitorHeight(monitor));
+            IsFullscreen = true;
+        }
+        else
+        {
+            Raylib_cs.Raylib.ClearWindowState(ConfigFlags.UndecoratedWindow);
+            SetWindowSize((int)windowedSize.X, (int)windowedSize.Y);
+            Raylib_cs.Raylib.SetWindowPosition((int)windowedPosition.X, (int)windowedPosition.Y);
+            IsFullscreen = false;
+        }
+        runtime.Log.Write($"window: fullscreen {(IsFullscreen ? "on" : "off")}, {Raylib_cs.Raylib.GetScreenWidth()}×{Raylib_cs.Raylib.GetScreenHeight()}");
+    }
+
+    /// <summary>The window's place and size out of fullscreen (what is worth remembering between launches).</summary>
+    public (Vector2 Position, Vector2 Size) WindowedPlacement => IsFullscreen ? (windowedPosition, windowedSize) : (WindowPosition, WindowSize);
+
+    // A remembered place may lie on a monitor since unplugged: the window opens there only if its top strip is on one.
+    private static bool OnSomeMonitor(int x, int y, int width)
+    {
+        for (int m = 0; m < Raylib_cs.Raylib.GetMonitorCount(); m++)
+        {
+            var at = Raylib_cs.Raylib.GetMonitorPosition(m);
+            int mw = Raylib_cs.Raylib.GetMonitorWidth(m), mh = Raylib_cs.Raylib.GetMonitorHeight(m);
+            bool inside = y >= at.Y && y + 32 <= at.Y + mh && x + width - 64 >= at.X && x + 64 <= at.X + mw;
+            if (inside) return true;
+        }
+        return false;
     }
 
     public void SetWindowSize(int width, int height)
@@ -326,7 +382,7 @@ public sealed unsafe class RaylibBackend : IDisposable
         fonts.Dispose();
         renderer.Dispose();
         gpu.Dispose();
-        if (runtime.Input.Source is OverlayPointerFilter) runtime.Input.Source = null;
+        if (runtime.Input.Source == steering) runtime.Input.Source = null;
         Raylib_cs.Raylib.CloseWindow();
     }
 }

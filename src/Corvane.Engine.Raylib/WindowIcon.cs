@@ -3,9 +3,24 @@ using System.Numerics;
 namespace Corvane.Engine.Raylib;
 
 /// <summary>The window's icon, painted in code: a shaded ball on a sky-blue rounded square.</summary>
-internal static class WindowIcon
+public static class WindowIcon
 {
-    public static Engine.Texture2D Create(int size = 64)
+    /// <summary>The icon as a PNG file (a desktop entry's), drawn at <paramref name="size"/> pixels square.</summary>
+    public static unsafe void SavePng(string path, int size)
+    {
+        // Raylib's own notes would reach standard output, which carries only what was asked for.
+        Raylib_cs.Raylib.SetTraceLogLevel(Raylib_cs.TraceLogLevel.None);
+        var icon = Create(size);
+        string full = Path.GetFullPath(path);
+        if (Path.GetDirectoryName(full) is { Length: > 0 } dir) Directory.CreateDirectory(dir);
+        fixed (byte* p = icon.Pixels)
+        {
+            var img = new Raylib_cs.Image { Data = p, Width = icon.Width, Height = icon.Height, Mipmaps = 1, Format = Raylib_cs.PixelFormat.UncompressedR8G8B8A8 };
+            if (!Raylib_cs.Raylib.ExportImage(img, full)) throw new IOException("the PNG could not be written");
+        }
+    }
+
+    internal static Engine.Texture2D Create(int size = 64)
     {
         var t = new Engine.Texture2D(size, size, "WindowIcon");
         var p = new ShapePainter(t);

@@ -6,6 +6,8 @@ public sealed class WindowOptions
     /// <summary>Window size in logical pixels; multiplied by the screen's DPI scale when the window opens.</summary>
     public int Width { get; init; } = 540;
     public int Height { get; init; } = 960;
+    /// <summary>The window's top-left on the desktop, or null to leave it where the system puts it.</summary>
+    public (int X, int Y)? Position { get; init; }
     public string Title { get; init; } = "Skyball";
     public bool Resizable { get; init; } = true;
     /// <summary>Follow the display's DPI scale (Xft.dpi on X11).</summary>

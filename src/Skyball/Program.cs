@@ -8,7 +8,18 @@ public static class Program
     {
         var (options, exitCode) = CommandLine.Parse(args, Console.Out, Console.Error);
         if (options == null) return exitCode;
+        if (options.IconPath is { } icon) return ExportIcon(icon);
         GameLauncher.WindowBackendFactory = (runtime, o) => new WindowBackend(runtime, o);
         return GameLauncher.Run(options, Console.Error);
+    }
+
+    private static int ExportIcon(string path)
+    {
+        try { Corvane.Engine.Raylib.WindowIcon.SavePng(path, 256); return 0; }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"skyball: the icon cannot be written to '{path}': {e.Message}");
+            return GameLauncher.DataFolderError;
+        }
     }
 }

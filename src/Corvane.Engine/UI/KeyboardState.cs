@@ -9,6 +9,7 @@ public sealed class KeyboardState
     private readonly HashSet<Key> down = new();
     private readonly HashSet<Key> pressed = new();
     private readonly HashSet<Key> released = new();
+    private readonly List<Key> queued = new();
 
     public bool IsDown(Key key) => down.Contains(key);
     public bool WasPressed(Key key) => pressed.Contains(key);
@@ -19,10 +20,18 @@ public sealed class KeyboardState
     {
         pressed.Clear();
         released.Clear();
+        for (int i = 0; i < queued.Count; i++) pressed.Add(queued[i]);
+        queued.Clear();
     }
+
+    /// <summary>A press the coming frame will see (a replayed session's key), whoever polls the keys before it.</summary>
+    public void TapNextFrame(Key key) => queued.Add(key);
 
     /// <summary>A press seen in this frame even if the key is already up again.</summary>
     public void Tapped(Key key) => pressed.Add(key);
+
+    /// <summary>Forgets this frame's press of a key that something has already answered (Alt+Enter).</summary>
+    public void Consume(Key key) => pressed.Remove(key);
 
     public void Set(Key key, bool isDown)
     {

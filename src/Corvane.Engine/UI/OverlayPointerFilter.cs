@@ -24,8 +24,10 @@ public sealed class OverlayPointerFilter : ITouchSource
     {
         raw.Clear();
         inner.Sample(frame, raw);
-        if (raw.Count == 0)
+        // The keys' steering finger is not a pointer: an overlay never takes it.
+        if (raw.Count == 0 || raw[0].FingerId == SteeringFinger.FingerId)
         {
+            touches.AddRange(raw);
             owner = null;
             return;
         }

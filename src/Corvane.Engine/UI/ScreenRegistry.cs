@@ -73,7 +73,8 @@ public sealed class ScreenRegistry
 
     private void Dispatch(TouchInput input)
     {
-        bool has = input.TouchCount > 0;
+        // The keys' steering finger is not a pointer: it presses nothing.
+        bool has = input.TouchCount > 0 && input.GetTouch(0).FingerId != SteeringFinger.FingerId;
         var touch = has ? input.GetTouch(0) : default;
         ElementUnderPointer = has ? HitTest(touch.Position) : null;
 

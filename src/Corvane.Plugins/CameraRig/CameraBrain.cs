@@ -15,6 +15,12 @@ public sealed class CameraBrain : Component
     /// <summary>Seconds a change of live camera takes unless a blend for the pair says otherwise; 0 cuts.</summary>
     public float DefaultBlendTime = 1f;
 
+    /// <summary>Every blend lasts this share of its set time (below 1 for a player who wants less motion).</summary>
+    public float BlendTimeScale = 1f;
+
+    /// <summary>False drops every shake (a player who wants less motion).</summary>
+    public bool ShakeEnabled = true;
+
     private readonly List<CameraBlendOverride> blendOverrides = new();
     private readonly CameraShake shake = new();
     private CameraRigSystem? rig;
@@ -71,14 +77,16 @@ public sealed class CameraBrain : Component
         for (int i = 0; i < blendOverrides.Count; i++)
         {
             var b = blendOverrides[i];
-            if (b.From == from && b.To == to) return b.Seconds;
+            if (b.From == from && b.To == to) return Scaled(b.Seconds);
             if (b.From == from && b.To == null) fromAny = b.Seconds;
             else if (b.From == null && b.To == to) toAny = b.Seconds;
         }
-        if (fromAny >= 0f) return fromAny;
-        if (toAny >= 0f) return toAny;
-        return MathF.Max(DefaultBlendTime, 0f);
+        if (fromAny >= 0f) return Scaled(fromAny);
+        if (toAny >= 0f) return Scaled(toAny);
+        return Scaled(MathF.Max(DefaultBlendTime, 0f));
     }
+
+    private float Scaled(float seconds) => seconds * Math.Clamp(BlendTimeScale, 0f, 1f);
 
     /// <summary>
     /// This frame's change of live camera cuts instead of blending (call it in the same frame as the change,
@@ -87,7 +95,10 @@ public sealed class CameraBrain : Component
     public void RequestCut() => cutRequested = true;
 
     /// <summary>Shakes the view briefly across its right and up axes; afterwards the camera is exactly where the rig puts it.</summary>
-    public void Shake(float amplitude, float duration) => shake.Start(amplitude, duration);
+    public void Shake(float amplitude, float duration)
+    {
+        if (ShakeEnabled) shake.Start(amplitude, duration);
+    }
 
     // ---------------------------------------------------------------- hooks
 

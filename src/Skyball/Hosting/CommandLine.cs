@@ -35,12 +35,13 @@ public static class CommandLine
     };
     private static readonly Option<string?> pieces = new("--pieces") { Description = "Play the piece files in DIR after the built-in pieces, reloading each one saved while the game runs", HelpName = "DIR" };
     private static readonly Option<bool> piecesOnly = new("--pieces-only") { Description = "With --pieces: play only the pieces in DIR" };
+    private static readonly Option<string?> exportIcon = new("--export-icon") { Description = "Write the game's icon as a PNG at PATH (for a desktop entry) and quit", HelpName = "PATH" };
 
     public static RootCommand Build()
     {
         var root = new RootCommand("Skyball: steer a ball along an endless track in the sky.")
         {
-            headless, frames, dataDir, seed, verbose, screenshot, script, dumpState, record, remoteConfig,
+            headless, frames, dataDir, seed, verbose, screenshot, script, dumpState, record, remoteConfig, exportIcon,
         };
         root.Options.Add(checkPiece);
         root.Options.Add(pieces);
@@ -87,6 +88,7 @@ public static class CommandLine
             CheckPieces = result.GetValue(checkPiece) is { Length: > 0 } files ? files : null,
             PiecesDir = result.GetValue(pieces),
             PiecesOnly = result.GetValue(piecesOnly),
+            IconPath = result.GetValue(exportIcon),
         };
         return (options, 0);
     }

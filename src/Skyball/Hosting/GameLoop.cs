@@ -29,6 +29,9 @@ public sealed class GameLoop
     /// <summary>When set, every frame advances the game by this many seconds whatever its real length (--record).</summary>
     public float? FixedFrameTime { get; set; }
 
+    /// <summary>Runs as each frame begins, after the backend's polling (a headless run's own keyboard starts its frame).</summary>
+    public Action? BeforeFrame { get; set; }
+
     /// <summary>Observes each frame's touches after sampling (the recorder of --record).</summary>
     public Action<GameRuntime>? AfterInput { get; set; }
 
@@ -52,6 +55,7 @@ public sealed class GameLoop
     public void RunOneFrame(string? screenshotPath = null)
     {
         float dt = backend.BeginFrame();
+        BeforeFrame?.Invoke();
         runtime.RunFrame(FixedFrameTime ?? dt);
         AfterInput?.Invoke(runtime);
         backend.Draw();

@@ -25,4 +25,6 @@ public sealed record GameOptions
     public string? PiecesDir { get; init; }
     /// <summary>Play only the folder's pieces (--pieces-only).</summary>
     public bool PiecesOnly { get; init; }
+    /// <summary>--export-icon: write the icon there and quit, without starting the game.</summary>
+    public string? IconPath { get; init; }
 }

@@ -3,18 +3,29 @@ using Corvane.Engine.Raylib;
 
 namespace Skyball.Hosting;
 
-/// <summary>The desktop window: Raylib draws the game and turns the mouse (or a touchscreen) into touches.</summary>
+/// <summary>
+/// The desktop window: Raylib draws the game and turns the mouse (or a touchscreen), the keys and a gamepad
+/// into touches and presses. The window opens where and as large as it was last closed.
+/// </summary>
 public sealed class WindowBackend : IGameBackend
 {
     private readonly RaylibBackend raylib;
+    private readonly string placementPath;
+    private readonly Log log;
 
     public WindowBackend(GameRuntime runtime, GameOptions options)
     {
         if (X11Display.Problem() is { } problem) throw new WindowUnavailableException(problem);
+        log = runtime.Log;
+        placementPath = Path.Combine(options.DataDir ?? DataFolder.DefaultPath(GameLauncher.AppName), WindowPlacementFile.FileName);
+        var placed = WindowPlacementFile.Read(placementPath, log);
         raylib = new RaylibBackend(runtime, new WindowOptions
         {
-            Width = 540,
-            Height = 960,
+            Width = placed?.Width ?? 540,
+            Height = placed?.Height ?? 960,
+            // A remembered size is already in the display's pixels.
+            HighDpi = placed == null,
+            Position = placed is { } p ? (p.X, p.Y) : null,
             Title = "Skyball",
             // A screenshot run draws as fast as it can; play is paced to the display.
             TargetFps = options.ScreenshotPath != null ? 0 : 60,
@@ -25,5 +36,11 @@ public sealed class WindowBackend : IGameBackend
     public float BeginFrame() => raylib.BeginFrame();
     public void Draw() => raylib.Draw();
     public bool SaveScreenshot(string path) => raylib.SaveScreenshot(path);
-    public void Dispose() => raylib.Dispose();
+
+    public void Dispose()
+    {
+        var (at, size) = raylib.WindowedPlacement;
+        WindowPlacementFile.Write(placementPath, new WindowPlacement((int)at.X, (int)at.Y, (int)size.X, (int)size.Y), log);
+        raylib.Dispose();
+    }
 }

@@ -54,9 +54,12 @@ public static class MainSceneBuilder
         menu.worldShopPrices = Array.ConvertAll(skies, s => s.Price);
         menu.ballShopPrices = looks.Select(l => l.Price).ToArray();
         menu.buttonPressSoundAudiosorce = menuObject.AddComponent(new AudioSource { Clip = new AudioClip("Click", GameSounds.Click()), Volume = 0.7f });
-        menuObject.AddComponent(new KeyboardShortcuts { menu = menu });
+        menu.reducedMotion = mainCamera.Owner.GetComponent<ReducedMotion>()!;
+        var shortcuts = menuObject.AddComponent(new KeyboardShortcuts { menu = menu });
+        menuObject.AddComponent(new BackgroundPause { menu = menu });
         BuildShopBalls(scene, menu, looks);
         Screens.ScreenBuilder.Build(scene, menu, looks[0]);
+        shortcuts.FindMainButtons(scene);
 
         var music = scene.CreateObject("BackgroundMusic");
         var musicSource = music.AddComponent(new AudioSource { Clip = new AudioClip("Music", content.Music), Loop = true, PlayOnStart = true, Volume = 1f });
@@ -145,7 +148,8 @@ public static class MainSceneBuilder
     {
         var camObject = scene.CreateObject("Main Camera");
         mainCamera = camObject.AddComponent(new Camera { IsMain = true, FieldOfView = 60f, NearClip = 0.3f, FarClip = 360f, CullingMask = GameLayers.World });
-        camObject.AddComponent<CameraBrain>();
+        var brain = camObject.AddComponent<CameraBrain>();
+        camObject.AddComponent(new ReducedMotion { brain = brain });
 
         var main = scene.CreateObject("VirtualCamera");
         var mainVcam = main.AddComponent(new VirtualCamera { Follow = visual, LookAt = visual, FieldOfView = 60f });

@@ -72,6 +72,7 @@ public partial class GameManager : Component
         SeedAbsent("Music", 1);
         SeedAbsent("Sound Fx", 1);
         SeedAbsent("Haptics", 1);
+        SeedAbsent(ReducedMotion.StoreKey, 0);
         for (int n = 0; n < mainMenuManagerScript.ballShopBallsGameObjects.Length; n++) SeedAbsent("Shop Ball " + n, n == 0 ? 1 : 0);
         SeedAbsent("Selected Ball Index", 0);
         for (int n = 0; n < mainMenuManagerScript.skyBoxMeterials.Length; n++) SeedAbsent("World Shop " + n, n == 0 ? 1 : 0);

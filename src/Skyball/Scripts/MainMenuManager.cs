@@ -51,6 +51,8 @@ public partial class MainMenuManager : Component
     public int collectedCoinsInLevels;
     public float LoadingSliderValue;
     public AudioSource buttonPressSoundAudiosorce = null!;
+    public Toggle reducedMotionToggle = null!;
+    public ReducedMotion reducedMotion = null!;
 
     // ---------------------------------------------------------------- screen flow
 
@@ -138,6 +140,7 @@ public partial class MainMenuManager : Component
         SoundToggle.SetIsOnWithoutNotify(Store.GetInt("Sound Fx") == 1);
         musicToggle.SetIsOnWithoutNotify(Store.GetInt("Music") == 1);
         hapticToggle.SetIsOnWithoutNotify(Store.GetInt("Haptics") == 1);
+        reducedMotionToggle.SetIsOnWithoutNotify(Store.GetInt(ReducedMotion.StoreKey) == 1);
         settingPannel.SetActive(true);
     }
 
@@ -157,6 +160,27 @@ public partial class MainMenuManager : Component
     {
         hapticToggle.SetIsOnWithoutNotify(value);
         Store.SetInt("Haptics", value ? 1 : 0);
+    }
+
+    public void ChangeReducedMotionValue(bool value)
+    {
+        reducedMotionToggle.SetIsOnWithoutNotify(value);
+        Store.SetInt(ReducedMotion.StoreKey, value ? 1 : 0);
+        reducedMotion.Apply();
+    }
+
+    /// <summary>
+    /// The Quit control of the settings. The game ends only once its progress is on disk: a save that cannot be
+    /// written keeps the game open (the store retries), with a line saying so.
+    /// </summary>
+    public void QuitButtonPressed()
+    {
+        if (!Store.Flush())
+        {
+            Log.Warn("quit: progress could not be written, so the game stays open; free some space or check the data folder, then quit again");
+            return;
+        }
+        Runtime.Quit();
     }
 
     public void PlayButtonPressSound()

@@ -92,6 +92,8 @@ public class ScreenLayoutTests
             (nameof(MainMenuManager.musicToggle), typeof(Toggle)),
             (nameof(MainMenuManager.SoundToggle), typeof(Toggle)),
             (nameof(MainMenuManager.hapticToggle), typeof(Toggle)),
+            (nameof(MainMenuManager.reducedMotionToggle), typeof(Toggle)),
+            (nameof(MainMenuManager.QuitButtonPressed), typeof(Button)),
             (nameof(MainMenuManager.levelProgressSlider), typeof(Slider)),
             (nameof(MainMenuManager.loadingPanelSlider), typeof(Slider)),
         };

@@ -6,9 +6,10 @@ namespace Skyball.Hosting.Scripting;
 
 /// <summary>
 /// Writes a played session's touches as a run script: each frame with a landing, moving or lifting finger
-/// becomes one touch line, every other frame is counted into a 'frames' line, so a replay is frame exact.
+/// becomes one touch line (a steer line for the keys' and the pad's finger), every other frame is counted into a 'frames' line, so a replay is frame exact.
 /// Positions are the game's canvas pixels, as every touch is, so a session recorded in any window replays.
-/// Touches an ad's controls took never reached the game and are not written.
+/// Touches an ad's controls took never reached the game and are not written. A key the screens answer is
+/// written as a key line before the frame that saw it.
 /// </summary>
 public sealed class InputRecorder
 {
@@ -23,16 +24,30 @@ public sealed class InputRecorder
         script.AppendLine("--script FILE");
     }
 
+    // The keys the game answers on its screens; steering keys reach it as the steering finger's touches.
+    private static readonly Key[] screenKeys = { Key.Escape, Key.P, Key.Enter, Key.Space, Key.Left, Key.Right, Key.A, Key.D };
+
     public void Observe(GameRuntime runtime)
     {
+        if (runtime.Plugins.Get<KeyboardState>() is { } keys)
+        {
+            foreach (var k in screenKeys)
+            {
+                if (!keys.WasPressed(k)) continue;
+                Flush();
+                script.Append("key ").AppendLine(k.ToString());
+            }
+        }
         var input = runtime.Input;
         if (input.TouchCount == 0) { idleFrames++; return; }
         var t = input.GetTouch(0);
+        // What the keys and the pad produced is written as the steering finger's touches, which press no control.
+        bool steering = t.FingerId == SteeringFinger.FingerId;
         switch (t.Phase)
         {
-            case TouchPhase.Began: Flush(); Line("touch down", t); break;
-            case TouchPhase.Moved: Flush(); Line("touch move", t); break;
-            case TouchPhase.Ended or TouchPhase.Canceled: Flush(); script.AppendLine("touch up"); break;
+            case TouchPhase.Began: Flush(); Line(steering ? "steer down" : "touch down", t); break;
+            case TouchPhase.Moved: Flush(); Line(steering ? "steer move" : "touch move", t); break;
+            case TouchPhase.Ended or TouchPhase.Canceled: Flush(); script.AppendLine(steering ? "steer up" : "touch up"); break;
             default: idleFrames++; break;
         }
     }

@@ -8,9 +8,12 @@ public abstract record ScriptCommand(int Line)
     public sealed record Frames(int Line, int Count) : ScriptCommand(Line);
     public sealed record Seconds(int Line, float Duration) : ScriptCommand(Line);
     public sealed record Press(int Line, string ControlName) : ScriptCommand(Line);
-    public sealed record TouchDown(int Line, Vector2 Position) : ScriptCommand(Line);
-    public sealed record TouchMove(int Line, Vector2 Position) : ScriptCommand(Line);
-    public sealed record TouchUp(int Line) : ScriptCommand(Line);
+    /// <summary>A touch line; <c>steer</c> lines move the keys' steering finger, which presses no control.</summary>
+    public sealed record TouchDown(int Line, Vector2 Position, bool Steering = false) : ScriptCommand(Line);
+    public sealed record TouchMove(int Line, Vector2 Position, bool Steering = false) : ScriptCommand(Line);
+    public sealed record TouchUp(int Line, bool Steering = false) : ScriptCommand(Line);
+    /// <summary>The coming frame sees this key pressed (<c>key Enter</c>); it takes no frame of its own.</summary>
+    public sealed record KeyTap(int Line, Corvane.Engine.Key Key) : ScriptCommand(Line);
     public sealed record Drag(int Line, Vector2 Delta, float Duration) : ScriptCommand(Line);
     public sealed record Store(int Line, string Key, int Value) : ScriptCommand(Line);
     public sealed record Dump(int Line) : ScriptCommand(Line);

@@ -24,28 +24,38 @@ public static class ScriptParser
                 "frames" => new ScriptCommand.Frames(n, Int(words, 1, n, min: 0)),
                 "seconds" => new ScriptCommand.Seconds(n, Float(words, 1, n, min: 0)),
                 "press" => new ScriptCommand.Press(n, Arity(words, 2, n)[1]),
-                "touch" => Touch(words, n),
+                "touch" => Touch(words, n, steering: false),
+                "steer" => Touch(words, n, steering: true),
                 "drag" => new ScriptCommand.Drag(n, new Vector2(Float(words, 1, n), Float(words, 2, n)), Float(Arity(words, 4, n), 3, n, min: 0)),
                 "store" => new ScriptCommand.Store(n, Arity(words, 3, n)[1], Int(words, 2, n)),
                 "dump" => Checked(words, 1, n, new ScriptCommand.Dump(n)),
                 "autopilot" => new ScriptCommand.Autopilot(n, Float(Arity(words, 2, n), 1, n, min: 0)),
                 "ad" => Ad(words, n),
+                "key" => KeyTap(words, n),
                 _ => throw new ScriptException($"line {n}: unknown command '{words[0]}'"),
             });
         }
         return commands;
     }
 
-    private static ScriptCommand Touch(List<string> words, int n)
+    private static ScriptCommand Touch(List<string> words, int n, bool steering)
     {
-        if (words.Count < 2) throw new ScriptException($"line {n}: 'touch' needs 'down X Y', 'move X Y' or 'up'");
+        if (words.Count < 2) throw new ScriptException($"line {n}: '{words[0]}' needs 'down X Y', 'move X Y' or 'up'");
         return words[1] switch
         {
-            "down" => new ScriptCommand.TouchDown(n, new Vector2(Float(Arity(words, 4, n), 2, n), Float(words, 3, n))),
-            "move" => new ScriptCommand.TouchMove(n, new Vector2(Float(Arity(words, 4, n), 2, n), Float(words, 3, n))),
-            "up" => Checked(words, 2, n, new ScriptCommand.TouchUp(n)),
-            _ => throw new ScriptException($"line {n}: 'touch {words[1]}' is not down, move or up"),
+            "down" => new ScriptCommand.TouchDown(n, new Vector2(Float(Arity(words, 4, n), 2, n), Float(words, 3, n)), steering),
+            "move" => new ScriptCommand.TouchMove(n, new Vector2(Float(Arity(words, 4, n), 2, n), Float(words, 3, n)), steering),
+            "up" => Checked(words, 2, n, new ScriptCommand.TouchUp(n, steering)),
+            _ => throw new ScriptException($"line {n}: '{words[0]} {words[1]}' is not down, move or up"),
         };
+    }
+
+    private static ScriptCommand KeyTap(List<string> words, int n)
+    {
+        string name = Arity(words, 2, n)[1];
+        if (!Enum.TryParse<Corvane.Engine.Key>(name, ignoreCase: false, out var key) || !Enum.IsDefined(key) || char.IsDigit(name[0]))
+            throw new ScriptException($"line {n}: '{name}' is not a key name (for example Enter, Escape, Space, Left)");
+        return new ScriptCommand.KeyTap(n, key);
     }
 
     private static ScriptCommand Ad(List<string> words, int n) =>

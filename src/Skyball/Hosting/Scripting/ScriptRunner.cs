@@ -48,9 +48,10 @@ public sealed class ScriptRunner
                 while (runtime.Clock.UnscaledTimeExact < until && !loop.Finished) loop.RunOneFrame();
                 break;
             }
-            case ScriptCommand.TouchDown d: touch.Down(d.Position); Frames(1); break;
-            case ScriptCommand.TouchMove m: touch.Move(m.Position); Frames(1); break;
-            case ScriptCommand.TouchUp: touch.Up(); Frames(1); break;
+            case ScriptCommand.TouchDown d: touch.Down(d.Position, d.Steering); Frames(1); break;
+            case ScriptCommand.TouchMove m: touch.Move(m.Position, m.Steering); Frames(1); break;
+            case ScriptCommand.TouchUp u: touch.Up(u.Steering); Frames(1); break;
+            case ScriptCommand.KeyTap k: Keys().TapNextFrame(k.Key); break;
             case ScriptCommand.Drag d: Drag(d.Delta, d.Duration); break;
             case ScriptCommand.Store s: runtime.Store.SetInt(s.Key, s.Value); break;
             case ScriptCommand.Dump: output.WriteLine(GameStateDump.Json(runtime)); break;
@@ -120,5 +121,15 @@ public sealed class ScriptRunner
         Frames(1);
         touch.Up();
         Frames(1);
+    }
+
+    // A headless run has no keyboard of its own; the game reads the one a replayed key goes to.
+    private KeyboardState Keys()
+    {
+        if (runtime.Plugins.Get<KeyboardState>() is { } keys) return keys;
+        keys = new KeyboardState();
+        runtime.Plugins.Register(keys);
+        loop.BeforeFrame = keys.BeginFrame;
+        return keys;
     }
 }

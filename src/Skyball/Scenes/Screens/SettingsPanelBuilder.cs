@@ -4,8 +4,8 @@ using Skyball.Content.Theme;
 namespace Skyball.Scenes.Screens;
 
 /// <summary>
-/// The settings dialog: one row per switch (music, sound, haptics) with its icon, name and toggle, and a
-/// round close control on the card's corner that hides the dialog.
+/// The settings dialog: one row per switch (music, sound, haptics, less motion) with its icon, name and toggle,
+/// the Quit control, and a round close control on the card's corner that hides the dialog.
 /// </summary>
 internal static class SettingsPanelBuilder
 {
@@ -18,7 +18,7 @@ internal static class SettingsPanelBuilder
         var s = kit.Sprites;
         var panel = ScreenKit.Backdrop(canvas, nameof(MainMenuManager.settingPannel));
         menu.settingPannel = panel.Owner;
-        const float cardW = 860, cardH = 740;
+        const float cardW = 860, cardH = 1130;
         var card = ScreenKit.Card(panel, "Card", SkyballTheme.CanvasWidth * 0.5f, 1000, cardW, cardH);
         ScreenKit.Ribbon(card, "SETTINGS", SkyballTheme.Blue, 520);
 
@@ -26,19 +26,30 @@ internal static class SettingsPanelBuilder
         close.onClick.Add(panel.Owner, static p => p.SetActive(false));
         close.onClick.Add(menu, static m => m.PlayButtonPressSound());
 
-        menu.musicToggle = Row(kit, card, "Music", s.MusicNote, nameof(MainMenuManager.musicToggle), 160);
+        menu.musicToggle = Row(kit, card, "Music", s.MusicNote, nameof(MainMenuManager.musicToggle), 345);
         menu.musicToggle.onValueChanged.Add(menu, static (m, on) => m.ChangeMusicValue(on));
         // The music follows its switch at once, read at the change (the game manager may be made after the screens).
         menu.musicToggle.onValueChanged.Add(static _ => GameManager.Instance.SetBackgroundMusicVolume());
 
-        menu.SoundToggle = Row(kit, card, "Sound", s.Speaker, nameof(MainMenuManager.SoundToggle), -20);
+        menu.SoundToggle = Row(kit, card, "Sound", s.Speaker, nameof(MainMenuManager.SoundToggle), 165);
         menu.SoundToggle.onValueChanged.Add(menu, static (m, on) => m.ChangeSoundFxValue(on));
 
-        menu.hapticToggle = Row(kit, card, "Haptics", s.Vibration, nameof(MainMenuManager.hapticToggle), -200);
+        menu.hapticToggle = Row(kit, card, "Haptics", s.Vibration, nameof(MainMenuManager.hapticToggle), -15);
         menu.hapticToggle.onValueChanged.Add(menu, static (m, on) => m.ChangeHapticValue(on));
 
-        foreach (var t in new[] { menu.musicToggle, menu.SoundToggle, menu.hapticToggle })
+        menu.reducedMotionToggle = Row(kit, card, "Less motion", s.Cloud, nameof(MainMenuManager.reducedMotionToggle), -195);
+        // Off unless chosen: the row's toggle starts as the store has it when the dialog opens.
+        menu.reducedMotionToggle.SetIsOnWithoutNotify(false);
+        menu.reducedMotionToggle.onValueChanged.Add(menu, static (m, on) => m.ChangeReducedMotionValue(on));
+
+        foreach (var t in new[] { menu.musicToggle, menu.SoundToggle, menu.hapticToggle, menu.reducedMotionToggle })
             t.onValueChanged.Add(menu, static (m, _) => m.PlayButtonPressSound());
+
+        // Where a desktop player looks for the way out; it quits once the progress is written.
+        var quit = ScreenKit.LabelledButton(card, nameof(MainMenuManager.QuitButtonPressed), "QUIT", s.Back, SkyballTheme.Red,
+            0, -410, 560, 150, SkyballTheme.ButtonTextSize - 8);
+        quit.onClick.Add(menu, static m => m.PlayButtonPressSound());
+        quit.onClick.Add(menu, static m => m.QuitButtonPressed());
     }
 
     private static Toggle Row(ScreenKit kit, Panel card, string title, Sprite icon, string toggleName, float dy)

@@ -6,10 +6,10 @@ namespace Skyball.Tests.Game.Screens;
 [Collection("game statics")]
 public class KeyboardShortcutTests
 {
-    private static void Tap(GameFixture f, KeyboardState keys)
+    private static void Tap(GameFixture f, KeyboardState keys, Key key = Key.Escape)
     {
-        keys.BeginFrame(); keys.Set(Key.Escape, true); f.Frames(1);
-        keys.BeginFrame(); keys.Set(Key.Escape, false); f.Frames(1);
+        keys.BeginFrame(); keys.Set(key, true); f.Frames(1);
+        keys.BeginFrame(); keys.Set(key, false); f.Frames(1);
     }
 
     private static KeyboardState Keys(GameFixture f)
@@ -108,5 +108,125 @@ public class KeyboardShortcutTests
         s.F.Frames(2);
         Tap(s.F, keys);
         screen.AfterEscape(s);
+    }
+
+    private static LoopSession Finished()
+    {
+        var s = LoopSession.AtLevel(0);
+        s.Play();
+        s.F.Frames(5);
+        // As the finish leaves it: play stopped, the in-game display gone, the level-complete card up.
+        s.Game.gameStarted = false;
+        s.Menu.gameplayPanel.SetActive(false);
+        s.Menu.EnableEndPanel();
+        return s;
+    }
+
+    public static TheoryData<TopScreen> MainButtons() => new()
+    {
+        new("Play on the main menu", () => LoopSession.AtLevel(0), s =>
+        {
+            Assert.True(s.Game.gameStarted);
+            Assert.False(s.Menu.mainMenuPanel.ActiveSelf);
+        }),
+        new("Next on the level-complete card", Finished, s =>
+        {
+            Assert.False(s.Menu.endPanel.ActiveSelf);
+            Assert.True(s.Menu.mainMenuPanel.ActiveSelf);
+            Assert.Equal(1, s.F.Store.GetInt("Selected Level"));
+        }),
+        new("Restart on the out-of-lives screen", LoopSession.OutOfLives, s =>
+        {
+            Assert.False(s.Menu.gameFailPanel.ActiveSelf);
+            Assert.True(s.Game.gameStarted);
+        }),
+        new("Resume on the pause screen", () => OnMenu(s =>
+        {
+            s.Play();
+            s.F.Frames(5);
+            s.Menu.PausePanelActive();
+        }), s =>
+        {
+            Assert.False(s.Menu.pausePanel.ActiveSelf);
+            Assert.True(s.Game.gameStarted);
+            Assert.Equal(1f, s.F.Runtime.Clock.TimeScale);
+        }),
+        new("the close control of the settings over the main menu", () => OnMenu(s => s.Menu.SettingsPannelButtonPressed()), s =>
+        {
+            Assert.False(s.Menu.settingPannel.ActiveSelf);
+            Assert.True(s.Menu.mainMenuPanel.ActiveSelf);
+            Assert.False(s.Game.gameStarted, "the Play button under the settings is not pressed");
+        }),
+        new("select in the ball shop", () => OnMenu(s =>
+        {
+            for (int i = 0; i < s.Menu.ballShopBallsGameObjects.Length; i++) s.F.Store.SetInt("Shop Ball " + i, 1);
+            s.Menu.BallShopButtonPressed();
+            s.Menu.BallShopRightBUttonPressedButtonPressed();
+        }), s =>
+        {
+            Assert.NotEqual(0, s.Menu.ballShopIndex);
+            Assert.Equal(s.Menu.ballShopIndex, s.F.Store.GetInt("Selected Ball Index"));
+        }),
+        new("nothing in play", () => OnMenu(s =>
+        {
+            s.Play();
+            s.F.Frames(5);
+        }), s =>
+        {
+            Assert.True(s.Game.gameStarted);
+            Assert.False(s.Menu.pausePanel.ActiveSelf);
+        }),
+    };
+
+    [Theory]
+    [MemberData(nameof(MainButtons))]
+    public void Enter_and_space_press_the_main_button_of_the_screen_on_top(TopScreen screen)
+    {
+        foreach (var key in new[] { Key.Enter, Key.Space })
+        {
+            using var s = screen.Open();
+            var keys = Keys(s.F);
+            s.F.Frames(2);
+            Tap(s.F, keys, key);
+            screen.AfterEscape(s);
+        }
+    }
+
+    [Fact]
+    public void Enter_waits_for_the_loading_screen_to_go_before_it_presses_play()
+    {
+        using var f = new GameFixture();
+        var keys = Keys(f);
+        f.Frames(5);
+        Assert.True(f.Menu.loadingPanel.ActiveSelf);
+        Tap(f, keys, Key.Enter);
+        Assert.False(f.Game.gameStarted);
+        Assert.True(f.Menu.mainMenuPanel.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_arrows_browse_the_shops_and_do_nothing_on_the_menu()
+    {
+        using var s = LoopSession.AtLevel(0);
+        var keys = Keys(s.F);
+        Tap(s.F, keys, Key.Right);
+        Assert.True(s.Menu.mainMenuPanel.ActiveSelf);
+        s.Menu.BallShopButtonPressed();
+        int first = s.Menu.ballShopIndex;
+        // As the shop's own arrow buttons browse.
+        s.Menu.BallShopRightBUttonPressedButtonPressed();
+        int right = s.Menu.ballShopIndex;
+        s.Menu.BallShopLeftBUttonPressedButtonPressed();
+        Tap(s.F, keys, Key.Right);
+        Assert.Equal(right, s.Menu.ballShopIndex);
+        Tap(s.F, keys, Key.Left);
+        Assert.Equal(first, s.Menu.ballShopIndex);
+        s.Menu.BallShopBackButtonPressed();
+        s.Menu.WorldShopButtonPressed();
+        first = s.Menu.worldShopIndex;
+        Tap(s.F, keys, Key.D);
+        Assert.NotEqual(first, s.Menu.worldShopIndex);
+        Tap(s.F, keys, Key.A);
+        Assert.Equal(first, s.Menu.worldShopIndex);
     }
 }

@@ -17,6 +17,11 @@ public class InputRecorderTests
         new Touch(new Vector2(580, 1060.25f), TouchPhase.Stationary),
         new Touch(new Vector2(580, 1060.25f), TouchPhase.Ended),
         null, null,
+        // The keys' finger: steer lines, which replay as that finger again.
+        new Touch(new Vector2(540, 230.4f), TouchPhase.Began, SteeringFinger.FingerId),
+        new Touch(new Vector2(540, 240.4f), TouchPhase.Moved, SteeringFinger.FingerId),
+        new Touch(new Vector2(540, 240.4f), TouchPhase.Ended, SteeringFinger.FingerId),
+        null,
     };
 
     private sealed class Replay(Touch?[] frames) : ITouchSource
@@ -47,9 +52,9 @@ public class InputRecorderTests
             switch (c)
             {
                 case ScriptCommand.Frames f: for (int i = 0; i < f.Count; i++) Frame(); break;
-                case ScriptCommand.TouchDown d: touch.Down(d.Position); Frame(); break;
-                case ScriptCommand.TouchMove m: touch.Move(m.Position); Frame(); break;
-                case ScriptCommand.TouchUp: touch.Up(); Frame(); break;
+                case ScriptCommand.TouchDown d: touch.Down(d.Position, d.Steering); Frame(); break;
+                case ScriptCommand.TouchMove m: touch.Move(m.Position, m.Steering); Frame(); break;
+                case ScriptCommand.TouchUp u: touch.Up(u.Steering); Frame(); break;
             }
         }
         Assert.Equal(Session.Length, replayed.Count);

@@ -83,6 +83,12 @@ public sealed class PlayerAtTheWindow : IDisposable
     {
         while (lines.TryTake(out _)) { }
         kill(game.Id, 15);
+        return WaitForExit();
+    }
+
+    /// <summary>Waits for the game to end by itself (its Quit control, the close box); returns its last state line.</summary>
+    public JsonElement WaitForExit()
+    {
         Assert.True(game.WaitForExit(30_000), "the game did not quit");
         game.WaitForExit();
         ended = true;
@@ -109,6 +115,12 @@ public sealed class PlayerAtTheWindow : IDisposable
     {
         Xdotool("windowsize", "--sync", windowId, width.ToString(CultureInfo.InvariantCulture), height.ToString(CultureInfo.InvariantCulture));
         WaitFor($"a {width}×{height} window", _ => Geometry() is var g && g.Width == width && g.Height == height, 10);
+    }
+
+    public void Move(int x, int y)
+    {
+        Xdotool("windowmove", "--sync", windowId, x.ToString(CultureInfo.InvariantCulture), y.ToString(CultureInfo.InvariantCulture));
+        WaitFor($"the window at {x}, {y}", _ => Geometry() is var g && g.X == x && g.Y == y, 10);
     }
 
     /// <summary>The screen pixel where a canvas point (y up) is shown now.</summary>
@@ -149,6 +161,34 @@ public sealed class PlayerAtTheWindow : IDisposable
         Xdotool([.. args]);
     }
 
+    /// <summary>A key held down for about <paramref name="seconds"/>, then released.</summary>
+    public void Hold(string key, double seconds) =>
+        Xdotool("windowfocus", "--sync", windowId, "keydown", key, "sleep", seconds.ToString("0.###", CultureInfo.InvariantCulture), "keyup", key, "sleep", Rest);
+
+    public void KeyDown(string key) => Xdotool("windowfocus", "--sync", windowId, "keydown", key);
+    public void KeyUp(string key) => Xdotool("keyup", key);
+
+    /// <summary>The window's close box, as a window manager passes it on.</summary>
+    public void CloseWindow() => X11Requests.Close(ulong.Parse(windowId, CultureInfo.InvariantCulture));
+
+    /// <summary>Ends the game by the window's close box; returns its last state line.</summary>
+    public JsonElement CloseAndWait()
+    {
+        while (lines.TryTake(out _)) { }
+        CloseWindow();
+        return WaitForExit();
+    }
+
+    /// <summary>The keyboard focus goes to the desktop, as a click on another window would take it.</summary>
+    public void FocusAway() => X11Requests.FocusTheDesktop();
+
+    /// <summary>The colour (0..255 each) the screen shows at a canvas point now.</summary>
+    public (int R, int G, int B) ScreenPixel(Vector2 canvas)
+    {
+        var p = OnScreen(canvas);
+        return X11Requests.ScreenPixel((int)MathF.Round(p.X), (int)MathF.Round(p.Y));
+    }
+
     /// <summary>A key pressed and released as a hand does (held for a moment), to the focused window.</summary>
     public void Key(string key) =>
         Xdotool("windowfocus", "--sync", windowId, "keydown", key, "sleep", Rest, "keyup", key, "sleep", Rest);
@@ -166,13 +206,14 @@ public sealed class PlayerAtTheWindow : IDisposable
 
     private static string Xdotool(params string[] args)
     {
-        var start = new ProcessStartInfo("xdotool") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        const string tool = "xdotool";
+        var start = new ProcessStartInfo(tool) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
         foreach (var a in args) start.ArgumentList.Add(a);
         using var p = Process.Start(start)!;
         string output = p.StandardOutput.ReadToEnd();
         string error = p.StandardError.ReadToEnd();
-        Assert.True(p.WaitForExit(60_000), "xdotool hung: " + string.Join(' ', args));
-        Assert.True(p.ExitCode == 0, $"xdotool {string.Join(' ', args)}: {error}");
+        Assert.True(p.WaitForExit(60_000), $"{tool} hung: " + string.Join(' ', args));
+        Assert.True(p.ExitCode == 0, $"{tool} {string.Join(' ', args)}: {error}");
         return output;
     }
 

@@ -12,7 +12,7 @@ namespace Skyball.Tests.Screens.Window;
 /// and nothing but X events from the outside. Nothing here reaches into the game; the state line says what happened.
 /// </summary>
 [Collection("game statics")]
-public sealed class RealInputTests
+public sealed partial class RealInputTests
 {
     // Ads that always load and always show, for the cases that need a particular ad at a particular moment.
     private const string SureAds = "{ \"network\": { \"appOpen\": { \"fillRate\": 0 }, \"interstitial\": { \"fillRate\": 0 }, " +

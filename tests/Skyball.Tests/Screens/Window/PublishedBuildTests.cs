@@ -1,0 +1,62 @@
+using System.Diagnostics;
+using Skyball.Tests.Game;
+
+namespace Skyball.Tests.Screens.Window;
+
+/// <summary>
+/// The installable build: scripts/publish.sh makes one self-contained program; copied alone into an empty folder
+/// and started with no .NET on the path, it opens the same window as the game built from source.
+/// </summary>
+public sealed class PublishedBuildTests
+{
+    private static string RepositoryRoot()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
+            if (File.Exists(Path.Combine(dir.FullName, "Skyball.slnx"))) return dir.FullName;
+        throw new InvalidOperationException("the tests do not run inside the repository");
+    }
+
+    private static (int Code, string Output, string Error) Run(string file, string[] args, bool bareEnvironment)
+    {
+        var psi = new ProcessStartInfo(file) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        if (bareEnvironment)
+        {
+            // What a desktop session hands a program: no .NET of any kind.
+            foreach (var name in psi.Environment.Keys.Where(k => k.StartsWith("DOTNET", StringComparison.Ordinal)).ToList()) psi.Environment.Remove(name);
+            psi.Environment["PATH"] = "/usr/bin:/bin";
+        }
+        using var p = Process.Start(psi)!;
+        var output = p.StandardOutput.ReadToEndAsync();
+        var error = p.StandardError.ReadToEndAsync();
+        Assert.True(p.WaitForExit(600_000), $"{file} did not finish");
+        return (p.ExitCode, output.Result, error.Result);
+    }
+
+    [WindowFact]
+    public void The_published_program_alone_in_an_empty_folder_starts_the_game_and_draws_what_the_source_build_draws()
+    {
+        using var published = new TempDir();
+        using var installed = new TempDir();
+        using var data = new TempDir();
+        using var sourceData = new TempDir();
+        var publish = Run(Path.Combine(RepositoryRoot(), "scripts", "publish.sh"), [published.Path], bareEnvironment: false);
+        Assert.True(publish.Code == 0, publish.Output + publish.Error);
+        foreach (var name in new[] { "Skyball", "skyball.png", "skyball.desktop.in", "install-desktop-entry.sh" })
+            Assert.True(File.Exists(Path.Combine(published.Path, name)), name + " is not published");
+        string program = Path.Combine(installed.Path, "Skyball");
+        // A copy keeps the file's mode, so it stays executable.
+        File.Copy(Path.Combine(published.Path, "Skyball"), program);
+
+        var version = Run(program, ["--version"], bareEnvironment: true);
+        Assert.Equal(0, version.Code);
+        Assert.Equal(typeof(Skyball.Program).Assembly.GetName().Version!.ToString(3), version.Output.Trim().Split('+')[0]);
+
+        string shotOfInstalled = Path.Combine(data.Path, "installed.png"), shotOfSource = Path.Combine(sourceData.Path, "source.png");
+        var run = Run(program, ["--data-dir", data.Path, "--seed", "2", "--frames", "4", "--screenshot", shotOfInstalled], bareEnvironment: true);
+        Assert.True(run.Code == 0, run.Error);
+        var source = GameProcess.Run("--data-dir", sourceData.Path, "--seed", "2", "--frames", "4", "--screenshot", shotOfSource);
+        Assert.True(source.ExitCode == 0, source.Error);
+        Assert.Equal(File.ReadAllBytes(shotOfSource), File.ReadAllBytes(shotOfInstalled));
+    }
+}
