@@ -53,9 +53,13 @@ public sealed class PublishedBuildTests
         Assert.Equal(typeof(Skyball.Program).Assembly.GetName().Version!.ToString(3), version.Output.Trim().Split('+')[0]);
 
         string shotOfInstalled = Path.Combine(data.Path, "installed.png"), shotOfSource = Path.Combine(sourceData.Path, "source.png");
-        var run = Run(program, ["--data-dir", data.Path, "--seed", "2", "--frames", "4", "--screenshot", shotOfInstalled], bareEnvironment: true);
+        // A recording run steps every frame by 1/60 s whatever its real length, so what moves with time (the
+        // loading screen's turning ball) stands the same in both pictures.
+        var run = Run(program, ["--data-dir", data.Path, "--seed", "2", "--frames", "4", "--screenshot", shotOfInstalled,
+            "--record", Path.Combine(data.Path, "session.txt")], bareEnvironment: true);
         Assert.True(run.Code == 0, run.Error);
-        var source = GameProcess.Run("--data-dir", sourceData.Path, "--seed", "2", "--frames", "4", "--screenshot", shotOfSource);
+        var source = GameProcess.Run("--data-dir", sourceData.Path, "--seed", "2", "--frames", "4", "--screenshot", shotOfSource,
+            "--record", Path.Combine(sourceData.Path, "session.txt"));
         Assert.True(source.ExitCode == 0, source.Error);
         Assert.Equal(File.ReadAllBytes(shotOfSource), File.ReadAllBytes(shotOfInstalled));
     }

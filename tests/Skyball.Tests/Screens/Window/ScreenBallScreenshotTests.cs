@@ -14,14 +14,8 @@ public sealed class ScreenBallScreenshotTests : IDisposable
     public void The_balls_button_shows_the_chosen_ball_and_the_next_one_chosen()
     {
         // The blue-striped ball chosen, the green checked one owned.
-        window.Store.SetInt("Shop Ball 1", 1);
         window.Store.SetInt("Shop Ball 2", 1);
-        window.Store.SetInt("Selected Ball Index", 1);
-        window.Open();
-        window.Runtime.LoadSceneNow(SkyballScenes.FirstScene);
-        var menu = GameManager.Instance.mainMenuManagerScript;
-        menu.LoadingPanelDisable();
-        window.Frames(20);
+        var menu = MenuWithTheBlueBall();
         window.Shot("18-balls-button-blue");
         var blue = Icon(menu);
         Assert.True(blue.B > blue.R + 0.2f && blue.B > blue.G, "the BALLS button does not show the blue ball: " + blue);
@@ -42,13 +36,7 @@ public sealed class ScreenBallScreenshotTests : IDisposable
     [WindowFact]
     public void The_turning_ball_redraws_only_its_own_square_of_a_still_menu()
     {
-        window.Store.SetInt("Shop Ball 1", 1);
-        window.Store.SetInt("Selected Ball Index", 1);
-        window.Open();
-        window.Runtime.LoadSceneNow(SkyballScenes.FirstScene);
-        var menu = GameManager.Instance.mainMenuManagerScript;
-        menu.LoadingPanelDisable();
-        window.Frames(20);
+        var menu = MenuWithTheBlueBall();
         int repaints = window.Backend.ScreenRedraws;
         var before = window.Shot("18b-balls-button-turning-a");
         window.Frames(15);
@@ -65,6 +53,19 @@ public sealed class ScreenBallScreenshotTests : IDisposable
         // The rest of the screens, their labels included, are as they were.
         var play = menu.mainMenuPanel.GetComponentsInChildren<Button>(true).Single(b => b.Owner.Name == nameof(MainMenuManager.PlayButtonPressed)).GetScreenRect();
         Assert.True(Same(before, after, play.Center, play.Width * 0.4f), "the Play button changed on a still menu");
+    }
+
+    // The blue-striped ball owned and chosen, the main menu up and settled.
+    private MainMenuManager MenuWithTheBlueBall()
+    {
+        window.Store.SetInt("Shop Ball 1", 1);
+        window.Store.SetInt("Selected Ball Index", 1);
+        window.Open();
+        window.Runtime.LoadSceneNow(SkyballScenes.FirstScene);
+        var menu = GameManager.Instance.mainMenuManagerScript;
+        menu.LoadingPanelDisable();
+        window.Frames(20);
+        return menu;
     }
 
     // Whether two shots agree on every pixel of a square round a point of the game's screen (the 3D view behind
