@@ -100,8 +100,12 @@ public class PortalViewTests
         using var f = new PortalFixture(log: new Log());
         f.Scene.CreateObject("Rig").AddComponent(new CameraSweep { Camera = f.MainCamera.Owner });
         f.AddPortal(farSky: 3);
-        f.Roll(-6f, 6f);
-        f.Roll(6f, -6f);
+        // Steady means warm: twice through and back, so every path the rolls take has run (and been compiled) before.
+        for (int i = 0; i < 2; i++)
+        {
+            f.Roll(-6f, 6f);
+            f.Roll(6f, -6f);
+        }
 
         long before = GC.GetAllocatedBytesForCurrentThread();
         f.Roll(-6f, 6f);
