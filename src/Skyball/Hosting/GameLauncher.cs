@@ -1,4 +1,3 @@
-using System.Runtime.InteropServices;
 using Corvane.Engine;
 using Skyball.Hosting.Scripting;
 using Skyball.Scenes;

@@ -17,12 +17,6 @@ public sealed class GameLoop
     /// <summary>Frames run so far.</summary>
     public long FramesRun { get; private set; }
 
-    /// <summary>Set from another thread (a signal) to end the loop after the current frame.</summary>
-    public volatile bool StopRequested;
-
-    /// <summary>Set from another thread (a signal) to have <see cref="StateLine"/> called after the current frame.</summary>
-    public volatile bool StateRequested;
-
     /// <summary>Writes the state line on request (--dump-state with SIGUSR1).</summary>
     public Action? StateLine { get; set; }
 
@@ -38,7 +32,7 @@ public sealed class GameLoop
     /// <summary>The process's signals (stop, state line), when the loop answers them.</summary>
     public RunSignals? Signals { get; init; }
 
-    public bool Finished => StopRequested || Signals?.StopRequested == true || runtime.QuitRequested || backend.ShouldClose;
+    public bool Finished => Signals?.StopRequested == true || runtime.QuitRequested || backend.ShouldClose;
 
     public void Run(int? maxFrames, string? screenshotPath = null)
     {
@@ -63,10 +57,6 @@ public sealed class GameLoop
         if (screenshotPath != null && !backend.SaveScreenshot(screenshotPath))
             runtime.Log.Warn($"no screenshot could be saved to '{screenshotPath}'");
         runtime.EndFrame();
-        if (StateRequested || Signals?.TakeStateRequest() == true)
-        {
-            StateRequested = false;
-            StateLine?.Invoke();
-        }
+        if (Signals?.TakeStateRequest() == true) StateLine?.Invoke();
     }
 }

@@ -115,6 +115,13 @@ public sealed class GameWindow : IDisposable
         return (v.X + (int)(v.Width * viewport.X), v.Y + (int)(v.Height * (1f - viewport.Y)));
     }
 
+    /// <summary>The last shot's pixel where a point of the game's screen (canvas pixels, y up) is shown.</summary>
+    public Color AtScreen(Vector2 screen)
+    {
+        var p = Backend.ScreenToWindow(screen);
+        return PixelAt((int)MathF.Round(p.X), (int)MathF.Round(p.Y));
+    }
+
     /// <summary>A capture pixel, held to the capture's edges.</summary>
     public Color PixelAt(int x, int y) => Last.GetPixel(Math.Clamp(x, 0, Last.Width - 1), Math.Clamp(y, 0, Last.Height - 1));
 

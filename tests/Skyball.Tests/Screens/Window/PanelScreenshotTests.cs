@@ -45,7 +45,7 @@ public sealed partial class PanelScreenshotTests : IDisposable
         window.Frames(40);
         window.Shot("03-in-game");
         Assert.True(IsBlue(At(menu.gameplayPanel, nameof(MainMenuManager.PausePanelActive))), "the pause control is not blue");
-        Assert.True(IsRed(PixelOf(menu.lifeGameObjects[0].GetComponent<UIRect>()!.GetScreenRect().Center)), "the first life is not a red heart");
+        Assert.True(IsRed(window.AtScreen(menu.lifeGameObjects[0].GetComponent<UIRect>()!.GetScreenRect().Center)), "the first life is not a red heart");
 
         menu.PausePanelActive();
         window.Frames(3);
@@ -57,7 +57,7 @@ public sealed partial class PanelScreenshotTests : IDisposable
         window.Frames(3);
         window.Shot("05-settings");
         Assert.True(IsRed(At(menu.settingPannel, "SettingsCloseButton")), "the close control is not red");
-        Assert.True(IsGreen(PixelOf(Left(menu.musicToggle.GetScreenRect()))), "the music toggle does not show on");
+        Assert.True(IsGreen(window.AtScreen(Left(menu.musicToggle.GetScreenRect()))), "the music toggle does not show on");
         menu.settingPannel.SetActive(false);
         menu.ResumeButtonPressed();
 
@@ -88,11 +88,11 @@ public sealed partial class PanelScreenshotTests : IDisposable
         menu.BallShopLeftBUttonPressedButtonPressed();
         window.Frames(60);
         window.Shot("08-ball-shop");
-        Assert.True(IsGreen(PixelOf(Mid(menu.ballShopPurchaseButton.GetScreenRect(), 0.5f))), "an affordable ball's button is not green");
+        Assert.True(IsGreen(window.AtScreen(Mid(menu.ballShopPurchaseButton.GetScreenRect(), 0.5f))), "an affordable ball's button is not green");
         menu.BallShopPurchaseButtonPressed();
         window.Frames(3);
         window.Shot("09-ball-shop-owned");
-        Assert.True(IsBlue(PixelOf(Mid(menu.ballShopPurchaseButton.GetScreenRect(), 0.5f))), "an owned ball's button is not blue");
+        Assert.True(IsBlue(window.AtScreen(Mid(menu.ballShopPurchaseButton.GetScreenRect(), 0.5f))), "an owned ball's button is not blue");
         menu.BallShopPurchaseButtonPressed();
         window.Frames(3);
         window.Shot("10-ball-shop-selected");
@@ -100,7 +100,7 @@ public sealed partial class PanelScreenshotTests : IDisposable
         menu.BallShopLeftBUttonPressedButtonPressed();
         window.Frames(60);
         window.Shot("11-ball-shop-too-dear");
-        var locked = PixelOf(Mid(menu.ballShopPurchaseButton.GetScreenRect(), 0.5f));
+        var locked = window.AtScreen(Mid(menu.ballShopPurchaseButton.GetScreenRect(), 0.5f));
         Assert.True(MathF.Abs(locked.R - locked.B) < 0.12f && locked.G < 0.85f, "a too-dear ball's button is not grey: " + locked);
         window.Store.SetInt("Coins", 1250);
         menu.BallShopBackButtonPressed();
@@ -110,7 +110,7 @@ public sealed partial class PanelScreenshotTests : IDisposable
         menu.WorldShopRightBUttonPressedButtonPressed();
         window.Frames(60);
         window.Shot("12-world-shop");
-        Assert.True(IsGreen(PixelOf(Mid(menu.worldShopPurchaseButton.GetScreenRect(), 0.5f))), "an affordable sky's button is not green");
+        Assert.True(IsGreen(window.AtScreen(Mid(menu.worldShopPurchaseButton.GetScreenRect(), 0.5f))), "an affordable sky's button is not green");
     }
 
     [WindowTheory]
@@ -146,19 +146,12 @@ public sealed partial class PanelScreenshotTests : IDisposable
     private Color At(SceneObject panel, string control, float across = 0.5f)
     {
         foreach (var c in panel.GetComponentsInChildren<UIRect>(true))
-            if (c.Owner.Name == control && c is Button) return PixelOf(Mid(c.GetScreenRect(), across));
+            if (c.Owner.Name == control && c is Button) return window.AtScreen(Mid(c.GetScreenRect(), across));
         throw new Xunit.Sdk.XunitException($"no button '{control}' on {panel.Name}");
     }
 
     private static Vector2 Mid(Rect r, float across) => new(r.X + r.Width * across, r.Y + r.Height * 0.2f);
     private static Vector2 Left(Rect r) => new(r.X + r.Height * 0.35f, r.Y + r.Height * 0.5f);
-
-    // A point of the game's screen (pixels, y up) in the window's capture.
-    private Color PixelOf(Vector2 screen)
-    {
-        var p = window.Backend.ScreenToWindow(screen);
-        return window.PixelAt((int)MathF.Round(p.X), (int)MathF.Round(p.Y));
-    }
 
     // A point given as fractions of the view from its top-left.
     private Color Sky(float fx, float fy) => window.View(fx, fy);

@@ -20,7 +20,7 @@ public sealed class ScreenBallScreenshotTests : IDisposable
         var blue = Icon(menu);
         Assert.True(blue.B > blue.R + 0.2f && blue.B > blue.G, "the BALLS button does not show the blue ball: " + blue);
         // Round the ball the button's purple face shows through: the ball is drawn over a clear background.
-        var corner = Pixel(IconRect(menu).Center + new Vector2(-0.45f, 0.45f) * IconRect(menu).Width);
+        var corner = window.AtScreen(IconRect(menu).Center + new Vector2(-0.45f, 0.45f) * IconRect(menu).Width);
         Assert.True(corner.B > corner.G + 0.2f && corner.R > corner.G + 0.1f, "the ball's square hides the purple button: " + corner);
 
         menu.BallShopButtonPressed();
@@ -48,7 +48,7 @@ public sealed class ScreenBallScreenshotTests : IDisposable
         Assert.False(Same(before, after, r.Center, r.Width * 0.3f), "the ball on the button did not turn");
         var blue = Icon(menu);
         Assert.True(blue.B > blue.R + 0.2f && blue.B > blue.G, "the BALLS button does not show the blue ball: " + blue);
-        var corner = Pixel(r.Center + new Vector2(-0.45f, 0.45f) * r.Width);
+        var corner = window.AtScreen(r.Center + new Vector2(-0.45f, 0.45f) * r.Width);
         Assert.True(corner.B > corner.G + 0.2f && corner.R > corner.G + 0.1f, "round the ball the purple button is gone: " + corner);
         // The rest of the screens, their labels included, are as they were.
         var play = menu.mainMenuPanel.GetComponentsInChildren<Button>(true).Single(b => b.Owner.Name == nameof(MainMenuManager.PlayButtonPressed)).GetScreenRect();
@@ -91,7 +91,7 @@ public sealed class ScreenBallScreenshotTests : IDisposable
         // Average a small cross of pixels round the middle: a ball's two colours, lit.
         foreach (var d in new[] { new Vector2(0, 0), new Vector2(-0.12f, 0), new Vector2(0.12f, 0), new Vector2(0, -0.12f), new Vector2(0, 0.12f) })
         {
-            var c = Pixel(r.Center + d * r.Width);
+            var c = window.AtScreen(r.Center + d * r.Width);
             mean = new Color(mean.R + c.R, mean.G + c.G, mean.B + c.B, 1);
             sum++;
         }
@@ -100,13 +100,6 @@ public sealed class ScreenBallScreenshotTests : IDisposable
 
     private static Rect IconRect(MainMenuManager menu) => menu.mainMenuPanel.GetComponentsInChildren<UIImage>(true)
         .Single(i => i.Owner.Name == nameof(MainMenuManager.BallShopButtonPressed) + " Icon").GetScreenRect();
-
-    // A point of the game's screen (y up) in the window's capture.
-    private Color Pixel(Vector2 screen)
-    {
-        var v = window.Backend.Viewport;
-        return window.PixelAt((int)MathF.Round(v.X + screen.X * v.Width / window.Runtime.ScreenWidth), (int)MathF.Round(v.Y + v.Height - screen.Y * v.Height / window.Runtime.ScreenHeight));
-    }
 
     public void Dispose() => window.Dispose();
 }
