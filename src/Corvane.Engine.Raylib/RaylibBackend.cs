@@ -47,7 +47,9 @@ public sealed unsafe class RaylibBackend : IDisposable
         var flags = (ConfigFlags)0;
         if (o.Resizable) flags |= ConfigFlags.ResizableWindow;
         if (o.VSync) flags |= ConfigFlags.VSyncHint;
-        if (o.Hidden) flags |= ConfigFlags.HiddenWindow;
+        // A remembered place is taken before the window is first shown, so the player never sees it jump there.
+        bool placeFirst = o.Position != null && !o.Hidden;
+        if (o.Hidden || placeFirst) flags |= ConfigFlags.HiddenWindow;
         // No HighDpiWindow flag: on X11 it breaks at the first resize. The window is sized in pixels instead.
         Raylib_cs.Raylib.SetConfigFlags(flags);
         Raylib_cs.Raylib.InitWindow(o.Width, o.Height, o.Title);
@@ -59,6 +61,7 @@ public sealed unsafe class RaylibBackend : IDisposable
         }
         if (o.Position is var (x, y) && OnSomeMonitor(x, y, o.Width))
             Raylib_cs.Raylib.SetWindowPosition(x, y);
+        if (placeFirst) Raylib_cs.Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
         Raylib_cs.Raylib.SetExitKey(KeyboardKey.Null);
         pacer = new FramePacer(o.TargetFps);
         SetIcon();

@@ -111,6 +111,13 @@ public sealed class PlayerAtTheWindow : IDisposable
         return (values["X"], values["Y"], values["WIDTH"], values["HEIGHT"]);
     }
 
+    /// <summary>The window's geometry the moment the X server first shows it.</summary>
+    public (int X, int Y, int Width, int Height) GeometryWhenFirstShown()
+    {
+        Xdotool("search", "--sync", "--onlyvisible", "--pid", game.Id.ToString(CultureInfo.InvariantCulture));
+        return Geometry();
+    }
+
     public void Resize(int width, int height)
     {
         Xdotool("windowsize", "--sync", windowId, width.ToString(CultureInfo.InvariantCulture), height.ToString(CultureInfo.InvariantCulture));

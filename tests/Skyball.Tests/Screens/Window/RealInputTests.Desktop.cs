@@ -219,8 +219,8 @@ public sealed partial class RealInputTests
             }
 
             using var again = new PlayerAtTheWindow("quit-again", dir => CopyFolder(p.DataDir, dir));
-            // The window opens, then moves to its remembered place: the X server may show it first where it opened.
-            again.WaitFor("the window where it was left", _ => again.Geometry() == (120, 40, 600, 800), 10);
+            // Shown only once it stands in its remembered place: the player never sees it jump there.
+            Assert.Equal((120, 40, 600, 800), again.GeometryWhenFirstShown());
             again.Quit();
         }
     }
