@@ -23,7 +23,7 @@ public static class CommandLine
     private static readonly Option<string?> record = new("--record") { Description = "Write this session's touches to FILE as a run script", HelpName = "FILE" };
     private static readonly Option<string?> remoteConfig = new("--remote-config")
     {
-        Description = "Fetch remote configuration from this http(s) URL (else $" + Corvane.Plugins.RemoteConfig.RemoteConfigSource.EnvironmentVariable + ", else the built-in values)",
+        Description = "Fetch remote configuration from this http(s) URL (else $" + GameNames.RemoteConfigVariable + ", else the built-in values)",
         HelpName = "URL",
     };
 

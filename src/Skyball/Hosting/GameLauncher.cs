@@ -7,7 +7,6 @@ namespace Skyball.Hosting;
 /// <summary>Start-up: data folder, logger, save store, runtime, scenes, backend; then the loop; then a clean quit.</summary>
 public static class GameLauncher
 {
-    public const string AppName = "skyball";
     public const int DataFolderError = 3;
 
     /// <summary>Opens the window backend; set by the desktop start-up, replaced in tests.</summary>
@@ -44,7 +43,7 @@ public static class GameLauncher
         DataFolder folder;
         try
         {
-            folder = DataFolder.Open(options.DataDir ?? DataFolder.DefaultPath(AppName));
+            folder = DataFolder.Open(options.DataDir ?? DataFolder.DefaultPath(GameNames.DataFolder), GameNames.Title);
         }
         catch (DataFolderException e)
         {

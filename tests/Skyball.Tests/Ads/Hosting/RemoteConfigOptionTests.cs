@@ -14,7 +14,7 @@ public class RemoteConfigOptionTests
         var (options, code) = CommandLine.Parse(["--headless", "--remote-config", url], TextWriter.Null, TextWriter.Null);
         Assert.Equal(0, code);
         Assert.Equal(url, options!.RemoteConfigUrl);
-        var source = RemoteConfigSource.Resolve(options.RemoteConfigUrl, null, null, Log.Memory());
+        var source = RemoteConfigSource.Resolve(options.RemoteConfigUrl, GameNames.RemoteConfigVariable, null, null, Log.Memory());
         Assert.Equal(new Uri(url), source.Url);
         // Log lines name the source without the query, which may carry a key.
         Assert.DoesNotContain("secret", source.ToString());
@@ -39,6 +39,6 @@ public class RemoteConfigOptionTests
     {
         var (options, _) = CommandLine.Parse(["--headless"], TextWriter.Null, TextWriter.Null);
         Assert.Null(options!.RemoteConfigUrl);
-        Assert.True(RemoteConfigSource.Resolve(options.RemoteConfigUrl, null, null, Log.Memory()).IsBuiltIn);
+        Assert.True(RemoteConfigSource.Resolve(options.RemoteConfigUrl, GameNames.RemoteConfigVariable, null, null, Log.Memory()).IsBuiltIn);
     }
 }
