@@ -12,7 +12,7 @@ public class RemoteConfigOptionTests
     public void An_http_url_is_taken_as_the_remote_configuration_source(string url)
     {
         var (options, code) = CommandLine.Parse(["--headless", "--remote-config", url], TextWriter.Null, TextWriter.Null);
-        Assert.Equal(0, code);
+        Assert.Equal(ExitCode.Success, code);
         Assert.Equal(url, options!.RemoteConfigUrl);
         var source = RemoteConfigSource.Resolve(options.RemoteConfigUrl, GameNames.RemoteConfigVariable, null, null, Log.Memory());
         Assert.Equal(new Uri(url), source.Url);
@@ -30,7 +30,7 @@ public class RemoteConfigOptionTests
         var error = new StringWriter();
         var (options, code) = CommandLine.Parse(["--headless", "--remote-config", url], TextWriter.Null, error);
         Assert.Null(options);
-        Assert.Equal(CommandLine.UsageError, code);
+        Assert.Equal(ExitCode.UsageError, code);
         Assert.Contains("--remote-config must be an absolute http or https URL", error.ToString());
     }
 
