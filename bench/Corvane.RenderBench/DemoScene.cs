@@ -153,8 +153,9 @@ public sealed class DemoScene
     private void BuildScreens(DemoOptions options)
     {
         Canvas = ScreenBuilder.CreateCanvas(Scene, "Screens");
-        var heart = Icons.Create(IconKind.Heart, Color.FromHex(0xFF4D6A));
-        var coin = Icons.Create(IconKind.Coin, Color.FromHex(0xFFC83D));
+        // The platform's own icons stand in for a game's pictures of lives and coins.
+        var heart = Icons.Create(IconKind.Star, Color.FromHex(0xFF4D6A));
+        var coin = Icons.Create(IconKind.Star, Color.FromHex(0xFFC83D));
 
         // Head-up display.
         var hud = ScreenBuilder.Add<Panel>(Canvas, "HUD", Anchor.Top, new Vector2(0, -36), new Vector2(1010, 196));

@@ -21,14 +21,14 @@ public static class WidgetSheet
         {
             int col = i % 6, row = i / 6;
             var img = ScreenBuilder.Add<UIImage>(panel, kinds[i].ToString(), Anchor.TopLeft, new Vector2(60 + col * 160, -60 - row * 170), new Vector2(120, 120));
-            img.Sprite = Icons.Create(kinds[i], kinds[i] switch { IconKind.Heart => Color.FromHex(0xFF4D6A), IconKind.Coin => Color.FromHex(0xFFC83D), IconKind.Ball => Color.FromHex(0x3A8DF5), _ => Color.White });
+            img.Sprite = Icons.Create(kinds[i], kinds[i] == IconKind.Star ? Color.FromHex(0xFFC83D) : Color.White);
             ScreenBuilder.Label(panel, "Name", kinds[i].ToString(), 26, Anchor.TopLeft, new Vector2(40 + col * 160, -184 - row * 170), new Vector2(160, 34)).ShadowOffset = Vector2.Zero;
         }
         var faces = new[] { ButtonSprites.Green, ButtonSprites.Blue, ButtonSprites.Orange, ButtonSprites.Red, ButtonSprites.Purple, ButtonSprites.Grey };
         for (int i = 0; i < faces.Length; i++)
         {
             var b = ScreenBuilder.Button(panel, "Face", i == 5 ? "LOCKED" : "BUY 250", ButtonSprites.Face(faces[i]), Anchor.TopLeft,
-                new Vector2(60 + (i % 2) * 490, -600 - (i / 2) * 160), new Vector2(450, 130), Icons.Create(i == 5 ? IconKind.Lock : IconKind.Coin, i == 5 ? Color.White : Color.FromHex(0xFFC83D)), 54);
+                new Vector2(60 + (i % 2) * 490, -600 - (i / 2) * 160), new Vector2(450, 130), Icons.Create(i == 5 ? IconKind.Lock : IconKind.Star, i == 5 ? Color.White : Color.FromHex(0xFFC83D)), 54);
             b.Interactable = i != 5;
         }
         var round = ScreenBuilder.Add<Button>(panel, "Round", Anchor.TopLeft, new Vector2(60, -1090), new Vector2(140, 140));

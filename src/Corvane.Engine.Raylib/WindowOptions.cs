@@ -8,7 +8,8 @@ public sealed class WindowOptions
     public int Height { get; init; } = 960;
     /// <summary>The window's top-left on the desktop, or null to leave it where the system puts it.</summary>
     public (int X, int Y)? Position { get; init; }
-    public string Title { get; init; } = "Skyball";
+    /// <summary>The window's title bar: the game names itself at start-up.</summary>
+    public string Title { get; init; } = "Corvane";
     public bool Resizable { get; init; } = true;
     /// <summary>Follow the display's DPI scale (Xft.dpi on X11).</summary>
     public bool HighDpi { get; init; } = true;

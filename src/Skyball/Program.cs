@@ -7,19 +7,19 @@ public static class Program
     public static int Main(string[] args)
     {
         var (options, exitCode) = CommandLine.Parse(args, Console.Out, Console.Error);
-        if (options == null) return exitCode;
-        if (options.IconPath is { } icon) return ExportIcon(icon);
+        if (options == null) return (int)exitCode;
+        if (options.IconPath is { } icon) return (int)ExportIcon(icon);
         GameLauncher.WindowBackendFactory = (runtime, o) => new WindowBackend(runtime, o);
-        return GameLauncher.Run(options, Console.Error);
+        return (int)GameLauncher.Run(options, Console.Error);
     }
 
-    private static int ExportIcon(string path)
+    private static ExitCode ExportIcon(string path)
     {
-        try { Corvane.Engine.Raylib.WindowIcon.SavePng(path, 256); return 0; }
+        try { Corvane.Engine.Raylib.WindowIcon.SavePng(path, 256); return ExitCode.Success; }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Console.Error.WriteLine($"skyball: the icon cannot be written to '{path}': {e.Message}");
-            return GameLauncher.DataFolderError;
+            return ExitCode.OutputNotWritten;
         }
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Jitter2.Dynamics;
 
 namespace Corvane.Engine;
@@ -108,7 +109,7 @@ public sealed class RigidBody : Component
         get => Live is { } live ? live.Jitter.Velocity.ToNumerics() : storedVelocity;
         set
         {
-            if (!IsFinite(value)) return;
+            if (!Accept(value, "RigidBody.Velocity")) return;
             if (Live is not { } live) { storedVelocity = value; return; }
             live.Jitter.Velocity = value.ToJitter();
             Motion.OnVelocitySet();
@@ -121,7 +122,7 @@ public sealed class RigidBody : Component
         get => Live is { } live ? live.Jitter.AngularVelocity.ToNumerics() : storedAngularVelocity;
         set
         {
-            if (!IsFinite(value)) return;
+            if (!Accept(value, "RigidBody.AngularVelocity")) return;
             if (Live is not { } live) { storedAngularVelocity = value; return; }
             live.Jitter.AngularVelocity = value.ToJitter();
             Motion.OnVelocitySet();
@@ -134,7 +135,7 @@ public sealed class RigidBody : Component
         get => Live is { } live ? live.Jitter.Position.ToNumerics() : Owner.Position;
         set
         {
-            if (!IsFinite(value)) return;
+            if (!Accept(value, "RigidBody.Position")) return;
             if (Live is not { } live) Owner.Position = value;
             else Motion.Teleport(value, Rotation);
         }
@@ -146,27 +147,27 @@ public sealed class RigidBody : Component
         get => Live is { } live ? live.Jitter.Orientation.ToNumerics() : Owner.Rotation;
         set
         {
-            value = Quaternion.Normalize(value);
-            if (float.IsNaN(value.W)) return;
+            if (!Accept(value, "RigidBody.Rotation", out value)) return;
             if (Live is not { } live) Owner.Rotation = value;
             else Motion.Teleport(Position, value);
         }
     }
 
     /// <summary>A kinematic body travels to the position during the next step; a dynamic one is teleported.</summary>
-    public void MovePosition(Vector3 position)
+    public void MovePosition(Vector3 position,
+        [CallerMemberName] string caller = "", [CallerFilePath] string file = "", [CallerLineNumber] int line = 0)
     {
-        if (!IsFinite(position)) return;
+        if (!Accept(position, "RigidBody.MovePosition", caller, file, line)) return;
         if (Live is not { } live) Owner.Position = position;
         else if (isKinematic) Motion.SetMoveTarget(position, null);
         else Motion.Teleport(position, Rotation);
     }
 
     /// <summary>A kinematic body turns to the rotation during the next step; a dynamic one is teleported.</summary>
-    public void MoveRotation(Quaternion rotation)
+    public void MoveRotation(Quaternion rotation,
+        [CallerMemberName] string caller = "", [CallerFilePath] string file = "", [CallerLineNumber] int line = 0)
     {
-        rotation = Quaternion.Normalize(rotation);
-        if (float.IsNaN(rotation.W)) return;
+        if (!Accept(rotation, "RigidBody.MoveRotation", out rotation, caller, file, line)) return;
         if (Live is not { } live) Owner.Rotation = rotation;
         else if (isKinematic) Motion.SetMoveTarget(null, rotation);
         else Motion.Teleport(Position, rotation);
@@ -176,9 +177,10 @@ public sealed class RigidBody : Component
     /// Adds a force at the centre of mass (see <see cref="ForceMode"/>). Kinematic bodies and bodies out of
     /// the world ignore forces; velocity changes still set the velocity of a body out of the world.
     /// </summary>
-    public void AddForce(Vector3 force, ForceMode mode = ForceMode.Force)
+    public void AddForce(Vector3 force, ForceMode mode = ForceMode.Force,
+        [CallerMemberName] string caller = "", [CallerFilePath] string file = "", [CallerLineNumber] int line = 0)
     {
-        if (!IsFinite(force)) return;
+        if (!Accept(force, "RigidBody.AddForce", caller, file, line)) return;
         if (Live is not { } live)
         {
             if (mode == ForceMode.VelocityChange) storedVelocity += force;
@@ -190,9 +192,10 @@ public sealed class RigidBody : Component
     }
 
     /// <summary>Adds a torque in world axes (see <see cref="ForceMode"/>); same rules as <see cref="AddForce"/>.</summary>
-    public void AddTorque(Vector3 torque, ForceMode mode = ForceMode.Force)
+    public void AddTorque(Vector3 torque, ForceMode mode = ForceMode.Force,
+        [CallerMemberName] string caller = "", [CallerFilePath] string file = "", [CallerLineNumber] int line = 0)
     {
-        if (!IsFinite(torque)) return;
+        if (!Accept(torque, "RigidBody.AddTorque", caller, file, line)) return;
         if (Live is not { } live)
         {
             if (mode == ForceMode.VelocityChange) storedAngularVelocity += torque;
@@ -203,10 +206,12 @@ public sealed class RigidBody : Component
     }
 
     /// <summary>A force at a world point: the force at the centre plus the torque it makes about it.</summary>
-    public void AddForceAtPosition(Vector3 force, Vector3 point, ForceMode mode = ForceMode.Force)
+    public void AddForceAtPosition(Vector3 force, Vector3 point, ForceMode mode = ForceMode.Force,
+        [CallerMemberName] string caller = "", [CallerFilePath] string file = "", [CallerLineNumber] int line = 0)
     {
-        AddForce(force, mode);
-        AddTorque(Vector3.Cross(point - Position, force), mode);
+        if (!Accept(point, "RigidBody.AddForceAtPosition", caller, file, line)) return;
+        AddForce(force, mode, caller, file, line);
+        AddTorque(Vector3.Cross(point - Position, force), mode, caller, file, line);
     }
 
     /// <summary>The pose to draw: between the last two steps by <see cref="GameClock.StepInterpolation"/>.</summary>
@@ -232,6 +237,24 @@ public sealed class RigidBody : Component
     internal MotionType JitterMotionType => isKinematic ? MotionType.Kinematic : MotionType.Dynamic;
 
     private static bool IsFinite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
+
+    // A non-finite value goes to the runtime's policy (a throw in debug builds, one log line in release) and is
+    // dropped. A property set cannot name its caller; the exception's stack does, and the line names the property.
+    private bool Accept(Vector3 value, string what, string caller = "", string file = "", int line = 0)
+    {
+        if (IsFinite(value)) return true;
+        Owner.Scene?.Runtime.BadNumbers.Report(what, Owner.Name, value, caller, file, line);
+        return false;
+    }
+
+    // A rotation must be finite and not zero, since it is normalised; the normalised one comes back.
+    private bool Accept(Quaternion value, string what, out Quaternion normalised, string caller = "", string file = "", int line = 0)
+    {
+        normalised = Quaternion.Normalize(value);
+        if (float.IsFinite(normalised.X) && float.IsFinite(normalised.Y) && float.IsFinite(normalised.Z) && float.IsFinite(normalised.W)) return true;
+        Owner.Scene?.Runtime.BadNumbers.Report(what, Owner.Name, new Vector4(value.X, value.Y, value.Z, value.W), caller, file, line);
+        return false;
+    }
 
     // ---------------------------------------------------------------- lifecycle
 

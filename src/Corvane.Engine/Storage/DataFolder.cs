@@ -10,11 +10,16 @@ public sealed class DataFolder : IDisposable
     private readonly object gate = new();
     private FileStream? lockStream;
 
-    private DataFolder(string path) => Path = path;
+    private DataFolder(string path, string gameName)
+    {
+        Path = path;
+        this.gameName = gameName;
+    }
 
     public string Path { get; }
+    private readonly string gameName;
 
-    /// <summary>$XDG_DATA_HOME/skyball, or ~/.local/share/skyball.</summary>
+    /// <summary>$XDG_DATA_HOME/APPNAME, or ~/.local/share/APPNAME; the game names its own folder.</summary>
     public static string DefaultPath(string appName)
     {
         var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
@@ -24,7 +29,8 @@ public sealed class DataFolder : IDisposable
     }
 
     /// <summary>Opens (creating if needed) and locks the folder; throws <see cref="DataFolderException"/> with a clear message.</summary>
-    public static DataFolder Open(string path)
+    /// <param name="gameName">The game as the player knows it, for the line that another one holds the folder.</param>
+    public static DataFolder Open(string path, string gameName = "game")
     {
         string full;
         try
@@ -37,8 +43,8 @@ public sealed class DataFolder : IDisposable
             throw new DataFolderException($"data folder '{path}' cannot be created: {e.Message}");
         }
 
-        var folder = new DataFolder(full);
-        folder.lockStream = TakeLock(full);
+        var folder = new DataFolder(full, gameName);
+        folder.lockStream = TakeLock(full, gameName);
         return folder;
     }
 
@@ -57,7 +63,7 @@ public sealed class DataFolder : IDisposable
             try
             {
                 Directory.CreateDirectory(Path);
-                var taken = TakeLock(Path);
+                var taken = TakeLock(Path, gameName);
                 lockStream.Dispose();
                 lockStream = taken;
                 Notice?.Invoke($"data folder '{Path}' lost its lock during play (was it deleted?); the lock is taken again");
@@ -76,7 +82,7 @@ public sealed class DataFolder : IDisposable
     private string LockPath => System.IO.Path.Combine(Path, LockFileName);
 
     // The lock is held on the open descriptor for the whole run; the pid in it is for people looking.
-    private static FileStream TakeLock(string folder)
+    private static FileStream TakeLock(string folder, string gameName)
     {
         string lockPath = System.IO.Path.Combine(folder, LockFileName);
         FileStream stream;
@@ -88,7 +94,7 @@ public sealed class DataFolder : IDisposable
         catch (IOException e) when (IsLockHeld(e))
         {
             // The runtime's own words ("being used by another process") would only repeat this less plainly.
-            throw new DataFolderException($"another Skyball is already running on the data folder '{folder}'; close it first");
+            throw new DataFolderException($"another {gameName} is already running on the data folder '{folder}'; close it first");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

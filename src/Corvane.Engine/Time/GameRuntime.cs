@@ -15,6 +15,7 @@ public sealed class GameRuntime
         Log = log ?? Log.Memory();
         Store = store ?? new SaveStore(Log);
         Random = random ?? new RandomSource();
+        BadNumbers = new BadNumberPolicy(Log);
     }
 
     public GameClock Clock { get; } = new();
@@ -22,6 +23,8 @@ public sealed class GameRuntime
     public SaveStore Store { get; }
     public Log Log { get; }
     public RandomSource Random { get; }
+    /// <summary>What a NaN or an infinity handed to the platform costs: a throw in debug builds, one log line in release.</summary>
+    public BadNumberPolicy BadNumbers { get; }
     public MainThreadQueue MainThread { get; } = new();
     public PluginRegistry Plugins { get; } = new();
     public DeviceInfo Device { get; } = new();

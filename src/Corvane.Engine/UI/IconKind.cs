@@ -2,6 +2,6 @@ namespace Corvane.Engine;
 
 public enum IconKind
 {
-    Play, Pause, Gear, Heart, Coin, Lock, Star, Check, Close, ChevronLeft, ChevronRight, Restart, Home,
-    MusicNote, Speaker, Vibration, Cart, Ball,
+    Play, Pause, Gear, Lock, Star, Check, Close, ChevronLeft, ChevronRight, Restart, Home,
+    MusicNote, Speaker, Vibration, Cart,
 }

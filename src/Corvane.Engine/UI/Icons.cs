@@ -4,8 +4,8 @@ namespace Corvane.Engine;
 
 /// <summary>
 /// Icons painted in code, anti-aliased, on a transparent square (128 px by default, mipmapped so they stay
-/// clean when drawn small). Single-colour icons take the given colour; the heart and the coin have their
-/// own shading and take it as their main colour.
+/// clean when drawn small), each in the colour given. A game paints its own pictures (its lives, its
+/// currency) with the same <see cref="ShapePainter"/> and <see cref="Sdf"/> helpers.
 /// </summary>
 public static class Icons
 {
@@ -35,27 +35,6 @@ public static class Icons
                     return Sdf.Subtract(d.Length() - r, Sdf.Circle(q, c, 17 * s));
                 }, color);
                 break;
-            case IconKind.Heart:
-            {
-                var light = Color.Lerp(color, Color.White, 0.35f);
-                Func<Vector2, float> heart = q => Heart(q, s);
-                p.FillSoft(q => heart(q - V(0, 4)), new Color(0, 0, 0, 0.25f), 6 * s);
-                p.FillVertical(heart, light, color, 20 * s, 110 * s);
-                p.Fill(q => Sdf.Segment(q, V(38, 42), V(46, 36), 5 * s), new Color(1, 1, 1, 0.75f));
-                break;
-            }
-            case IconKind.Coin:
-            {
-                var dark = new Color(color.R * 0.72f, color.G * 0.55f, color.B * 0.3f, 1f);
-                var light = Color.Lerp(color, Color.White, 0.45f);
-                p.FillSoft(q => Sdf.Circle(q, V(64, 68), 54 * s), new Color(0, 0, 0, 0.25f), 6 * s);
-                p.Fill(q => Sdf.Circle(q, c, 54 * s), dark);
-                p.FillVertical(q => Sdf.Circle(q, V(64, 61), 50 * s), light, color, 12 * s, 110 * s);
-                p.Fill(q => Sdf.Ring(q, V(64, 61), 38 * s, 5 * s), new Color(dark.R, dark.G, dark.B, 0.55f));
-                p.Fill(q => Sdf.RoundBox(q, V(64, 61), V(8, 22), 4 * s), new Color(dark.R, dark.G, dark.B, 0.8f));
-                p.Fill(q => Sdf.Arc(q, V(64, 61), 44 * s, 5 * s, 3.6f, 4.6f), new Color(1, 1, 1, 0.7f));
-                break;
-            }
             case IconKind.Lock:
                 p.Fill(q => Sdf.Intersect(Sdf.Ring(q, V(64, 52), 24 * s, 12 * s), q.Y - 60 * s), color);
                 p.Fill(q => Sdf.Segment(q, V(40, 52), V(40, 64), 6 * s), color);
@@ -117,24 +96,7 @@ public static class Icons
                 p.Fill(q => Sdf.Segment(q, V(42, 88), V(102, 88), 5 * s), color);
                 p.Fill(q => Sdf.Union(Sdf.Circle(q, V(50, 106), 10 * s), Sdf.Circle(q, V(96, 106), 10 * s)), color);
                 break;
-            case IconKind.Ball:
-            {
-                var light = Color.Lerp(color, Color.White, 0.55f);
-                var dark = new Color(color.R * 0.55f, color.G * 0.55f, color.B * 0.6f, 1f);
-                p.Fill(q => Sdf.Circle(q, c, 52 * s), q => Color.Lerp(light, dark, Math.Clamp(Vector2.Distance(q, V(46, 44)) / (96 * s), 0f, 1f)));
-                p.Fill(q => Sdf.Circle(q, V(46, 42), 10 * s), new Color(1, 1, 1, 0.6f));
-                break;
-            }
         }
         return new Sprite(tex, name: kind.ToString());
-    }
-
-    // Two circles and a point below: a rounded heart on the 128 grid.
-    private static float Heart(Vector2 q, float s)
-    {
-        var l = Sdf.Circle(q, new Vector2(44 * s, 48 * s), 27 * s);
-        var r = Sdf.Circle(q, new Vector2(84 * s, 48 * s), 27 * s);
-        var tip = Sdf.Polygon(q, stackalloc[] { new Vector2(20 * s, 60 * s), new Vector2(64 * s, 110 * s), new Vector2(108 * s, 60 * s), new Vector2(64 * s, 40 * s) }) - 2 * s;
-        return Sdf.Union(Sdf.Union(l, r), tip);
     }
 }

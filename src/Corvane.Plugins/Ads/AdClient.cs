@@ -23,13 +23,13 @@ public sealed class AdClient : IDisposable
     private DateTimeOffset? lastFullScreenAdClosedAt;
     private volatile bool disposed;
 
-    public AdClient(GameRuntime runtime, AdSettings settings, AdClientOptions? options = null)
+    public AdClient(GameRuntime runtime, AdSettings settings, AdClientOptions options)
     {
         Runtime = runtime ?? throw new ArgumentNullException(nameof(runtime));
         Settings = settings ?? throw new ArgumentNullException(nameof(settings));
-        Options = options ?? new AdClientOptions();
+        Options = options ?? throw new ArgumentNullException(nameof(options));
         random = Options.RandomSeed is int seed ? new Random(seed) : new Random();
-        Catalog = Options.Catalog ?? HouseCreativeCatalog.Skyball();
+        Catalog = Options.Catalog ?? throw new ArgumentException("the options name no house ads", nameof(options));
         Events = new AdEventQueue(runtime.Log);
         Units = new AdUnitBoard(settings);
         tick = Tick;
@@ -235,7 +235,7 @@ public sealed class AdClient : IDisposable
     internal bool Present(HouseCreative creative, FullScreenKind kind, TimeSpan countdown, IFullScreenAdHost host)
     {
         if (presentation != null || disposed) return false;
-        var overlay = new FullScreenAdOverlay(creative, kind, countdown, IsTestDevice, Options.Time, host,
+        var overlay = new FullScreenAdOverlay(creative, Catalog.AppName, kind, countdown, IsTestDevice, Options.Time, host,
             Options.CloseFullScreenAdsWhenDone, PauseGameOnFullScreenAds, Runtime.ScreenWidth, Runtime.ScreenHeight);
         if (!Runtime.InForeground) overlay.SetBackground(true);
         presentation = overlay;

@@ -21,6 +21,6 @@ public sealed record AdClientOptions
     /// </summary>
     public string DeviceId { get; init; } = "SIMULATOR";
 
-    /// <summary>The house ads to serve; none: the game's own catalogue.</summary>
-    public HouseCreativeCatalog? Catalog { get; init; }
+    /// <summary>The house ads to serve: the game's own, which the platform does not know.</summary>
+    public required HouseCreativeCatalog Catalog { get; init; }
 }

@@ -62,7 +62,8 @@ public sealed class AdSettings
     }
 
     /// <summary>The built-in settings overlaid with ads.json from the data folder, when there is one.</summary>
-    public static AdSettings Load(string? dataFolder, Log log)
+    /// <param name="requestKeyword">The game's own keyword, built in beneath ads.json; none: the network's generic one.</param>
+    public static AdSettings Load(string? dataFolder, Log log, string? requestKeyword = null)
     {
         string? overrideJson = null;
         if (dataFolder != null)
@@ -70,13 +71,19 @@ public sealed class AdSettings
             string path = Path.Combine(dataFolder, OverrideFileName);
             overrideJson = ReadOverrideFile(path, log);
         }
-        return FromJson(overrideJson, log);
+        return FromJson(overrideJson, log, requestKeyword);
     }
 
     /// <summary>The built-in settings overlaid with the given JSON (null: the built-in settings alone).</summary>
-    public static AdSettings FromJson(string? overrideJson, Log log)
+    /// <param name="requestKeyword">The game's own keyword, built in beneath the override; none: the network's generic one.</param>
+    public static AdSettings FromJson(string? overrideJson, Log log, string? requestKeyword = null)
     {
         var defaults = ReadDefaults();
+        if (requestKeyword != null)
+        {
+            if (!AdSettingsReader.IsKeyword(requestKeyword)) throw new ArgumentException($"'{requestKeyword}' is not a request keyword", nameof(requestKeyword));
+            defaults["requestKeyword"] = requestKeyword;
+        }
         var merged = (JsonObject)defaults.DeepClone();
         // A name or text that cannot be decoded would throw wherever it is first read; the whole file is refused first.
         if (overrideJson != null && !JsonCheck.IsSound(System.Text.Encoding.UTF8.GetBytes(overrideJson), out var unsound))

@@ -182,7 +182,7 @@ internal static class AdSettingsReader
         return true;
     }
 
-    private static bool IsKeyword(string s)
+    internal static bool IsKeyword(string s)
     {
         if (s.Length is < 1 or > 64 || string.IsNullOrWhiteSpace(s)) return false;
         foreach (char c in s) if (!(char.IsAsciiLetterOrDigit(c) || c is ' ' or '-' or '_')) return false;

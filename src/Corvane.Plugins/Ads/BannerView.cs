@@ -24,7 +24,7 @@ public sealed class BannerView : IFullScreenAdHost
         AdUnitId = adUnitId;
         Size = size;
         Position = position;
-        overlay = new BannerOverlay(this);
+        overlay = new BannerOverlay(this, client.Catalog.AppName);
     }
 
     public string AdUnitId { get; }

@@ -8,9 +8,6 @@ namespace Corvane.Plugins.RemoteConfig;
 /// </summary>
 public sealed record RemoteConfigSource
 {
-    /// <summary>The environment variable the game reads a URL from when none is given on the command line.</summary>
-    public const string EnvironmentVariable = "SKYBALL_REMOTE_CONFIG";
-
     private RemoteConfigSource(Uri? url, string? filePath)
     {
         Url = url;
@@ -35,9 +32,10 @@ public sealed record RemoteConfigSource
     /// The command line's URL, else the environment's, else the local file, else the built-in file. A URL
     /// that is not absolute http(s) is refused with a log line and the local choice is used.
     /// </summary>
-    public static RemoteConfigSource Resolve(string? commandLineUrl, string? environmentUrl, string? localFile, Log log)
+    /// <param name="environmentVariable">The game's own variable <paramref name="environmentUrl"/> was read from, named in the log line.</param>
+    public static RemoteConfigSource Resolve(string? commandLineUrl, string environmentVariable, string? environmentUrl, string? localFile, Log log)
     {
-        foreach (var (text, from) in new[] { (commandLineUrl, "--remote-config"), (environmentUrl, EnvironmentVariable) })
+        foreach (var (text, from) in new[] { (commandLineUrl, "--remote-config"), (environmentUrl, environmentVariable) })
         {
             if (string.IsNullOrWhiteSpace(text)) continue;
             if (Uri.TryCreate(text.Trim(), UriKind.Absolute, out var url) && IsFetchable(url)) return FromUrl(url);

@@ -6,8 +6,6 @@ namespace Skyball.Hosting;
 /// <summary>The game's command line. Parse errors print usage and give exit code 2.</summary>
 public static class CommandLine
 {
-    public const int UsageError = 2;
-
     private static readonly Option<bool> headless = new("--headless")
     {
         Description = "Run without a window, with a fixed frame time of 1/60 s; without --frames or --script it runs until interrupted (Ctrl+C or SIGTERM)",
@@ -23,7 +21,7 @@ public static class CommandLine
     private static readonly Option<string?> record = new("--record") { Description = "Write this session's touches to FILE as a run script", HelpName = "FILE" };
     private static readonly Option<string?> remoteConfig = new("--remote-config")
     {
-        Description = "Fetch remote configuration from this http(s) URL (else $" + Corvane.Plugins.RemoteConfig.RemoteConfigSource.EnvironmentVariable + ", else the built-in values)",
+        Description = "Fetch remote configuration from this http(s) URL (else $" + GameNames.RemoteConfigVariable + ", else the built-in values)",
         HelpName = "URL",
     };
 
@@ -50,7 +48,7 @@ public static class CommandLine
     }
 
     /// <summary>Parses the arguments; on success returns options, on --help/--version/error returns an exit code.</summary>
-    public static (GameOptions? Options, int ExitCode) Parse(string[] args, TextWriter output, TextWriter error)
+    public static (GameOptions? Options, ExitCode ExitCode) Parse(string[] args, TextWriter output, TextWriter error)
     {
         var root = Build();
         var result = root.Parse(args);
@@ -65,13 +63,13 @@ public static class CommandLine
             foreach (var p in problems) error.WriteLine($"skyball: {p}");
             error.WriteLine();
             root.Parse("--help").Invoke(new InvocationConfiguration { Output = error, Error = error });
-            return (null, UsageError);
+            return (null, ExitCode.UsageError);
         }
         // --help and --version are handled by the parser's own actions.
         if (result.Action is not null && result.Action.GetType().Namespace?.StartsWith("System.CommandLine", StringComparison.Ordinal) == true)
         {
             var config = new InvocationConfiguration { Output = output, Error = error };
-            return (null, result.Invoke(config));
+            return (null, result.Invoke(config) == 0 ? ExitCode.Success : ExitCode.UsageError);
         }
         var options = new GameOptions
         {
@@ -90,7 +88,7 @@ public static class CommandLine
             PiecesOnly = result.GetValue(piecesOnly),
             IconPath = result.GetValue(exportIcon),
         };
-        return (options, 0);
+        return (options, ExitCode.Success);
     }
 
     // A headless run draws nothing to save, and a window run without a last frame would never save it.

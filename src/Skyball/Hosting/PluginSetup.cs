@@ -3,6 +3,7 @@ using Corvane.Plugins.Ads;
 using Corvane.Plugins.Analytics;
 using Corvane.Plugins.Haptics;
 using Corvane.Plugins.RemoteConfig;
+using Skyball.Content.Ads;
 
 namespace Skyball.Hosting;
 
@@ -38,10 +39,11 @@ public sealed class PluginSetup : IDisposable
         var analytics = new AnalyticsClient(folder.Path, runtime, new AnalyticsOptions { Files = files ?? DiskFiles.Real });
         AnalyticsClient.InstallDefault(analytics);
 
-        var adSettings = AdSettings.Load(folder.Path, runtime.Log);
+        var adSettings = AdSettings.Load(folder.Path, runtime.Log, GameNames.AdRequestKeyword);
         var frameTime = headless ? new FrameTimeProvider(runtime, HeadlessBackend.DefaultFrameTime) : null;
         var ads = new AdClient(runtime, adSettings, new AdClientOptions
         {
+            Catalog = HouseAds.Catalogue(),
             CloseFullScreenAdsWhenDone = unattended,
             // The run's seed, so a repeatable run also rolls the same fills and failures.
             RandomSeed = runtime.Random.Seed,
@@ -49,8 +51,8 @@ public sealed class PluginSetup : IDisposable
         });
         runtime.Plugins.Register(ads);
 
-        var source = RemoteConfigSource.Resolve(options?.RemoteConfigUrl,
-            Environment.GetEnvironmentVariable(RemoteConfigSource.EnvironmentVariable), localFile: null, runtime.Log);
+        var source = RemoteConfigSource.Resolve(options?.RemoteConfigUrl, GameNames.RemoteConfigVariable,
+            Environment.GetEnvironmentVariable(GameNames.RemoteConfigVariable), localFile: null, runtime.Log);
         var remoteConfig = new RemoteConfigClient(folder.Path, runtime, new RemoteConfigOptions { Source = source });
         RemoteConfigClient.InstallDefault(remoteConfig);
         return new PluginSetup(analytics, ads, remoteConfig, frameTime);

@@ -17,7 +17,7 @@ public sealed class WindowBackend : IGameBackend
     {
         if (X11Display.Problem() is { } problem) throw new WindowUnavailableException(problem);
         log = runtime.Log;
-        placementPath = Path.Combine(options.DataDir ?? DataFolder.DefaultPath(GameLauncher.AppName), WindowPlacementFile.FileName);
+        placementPath = Path.Combine(options.DataDir ?? DataFolder.DefaultPath(GameNames.DataFolder), WindowPlacementFile.FileName);
         var placed = WindowPlacementFile.Read(placementPath, log);
         raylib = new RaylibBackend(runtime, new WindowOptions
         {
@@ -26,7 +26,7 @@ public sealed class WindowBackend : IGameBackend
             // A remembered size is already in the display's pixels.
             HighDpi = placed == null,
             Position = placed is { } p ? (p.X, p.Y) : null,
-            Title = "Skyball",
+            Title = GameNames.Title,
             // A screenshot run draws as fast as it can; play is paced to the display.
             TargetFps = options.ScreenshotPath != null ? 0 : 60,
         });

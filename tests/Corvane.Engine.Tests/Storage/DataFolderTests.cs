@@ -26,7 +26,7 @@ public class DataFolderTests
 
         Assert.Equal(3, exit);
         Assert.DoesNotContain("opened", output);
-        Assert.Contains("another Skyball is already running", error);
+        Assert.Contains("another game is already running", error);
         Assert.Contains(first.Path, error);
     }
 
@@ -37,8 +37,8 @@ public class DataFolderTests
         using var holder = SecondProcess.Start("hold", temp.Path);
         Assert.Equal("held", holder.ReadLine());
 
-        var refused = Assert.Throws<DataFolderException>(() => DataFolder.Open(temp.Path));
-        Assert.Contains("another Skyball is already running", refused.Message);
+        var refused = Assert.Throws<DataFolderException>(() => DataFolder.Open(temp.Path, "Marble Run"));
+        Assert.Contains("another Marble Run is already running", refused.Message);
         Assert.Contains("close it first", refused.Message);
 
         holder.Kill();

@@ -13,7 +13,7 @@ public class RemoteConfigSourceTests
     public void The_command_line_url_comes_first_then_the_environment(string? commandLine, string? environment, string scheme)
     {
         var log = Log.Memory();
-        var source = RemoteConfigSource.Resolve(commandLine, environment, null, log);
+        var source = RemoteConfigSource.Resolve(commandLine, "GAME_REMOTE_CONFIG", environment, null, log);
         Assert.Equal(scheme, source.Url!.Scheme);
         Assert.Empty(log.Lines);
     }
@@ -27,9 +27,13 @@ public class RemoteConfigSourceTests
     public void Anything_but_an_absolute_http_or_https_url_is_refused_with_a_log_line(string url)
     {
         var log = Log.Memory();
-        var source = RemoteConfigSource.Resolve(url, null, null, log);
+        var source = RemoteConfigSource.Resolve(url, "GAME_REMOTE_CONFIG", null, null, log);
         Assert.True(source.IsBuiltIn);
         Assert.Single(log.Lines);
+        var fromEnvironment = RemoteConfigSource.Resolve(null, "GAME_REMOTE_CONFIG", url, null, log);
+        Assert.True(fromEnvironment.IsBuiltIn);
+        // The line names where the URL came from: the game's own variable.
+        Assert.Contains("remote config: GAME_REMOTE_CONFIG is not an absolute http or https URL", log.Lines[^1]);
         Assert.Throws<ArgumentException>(() => RemoteConfigSource.FromUrl(new Uri("file:///etc/passwd")));
     }
 

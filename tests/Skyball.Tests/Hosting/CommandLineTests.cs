@@ -28,7 +28,7 @@ public class CommandLineTests
         var error = new StringWriter();
         var (options, code) = CommandLine.Parse(args, output, error);
         Assert.Null(options);
-        Assert.Equal(CommandLine.UsageError, code);
+        Assert.Equal(ExitCode.UsageError, code);
         Assert.Equal("", output.ToString());
         string[] lines = error.ToString().Split('\n');
         Assert.StartsWith("skyball: ", lines[0]);
@@ -67,7 +67,7 @@ public class CommandLineTests
         var error = new StringWriter();
         var (options, code) = CommandLine.Parse([arg], output, error);
         Assert.Null(options);
-        Assert.Equal(0, code);
+        Assert.Equal(ExitCode.Success, code);
         Assert.Contains(expected, output.ToString());
         Assert.Equal("", error.ToString());
     }

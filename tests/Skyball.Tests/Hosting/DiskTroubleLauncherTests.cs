@@ -26,12 +26,12 @@ public class DiskTroubleLauncherTests : IDisposable
         TempDir.Delete(dataDir);
     }
 
-    private (int Code, string Error) Run(bool verbose, string script)
+    private (ExitCode Code, string Error) Run(bool verbose, string script)
     {
         string scriptPath = Path.Combine(dataDir, "play.txt");
         File.WriteAllText(scriptPath, script);
         var error = new StringWriter();
-        int code = GameLauncher.Run(new GameOptions { Headless = true, DataDir = dataDir, ScriptPath = scriptPath, Verbose = verbose }, TextWriter.Null, error);
+        var code = GameLauncher.Run(new GameOptions { Headless = true, DataDir = dataDir, ScriptPath = scriptPath, Verbose = verbose }, TextWriter.Null, error);
         return (code, error.ToString());
     }
 
@@ -70,7 +70,7 @@ public class DiskTroubleLauncherTests : IDisposable
 
         var (code, error) = Run(verbose: false, Coins(1, 5));
 
-        Assert.Equal(GameLauncher.ProgressNotSaved, code);
+        Assert.Equal(ExitCode.ProgressNotSaved, code);
         Assert.Contains("progress could not be saved at quit", error);
     }
 
@@ -83,7 +83,7 @@ public class DiskTroubleLauncherTests : IDisposable
 
         var (code, error) = Run(verbose: false, "frames 1\n");
 
-        Assert.Equal(GameLauncher.DataFolderError, code);
+        Assert.Equal(ExitCode.DataFolderError, code);
         var line = Assert.Single(error.Split('\n', StringSplitOptions.RemoveEmptyEntries));
         Assert.Contains("cannot be read", line);
         Assert.Equal("{\"format\":1,\"values\":{\"FirstTimeStart\":1,\"Coins\":7}}", File.ReadAllText(file));

@@ -70,7 +70,7 @@ public class GameProcessTests : IDisposable
     public void A_window_run_without_a_display_says_so_in_one_line_and_exits_1()
     {
         var run = GameProcess.Wait(GameProcess.Start(["--frames", "5", "--data-dir", dataDir], "DISPLAY"));
-        Assert.Equal(GameLauncher.NoWindowError, run.ExitCode);
+        Assert.Equal((int)ExitCode.NoWindow, run.ExitCode);
         Assert.Equal(["skyball: there is no display to open the window on (DISPLAY is not set); run with --headless to play without a window"], run.ErrorLines);
     }
 
@@ -80,9 +80,19 @@ public class GameProcessTests : IDisposable
         string file = Path.Combine(dataDir, "not-a-folder");
         File.WriteAllText(file, "x");
         var run = GameProcess.Run("--headless", "--frames", "1", "--data-dir", Path.Combine(file, "sub"));
-        Assert.Equal(GameLauncher.DataFolderError, run.ExitCode);
+        Assert.Equal((int)ExitCode.DataFolderError, run.ExitCode);
         Assert.StartsWith("skyball: data folder", run.Error);
         Assert.Single(run.ErrorLines); // no stack trace
+    }
+
+    [Fact]
+    public void An_icon_that_cannot_be_written_has_its_own_exit_code_not_the_data_folder_s()
+    {
+        string file = Path.Combine(dataDir, "not-a-folder");
+        File.WriteAllText(file, "x");
+        var run = GameProcess.Run("--export-icon", Path.Combine(file, "skyball.png"));
+        Assert.Equal(73, run.ExitCode); // ExitCode.OutputNotWritten, as README documents it
+        Assert.StartsWith("skyball: the icon cannot be written to", Assert.Single(run.ErrorLines));
     }
 
     [Fact]
@@ -94,7 +104,7 @@ public class GameProcessTests : IDisposable
             // The lock file holds the game's process id once the data folder is taken.
             WaitForFile(first, ".lock");
             var run = GameProcess.Run("--headless", "--frames", "1", "--data-dir", dataDir);
-            Assert.Equal(GameLauncher.DataFolderError, run.ExitCode);
+            Assert.Equal((int)ExitCode.DataFolderError, run.ExitCode);
             Assert.Equal([$"skyball: another Skyball is already running on the data folder '{dataDir}'; close it first"], run.ErrorLines);
             Assert.False(first.HasExited, "the first game must go on");
         }

@@ -12,12 +12,18 @@ internal sealed class BannerOverlay : IScreenOverlay
     public const int DrawOrder = 100;
 
     private readonly BannerView view;
+    private readonly string appName;
     private bool pressed;
     private HouseCreative? laidOutFor;
     private int laidOutWidth = -1;
     private float lineSize, ctaSize, ctaWidth;
 
-    public BannerOverlay(BannerView view) => this.view = view;
+    /// <param name="appName">The game the house ads are for, named under the banner's line.</param>
+    public BannerOverlay(BannerView view, string appName)
+    {
+        this.view = view;
+        this.appName = appName;
+    }
 
     public int Order => DrawOrder;
     public bool Visible => view.Creative != null && !view.IsDestroyed;
@@ -48,7 +54,7 @@ internal sealed class BannerOverlay : IScreenOverlay
         float badge = r.Height * 0.15f;
         AdPainter.AdBadge(c, textX, r.Y + r.Height * 0.1f, badge, view.TestAd);
         c.DrawText(creative.BannerLine, textX, r.Y + r.Height * 0.42f, lineSize, AdPainter.Paper, true);
-        c.DrawText("Skyball", textX, r.Y + r.Height * 0.72f, r.Height * 0.17f, new Color(1f, 1f, 1f, 0.7f));
+        c.DrawText(appName, textX, r.Y + r.Height * 0.72f, r.Height * 0.17f, new Color(1f, 1f, 1f, 0.7f));
 
         float pillH = r.Height * 0.5f;
         var pill = new AdRect(r.X + r.Width - ctaWidth - 12f, r.Y + (r.Height - pillH) * 0.5f, ctaWidth, pillH);

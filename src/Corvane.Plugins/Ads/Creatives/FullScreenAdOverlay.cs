@@ -46,11 +46,14 @@ internal sealed class FullScreenAdOverlay : IScreenOverlay, IGameHold
     private string[] bodyLines = Array.Empty<string>();
     private float headlineSize, grantedSize;
     private const string GrantedText = "Reward granted";
+    private readonly string continueText;
 
-    public FullScreenAdOverlay(HouseCreative creative, FullScreenKind kind, TimeSpan countdown, bool testAd, TimeProvider time,
+    public FullScreenAdOverlay(HouseCreative creative, string appName, FullScreenKind kind, TimeSpan countdown, bool testAd, TimeProvider time,
         IFullScreenAdHost host, bool closeWhenDone, bool holdGame, int width, int height)
     {
         this.creative = creative;
+        // Made once: the bar is drawn every frame the ad is up.
+        continueText = $"Continue to {appName}  >";
         this.kind = kind;
         this.countdown = countdown;
         this.testAd = testAd;
@@ -268,7 +271,7 @@ internal sealed class FullScreenAdOverlay : IScreenOverlay, IGameHold
         if (kind == FullScreenKind.AppOpen)
         {
             c.FillRect(continueBar.X, continueBar.Y, continueBar.Width, continueBar.Height, new Color(0f, 0f, 0f, 0.35f));
-            AdPainter.TextCentred(c, "Continue to Skyball  >", w * 0.5f, continueBar.Centre.Y - 14f, 28f, AdPainter.Paper, true);
+            AdPainter.TextCentred(c, continueText, w * 0.5f, continueBar.Centre.Y - 14f, 28f, AdPainter.Paper, true);
         }
 
         DrawTopBar(c, w);

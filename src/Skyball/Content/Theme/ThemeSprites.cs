@@ -4,7 +4,7 @@ namespace Skyball.Content.Theme;
 
 /// <summary>
 /// Every image the screens use, painted once and shared: the purchase faces, and icons in white (tinted
-/// where they are shown) or, for the heart, coin, ball and star, in their own colours.
+/// where they are shown) or, for the heart, coin and star, in their own colours.
 /// </summary>
 public sealed class ThemeSprites
 {
@@ -28,12 +28,12 @@ public sealed class ThemeSprites
         Speaker = Icons.Create(IconKind.Speaker, white);
         Vibration = Icons.Create(IconKind.Vibration, white);
         Lock = Icons.Create(IconKind.Lock, white);
-        Heart = Icons.Create(IconKind.Heart, SkyballTheme.Heart);
-        HeartSocket = Icons.Create(IconKind.Heart, Color.FromHex(0x0E1530));
-        Coin = Icons.Create(IconKind.Coin, SkyballTheme.Gold);
+        Heart = ThemeIcons.Heart(SkyballTheme.Heart);
+        HeartSocket = ThemeIcons.Heart(Color.FromHex(0x0E1530));
+        Coin = ThemeIcons.Coin(SkyballTheme.Gold);
         Star = Icons.Create(IconKind.Star, SkyballTheme.Gold, 192);
         BallShadow = ThemeIcons.BallShadow();
-        HeartGrey = Icons.Create(IconKind.Heart, Color.FromHex(0xAEB6C8), 192);
+        HeartGrey = ThemeIcons.Heart(Color.FromHex(0xAEB6C8), 192);
         Back = ThemeIcons.BackArrow(white);
         Globe = ThemeIcons.Globe(white);
         Video = ThemeIcons.Video(white);

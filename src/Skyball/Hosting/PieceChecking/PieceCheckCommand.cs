@@ -3,9 +3,7 @@ namespace Skyball.Hosting.PieceChecking;
 /// <summary><c>--check-piece FILE...</c>: one line per file on standard output; exit code 0 only if all pass.</summary>
 public static class PieceCheckCommand
 {
-    public const int SomeFailed = 1;
-
-    public static int Run(IReadOnlyList<string> files, TextWriter output)
+    public static ExitCode Run(IReadOnlyList<string> files, TextWriter output)
     {
         bool all = true;
         foreach (var result in PieceChecker.CheckFiles(files))
@@ -13,6 +11,6 @@ public static class PieceCheckCommand
             output.WriteLine(result.Line);
             all &= result.Passed;
         }
-        return all ? 0 : SomeFailed;
+        return all ? ExitCode.Success : ExitCode.PieceCheckFailed;
     }
 }

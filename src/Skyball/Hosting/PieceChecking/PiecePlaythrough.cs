@@ -35,7 +35,7 @@ public static class PiecePlaythrough
     {
         // Nothing covers the play: the network fills no ad.
         File.WriteAllText(Path.Combine(dir, Corvane.Plugins.Ads.AdSettings.OverrideFileName), NoAds);
-        using var folder = DataFolder.Open(dir);
+        using var folder = DataFolder.Open(dir, GameNames.Title);
         var log = Log.Memory();
         using var store = new SaveStore(folder.File(SaveStore.FileName), log);
         store.Load();

@@ -17,7 +17,7 @@ public class CreativeDrawingTests
         foreach (var creative in bed.Client.Catalog.All)
         {
             var canvas = new RecordingCanvas();
-            var catalog = new HouseCreativeCatalog(new[] { creative });
+            var catalog = new HouseCreativeCatalog(TestCatalogue.AppName, new[] { creative });
             using var single = new AdClient(bed.Runtime, bed.Settings, new AdClientOptions { Catalog = catalog, Time = bed.Clock });
             single.ShowPreview(format);
             foreach (var o in TouchScript.Overlays(bed.Runtime)) o.Draw(canvas);
@@ -103,13 +103,26 @@ public class CreativeDrawingTests
     }
 
     [Fact]
-    public void A_request_keyword_picks_the_creatives_tagged_with_it()
+    public void A_request_keyword_picks_the_creatives_tagged_with_it_and_rewarded_formats_prefer_their_own()
     {
-        var catalog = HouseCreativeCatalog.Skyball();
+        var catalog = TestCatalogue.Create();
         for (int i = 0; i < 6; i++) Assert.Equal(ArtworkKind.Skies, catalog.Pick(new AdRequest("skies"), AdFormat.Interstitial).Artwork);
         var seen = new HashSet<string>();
-        for (int i = 0; i < 8; i++) seen.Add(catalog.Pick(new AdRequest("skyball"), AdFormat.Interstitial).Id);
-        Assert.True(seen.Count >= 3); // the game's keyword rotates through its house ads
-        Assert.Equal("extra-lives", catalog.Pick(new AdRequest("skyball"), AdFormat.Rewarded).Id);
+        for (int i = 0; i < 8; i++) seen.Add(catalog.Pick(new AdRequest("marbles"), AdFormat.Interstitial).Id);
+        Assert.Equal(4, seen.Count); // a keyword they all answer rotates through them
+        for (int i = 0; i < 3; i++) Assert.Equal("wide-lives", catalog.Pick(new AdRequest("marbles"), AdFormat.Rewarded).Id);
+        Assert.Equal(ArtworkKind.Skies, catalog.Pick(new AdRequest("skies"), AdFormat.RewardedInterstitial).Artwork);
+    }
+
+    [Theory]
+    [InlineData(AdFormat.Banner, TestCatalogue.AppName)]
+    [InlineData(AdFormat.AppOpen, "Continue to " + TestCatalogue.AppName + "  >")]
+    public void The_game_the_house_ads_are_for_is_named_on_the_creative(AdFormat format, string text)
+    {
+        using var bed = new AdTestBed();
+        bed.Client.ShowPreview(format);
+        var canvas = new RecordingCanvas();
+        foreach (var o in TouchScript.Overlays(bed.Runtime)) o.Draw(canvas);
+        Assert.True(canvas.HasText(text), string.Join(" | ", canvas.Texts.Select(t => t.Value)));
     }
 }

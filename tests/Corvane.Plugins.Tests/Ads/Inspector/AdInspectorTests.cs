@@ -27,7 +27,7 @@ public class AdInspectorTests
         Assert.Equal("Loaded", inspector.StatusText(AdFormat.Interstitial));
         Assert.Equal("Rejected", inspector.StatusText(AdFormat.RewardedInterstitial));
         Assert.Equal("Not requested", inspector.StatusText(AdFormat.Banner));
-        Assert.True(canvas.HasText("Request keyword: skyball"));
+        Assert.True(canvas.HasText("Request keyword: house"));
 
         TouchScript.Tap(inspector, inspector.CloseButtonRect.Centre);
         FrameLoop.WaitFor(() => closes.Count == 1, "the close handler");

@@ -1,4 +1,5 @@
 using Corvane.Plugins.Ads;
+using Corvane.Plugins.Tests.Ads.Support;
 using Corvane.Plugins.Tests.ClientTestSupport;
 
 namespace Corvane.Plugins.Tests.Ads.Loading;
@@ -12,7 +13,7 @@ public sealed class AdLoadRetryTests : IDisposable
 
     public AdLoadRetryTests()
     {
-        client = new AdClient(loop.Runtime, AdSettings.FromJson(null, loop.Runtime.Log), new AdClientOptions { Time = clock });
+        client = new AdClient(loop.Runtime, AdSettings.FromJson(null, loop.Runtime.Log), new AdClientOptions { Catalog = TestCatalogue.Create(), Time = clock });
         retry = new AdLoadRetry(client);
     }
 

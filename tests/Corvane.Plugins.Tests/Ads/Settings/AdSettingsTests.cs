@@ -89,6 +89,16 @@ public class AdSettingsTests
     }
 
     [Theory]
+    [InlineData(null, "marbles")]                               // the game's keyword is the built-in one
+    [InlineData("{ \"requestKeyword\": \"coins\" }", "coins")]   // ads.json still overrides it
+    [InlineData("{ \"requestKeyword\": \"\" }", "marbles")]       // and a bad one falls back to the game's
+    public void The_game_s_request_keyword_lies_beneath_the_override(string? json, string keyword)
+    {
+        Assert.Equal(keyword, AdSettings.FromJson(json, Log.Memory(), requestKeyword: "marbles").RequestKeyword);
+        Assert.Throws<ArgumentException>(() => AdSettings.FromJson(json, Log.Memory(), requestKeyword: "no/slashes"));
+    }
+
+    [Theory]
     [InlineData("{ \"network\": { \"banner\": { \"fillRate\": 2 } } }", "network.banner.fillRate")]
     [InlineData("{ \"network\": { \"banner\": { \"fillRate\": \"1\" } } }", "network.banner.fillRate")]
     [InlineData("{ \"network\": { \"banner\": { \"loadLatencyMs\": { \"min\": 900, \"max\": 100 } } } }", "network.banner.loadLatencyMs")]

@@ -20,7 +20,7 @@ public sealed class AdTestBed : IDisposable
         File.WriteAllText(folder.File(AdSettings.OverrideFileName), settingsJson ?? Network());
         Loop = new FrameLoop();
         Settings = AdSettings.Load(folder.Path, Runtime.Log);
-        Client = new AdClient(Runtime, Settings, new AdClientOptions { Time = Clock, RandomSeed = 7, CloseFullScreenAdsWhenDone = closeWhenDone });
+        Client = new AdClient(Runtime, Settings, new AdClientOptions { Catalog = TestCatalogue.Create(), Time = Clock, RandomSeed = 7, CloseFullScreenAdsWhenDone = closeWhenDone });
         Client.PauseGameOnFullScreenAds = true;
         Client.SetRequestConfiguration(new RequestConfiguration(ChildDirectedTreatment.Unspecified, Settings.TestDeviceIds));
     }

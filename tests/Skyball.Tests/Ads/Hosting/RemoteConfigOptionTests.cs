@@ -12,9 +12,9 @@ public class RemoteConfigOptionTests
     public void An_http_url_is_taken_as_the_remote_configuration_source(string url)
     {
         var (options, code) = CommandLine.Parse(["--headless", "--remote-config", url], TextWriter.Null, TextWriter.Null);
-        Assert.Equal(0, code);
+        Assert.Equal(ExitCode.Success, code);
         Assert.Equal(url, options!.RemoteConfigUrl);
-        var source = RemoteConfigSource.Resolve(options.RemoteConfigUrl, null, null, Log.Memory());
+        var source = RemoteConfigSource.Resolve(options.RemoteConfigUrl, GameNames.RemoteConfigVariable, null, null, Log.Memory());
         Assert.Equal(new Uri(url), source.Url);
         // Log lines name the source without the query, which may carry a key.
         Assert.DoesNotContain("secret", source.ToString());
@@ -30,7 +30,7 @@ public class RemoteConfigOptionTests
         var error = new StringWriter();
         var (options, code) = CommandLine.Parse(["--headless", "--remote-config", url], TextWriter.Null, error);
         Assert.Null(options);
-        Assert.Equal(CommandLine.UsageError, code);
+        Assert.Equal(ExitCode.UsageError, code);
         Assert.Contains("--remote-config must be an absolute http or https URL", error.ToString());
     }
 
@@ -39,6 +39,6 @@ public class RemoteConfigOptionTests
     {
         var (options, _) = CommandLine.Parse(["--headless"], TextWriter.Null, TextWriter.Null);
         Assert.Null(options!.RemoteConfigUrl);
-        Assert.True(RemoteConfigSource.Resolve(options.RemoteConfigUrl, null, null, Log.Memory()).IsBuiltIn);
+        Assert.True(RemoteConfigSource.Resolve(options.RemoteConfigUrl, GameNames.RemoteConfigVariable, null, null, Log.Memory()).IsBuiltIn);
     }
 }

@@ -97,14 +97,14 @@ public class ScriptedRunTests : IDisposable
     [Theory]
     [InlineData("NoSuchButton", "no screen control named 'NoSuchButton'")]
     [InlineData("musicToggle", "'musicToggle' is not shown")]
-    public void Pressing_a_control_that_is_missing_or_hidden_fails_with_exit_code_3_and_says_why(string control, string message)
+    public void Pressing_a_control_that_is_missing_or_hidden_fails_with_the_script_exit_code_and_says_why(string control, string message)
     {
         var run = RunScript($"""
             frames 2
             press {control}
             frames 600
             """, "--dump-state");
-        Assert.Equal(3, run.ExitCode);
+        Assert.Equal(65, run.ExitCode); // ExitCode.ScriptError, as README documents it
         Assert.Contains($"line 2: {message}", run.Error);
         // The run stopped at the failing line: the state is dumped from there.
         using var state = JsonDocument.Parse(run.OutputLines.Single());
@@ -122,10 +122,10 @@ public class ScriptedRunTests : IDisposable
     [InlineData("key Return", "line 2: 'Return' is not a key name (for example Enter, Escape, Space, Left)")]
     [InlineData("key 300", "line 2: '300' is not a key name (for example Enter, Escape, Space, Left)")]
     [InlineData("steer up now", "line 2: 'steer' takes 1 argument(s), not 2")]
-    public void A_malformed_line_stops_the_run_before_it_starts_with_exit_code_3(string line, string message)
+    public void A_malformed_line_stops_the_run_before_it_starts_with_the_script_exit_code(string line, string message)
     {
         var run = RunScript($"frames 1\n{line}\nframes 1\n", "--dump-state");
-        Assert.Equal(3, run.ExitCode);
+        Assert.Equal(65, run.ExitCode); // ExitCode.ScriptError, as README documents it
         Assert.Contains(message, run.Error);
         Assert.Empty(run.OutputLines);
         Assert.False(File.Exists(Path.Combine(DataDir, "progress.json")), "the game ran although its script was broken");

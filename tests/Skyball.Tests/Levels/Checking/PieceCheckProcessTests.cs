@@ -1,3 +1,4 @@
+using Skyball.Hosting;
 using Skyball.Tests.Game;
 
 namespace Skyball.Tests.Levels.Checking;
@@ -20,7 +21,7 @@ public class PieceCheckProcessTests : IDisposable
         Assert.Matches($@"^{System.Text.RegularExpressions.Regex.Escape(good)}: passed in \d+\.\d s with 0 of 0 coins$", Assert.Single(passing.OutputLines));
 
         var mixed = GameProcess.Run("--check-piece", good, bad);
-        Assert.Equal(1, mixed.ExitCode);
+        Assert.Equal((int)ExitCode.PieceCheckFailed, mixed.ExitCode);
         Assert.Equal(2, mixed.OutputLines.Length);
         Assert.StartsWith(good + ": passed", mixed.OutputLines[0]);
         Assert.StartsWith(bad + ":1: $.segments: ", mixed.OutputLines[1]);
