@@ -19,7 +19,7 @@ public enum ExitCode
     ScriptError = 65,
     /// <summary>An unexpected error stopped the game.</summary>
     InternalError = 70,
-    /// <summary>--export-icon: the icon's file cannot be written.</summary>
+    /// <summary>A file the run was asked to write cannot be written: --export-icon's icon, --record's recording.</summary>
     OutputNotWritten = 73,
     /// <summary>The run ended, but its progress could not be written at quit (a full disk, a folder taken away).</summary>
     ProgressNotSaved = 74,

@@ -137,8 +137,10 @@ public static class GameLauncher
             return ExitCode.InternalError;
         }
         if (options.DumpState) output.WriteLine(GameStateDump.Json(runtime));
-        if (recorder != null) WriteRecording(options.RecordPath!, recorder, error);
-        return code != ExitCode.Success ? code : Quit(store, error);
+        // A recording asked for and not written is a failed run, though the play itself went well.
+        if (recorder != null && !WriteRecording(options.RecordPath!, recorder, error) && code == ExitCode.Success) code = ExitCode.OutputNotWritten;
+        var quit = Quit(store, error);
+        return code != ExitCode.Success ? code : quit;
     }
 
     private static ExitCode RunScript(GameRuntime runtime, GameLoop loop, ScriptedTouch scripted, List<ScriptCommand> commands,
@@ -168,12 +170,13 @@ public static class GameLauncher
         return ExitCode.ProgressNotSaved;
     }
 
-    private static void WriteRecording(string path, InputRecorder recorder, TextWriter error)
+    private static bool WriteRecording(string path, InputRecorder recorder, TextWriter error)
     {
-        try { File.WriteAllText(path, recorder.Script()); }
+        try { File.WriteAllText(path, recorder.Script()); return true; }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
             error.WriteLine($"skyball: the recording cannot be written to '{path}': {e.Message}");
+            return false;
         }
     }
 }

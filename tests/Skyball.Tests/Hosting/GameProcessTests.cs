@@ -96,6 +96,16 @@ public class GameProcessTests : IDisposable
     }
 
     [Fact]
+    public void A_recording_that_cannot_be_written_ends_the_run_with_the_output_code_not_success()
+    {
+        string file = Path.Combine(dataDir, "not-a-folder");
+        File.WriteAllText(file, "x");
+        var run = GameProcess.Run("--headless", "--frames", "3", "--data-dir", Path.Combine(dataDir, "data"), "--record", Path.Combine(file, "run.txt"));
+        Assert.Equal(73, run.ExitCode); // ExitCode.OutputNotWritten, as README documents it
+        Assert.StartsWith("skyball: the recording cannot be written to", Assert.Single(run.ErrorLines));
+    }
+
+    [Fact]
     public void A_second_game_on_the_same_data_folder_refuses_to_start_in_one_plain_sentence()
     {
         var first = GameProcess.Start(["--headless", "--data-dir", dataDir]);
