@@ -35,7 +35,7 @@ public sealed class StepRoutine
     }
 
     /// <summary>Runs one step; returns false when the routine has ended.</summary>
-    internal bool Advance(GameClock clock, RoutineRunner runner)
+    internal bool Advance(GameClock clock)
     {
         while (IsRunning && stack.Count > 0)
         {
