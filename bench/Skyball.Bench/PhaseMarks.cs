@@ -39,12 +39,10 @@ public sealed class PhaseMarks : Component
         else Mark(Phase.StepHooks, Phase.PhysicsPrepare);
     }
 
-    /// <summary>Also brackets the physics library's own step, reached by reflection: the world is the engine's.</summary>
+    /// <summary>Also brackets the physics library's own step, through the engine's internal handle on its world.</summary>
     public static void WatchJitter(Scene scene)
     {
-        var world = (Jitter2.World)typeof(PhysicsWorld)
-            .GetProperty("JitterWorld", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance)!
-            .GetValue(scene.Physics)!;
+        var world = scene.Physics.JitterWorld;
         world.PreStep += _ => Mark(Phase.PhysicsPrepare, Phase.JitterStep);
         world.PostStep += _ => Mark(Phase.JitterStep, Phase.ContactsAndReports);
     }

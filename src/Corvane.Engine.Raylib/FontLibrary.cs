@@ -7,7 +7,7 @@ namespace Corvane.Engine.Raylib;
 /// The screens' fonts: DejaVu Sans (regular and bold) found through fontconfig, loaded once per pixel size
 /// with bilinear filtering (an atlas at the drawn size is the sharpest); raylib's own font when none is found.
 /// </summary>
-internal sealed unsafe class FontLibrary : IDisposable
+internal sealed class FontLibrary : IDisposable
 {
     private const int FirstCodepoint = 32, LastCodepoint = 255;
 

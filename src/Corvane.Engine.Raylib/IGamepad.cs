@@ -2,9 +2,6 @@ using System.Numerics;
 
 namespace Corvane.Engine.Raylib;
 
-/// <summary>The buttons of a pad the game reads, by their place on the pad (A is the bottom face button).</summary>
-public enum PadButton { A, B, Start, DpadUp, DpadDown, DpadLeft, DpadRight }
-
 /// <summary>One gamepad as the backend reads it each frame; raylib's first pad in the window, a fake one in tests.</summary>
 internal interface IGamepad
 {

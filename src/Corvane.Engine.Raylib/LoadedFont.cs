@@ -3,7 +3,7 @@ using Raylib_cs;
 namespace Corvane.Engine.Raylib;
 
 /// <summary>A raylib font with a direct table from Latin-1 codepoints to glyph indices.</summary>
-internal sealed unsafe class LoadedFont
+internal sealed class LoadedFont
 {
     private readonly int[] latin = new int[256];
 

@@ -1,19 +1,4 @@
-using System.Numerics;
-
 namespace Corvane.Engine;
-
-/// <summary>Phases in the order game code numbers them: 0 began, 1 moved, 2 stationary, 3 ended, 4 cancelled.</summary>
-public enum TouchPhase { Began = 0, Moved = 1, Stationary = 2, Ended = 3, Canceled = 4 }
-
-/// <summary>One touch: position in screen pixels, y upward, origin bottom-left.</summary>
-public readonly record struct Touch(Vector2 Position, TouchPhase Phase, int FingerId = 0);
-
-/// <summary>Where touches come from: the window backend's pointer, or a script in headless runs.</summary>
-public interface ITouchSource
-{
-    /// <summary>Fills the touches of the frame about to run; called once per frame.</summary>
-    void Sample(long frame, List<Touch> touches);
-}
 
 /// <summary>The touch state of the current frame, sampled once at its start.</summary>
 public sealed class TouchInput
@@ -34,19 +19,4 @@ public sealed class TouchInput
 
     /// <summary>Forgets this frame's touches (a frame in which the game does not run).</summary>
     internal void Discard() => touches.Clear();
-}
-
-/// <summary>Touches set directly by code; a headless run or a test drives the game through it.</summary>
-public sealed class ManualTouchSource : ITouchSource
-{
-    private Touch? next;
-
-    /// <summary>The touch every following frame reports until changed or released.</summary>
-    public void Set(Vector2 position, TouchPhase phase, int fingerId = 0) => next = new Touch(position, phase, fingerId);
-    public void Clear() => next = null;
-
-    public void Sample(long frame, List<Touch> touches)
-    {
-        if (next is { } t) touches.Add(t);
-    }
 }

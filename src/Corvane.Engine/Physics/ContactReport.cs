@@ -2,9 +2,6 @@ using System.Numerics;
 
 namespace Corvane.Engine;
 
-/// <summary>One contact point and the normal there, pointing toward the receiving object.</summary>
-public readonly record struct ContactPoint(Vector3 Point, Vector3 Normal);
-
 /// <summary>
 /// A solid contact as reported to one side. The object is reused for every report: read it inside the hook,
 /// do not keep it.

@@ -1,11 +1,5 @@
 namespace Corvane.Engine;
 
-/// <summary>Something kept in a list ordered by a 64-bit key.</summary>
-internal interface IKeyed
-{
-    long Key { get; }
-}
-
 /// <summary>
 /// Keeps pair lists in key order by inserting in place; List.Sort with a comparer allocates a delegate on
 /// every call, which would put garbage in the step each time two bodies meet.

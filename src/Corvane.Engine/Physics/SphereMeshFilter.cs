@@ -23,7 +23,7 @@ internal sealed class SphereMeshFilter(INarrowPhaseFilter? inner) : INarrowPhase
 
     private static bool Sphere(RigidBodyShape shape, out JVector centre, out float radius)
     {
-        var body = shape.RigidBody!;
+        var body = shape.RigidBody;
         switch (shape)
         {
             case SphereShape s:

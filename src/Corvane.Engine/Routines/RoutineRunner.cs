@@ -24,7 +24,7 @@ public sealed class RoutineRunner
         }
         (host.Routines ??= new List<StepRoutine>()).Add(routine);
         running.Add(routine);
-        routine.Advance(clock, this);
+        routine.Advance(clock);
         return routine;
     }
 
@@ -34,7 +34,7 @@ public sealed class RoutineRunner
         for (int i = 0; i < count; i++)
         {
             var r = running[i];
-            if (r.IsRunning && r.IsDue(clock)) r.Advance(clock, this);
+            if (r.IsRunning && r.IsDue(clock)) r.Advance(clock);
         }
         running.RemoveAll(static r => !r.IsRunning);
     }

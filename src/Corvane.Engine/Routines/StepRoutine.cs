@@ -35,7 +35,7 @@ public sealed class StepRoutine
     }
 
     /// <summary>Runs one step; returns false when the routine has ended.</summary>
-    internal bool Advance(GameClock clock, RoutineRunner runner)
+    internal bool Advance(GameClock clock)
     {
         while (IsRunning && stack.Count > 0)
         {
@@ -87,11 +87,4 @@ public sealed class StepRoutine
         }
         return clock.Time >= ResumeTime;
     }
-}
-
-/// <summary>Waits a number of seconds of scaled time (standing still while the time scale is 0).</summary>
-public sealed class WaitSeconds
-{
-    public WaitSeconds(float seconds) => Seconds = seconds;
-    public float Seconds { get; }
 }

@@ -96,9 +96,3 @@ internal static class ObjectCloner
         }
     }
 }
-
-/// <summary>A setting object that knows how to copy itself for a clone (event lists, say).</summary>
-public interface ICloneableSetting
-{
-    object CloneMapped(CloneMap map);
-}

@@ -2,27 +2,6 @@ using System.Text;
 
 namespace Corvane.Engine;
 
-/// <summary>What reading a file came to.</summary>
-public enum CarefulReadOutcome
-{
-    /// <summary>There is no such file.</summary>
-    Missing,
-    /// <summary>The bytes were read whole.</summary>
-    Read,
-    /// <summary>A folder, a pipe or a device stands where the file should be: not read.</summary>
-    NotAFile,
-    /// <summary>More bytes than the cap; reading stopped there.</summary>
-    TooLarge,
-    /// <summary>The file is there but cannot be read (permissions, a disk error): not the same as damaged.</summary>
-    Unreadable,
-}
-
-/// <summary>The outcome, the bytes when read, and what went wrong in words for a log line.</summary>
-public readonly record struct CarefulRead(CarefulReadOutcome Outcome, byte[] Bytes, string Problem)
-{
-    public bool IsRead => Outcome == CarefulReadOutcome.Read;
-}
-
 /// <summary>
 /// The one way the game reads the files it keeps or is given: regular files only (a pipe would block the
 /// start for good, a device never ends), and never more than a cap, counted while reading rather than taken

@@ -128,5 +128,3 @@ public sealed class DataFolder : IDisposable
         }
     }
 }
-
-public sealed class DataFolderException(string message) : Exception(message);

@@ -158,9 +158,3 @@ public sealed class GameRuntime
         if (!Store.Flush()) Log.Warn("progress could not be written at quit");
     }
 }
-
-/// <summary>Holds the game still while true (a full-screen ad over the game).</summary>
-public interface IGameHold
-{
-    bool HoldsGame { get; }
-}

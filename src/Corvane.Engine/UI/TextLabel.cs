@@ -83,22 +83,6 @@ public sealed class TextLabel : UIRect
     {
         if (linesText == Text && linesWidth == width && linesSize == size && linesBold == Bold) return;
         linesText = Text; linesWidth = width; linesSize = size; linesBold = Bold;
-        lines.Clear();
-        foreach (var paragraph in Text.Split('\n'))
-        {
-            var words = paragraph.Split(' ');
-            string line = "";
-            foreach (var word in words)
-            {
-                var candidate = line.Length == 0 ? word : line + " " + word;
-                if (line.Length > 0 && canvas.MeasureText(candidate, size, Bold).X > width)
-                {
-                    lines.Add(line);
-                    line = word;
-                }
-                else line = candidate;
-            }
-            lines.Add(line);
-        }
+        TextWrap.Lines(canvas, Text, width, size, Bold, lines);
     }
 }

@@ -3,9 +3,6 @@ using Corvane.Engine;
 
 namespace Skyball.Levels;
 
-/// <summary>An axis-aligned box turned about y: a reset-zone volume in the piece's space.</summary>
-public readonly record struct ZoneBox(Vector3 Center, Vector3 Size, float Heading);
-
 /// <summary>
 /// Builds a piece's geometry from its centre line: the painted slab with its low walls (to draw), the surface
 /// and wall faces the ball rolls against (to collide), and the reset-zone boxes under every stretch.

@@ -43,7 +43,7 @@ internal sealed class FullScreenAdOverlay : IScreenOverlay, IGameHold
     private float artSize, headlineY;
     private AdRect cta, continueBar, questionCard, keepButton, closeAnywayButton, countdownPill;
     private int textW = -1;
-    private string[] bodyLines = Array.Empty<string>();
+    private readonly List<string> bodyLines = new();
     private float headlineSize, grantedSize;
     private const string GrantedText = "Reward granted";
     private readonly string continueText;
@@ -246,7 +246,7 @@ internal sealed class FullScreenAdOverlay : IScreenOverlay, IGameHold
         {
             textW = w;
             headlineSize = AdPainter.FitSize(c, creative.Headline, w - 64f, 42f, true);
-            bodyLines = TextWrap.Lines(c, creative.Body, w - 96f, 25f);
+            TextWrap.Lines(c, creative.Body, w - 96f, 25f, false, bodyLines);
             // Inside the pill, right of its tick: never under the close control beside it.
             grantedSize = AdPainter.FitSize(c, GrantedText, countdownPill.Width - 52f - 16f, 24f, true);
         }
@@ -260,7 +260,7 @@ internal sealed class FullScreenAdOverlay : IScreenOverlay, IGameHold
 
         AdPainter.TextCentred(c, creative.Headline, w * 0.5f, headlineY, headlineSize, AdPainter.Paper, true);
         float y = headlineY + headlineSize + 22f;
-        for (int i = 0; i < bodyLines.Length; i++, y += 34f)
+        for (int i = 0; i < bodyLines.Count; i++, y += 34f)
             AdPainter.TextCentred(c, bodyLines[i], w * 0.5f, y, 25f, new Color(1f, 1f, 1f, 0.88f));
 
         c.FillRect(cta.X, cta.Y + 6f, cta.Width, cta.Height, new Color(0f, 0f, 0f, 0.25f), cta.Height * 0.5f);

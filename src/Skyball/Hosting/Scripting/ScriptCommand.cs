@@ -22,5 +22,3 @@ public abstract record ScriptCommand(int Line)
     /// <summary>The full-screen ad on show is closed at once (<c>ad close</c>) or after its countdown (<c>ad finish</c>).</summary>
     public sealed record Ad(int Line, bool Finish) : ScriptCommand(Line);
 }
-
-public sealed class ScriptException(string message) : Exception(message);

@@ -26,18 +26,18 @@ internal static class SettingsPanelBuilder
         close.onClick.Add(panel.Owner, static p => p.SetActive(false));
         close.onClick.Add(menu, static m => m.PlayButtonPressSound());
 
-        menu.musicToggle = Row(kit, card, "Music", s.MusicNote, nameof(MainMenuManager.musicToggle), 345);
+        menu.musicToggle = Row(card, "Music", s.MusicNote, nameof(MainMenuManager.musicToggle), 345);
         menu.musicToggle.onValueChanged.Add(menu, static (m, on) => m.ChangeMusicValue(on));
         // The music follows its switch at once, read at the change (the game manager may be made after the screens).
         menu.musicToggle.onValueChanged.Add(static _ => GameManager.Instance.SetBackgroundMusicVolume());
 
-        menu.SoundToggle = Row(kit, card, "Sound", s.Speaker, nameof(MainMenuManager.SoundToggle), 165);
+        menu.SoundToggle = Row(card, "Sound", s.Speaker, nameof(MainMenuManager.SoundToggle), 165);
         menu.SoundToggle.onValueChanged.Add(menu, static (m, on) => m.ChangeSoundFxValue(on));
 
-        menu.hapticToggle = Row(kit, card, "Haptics", s.Vibration, nameof(MainMenuManager.hapticToggle), -15);
+        menu.hapticToggle = Row(card, "Haptics", s.Vibration, nameof(MainMenuManager.hapticToggle), -15);
         menu.hapticToggle.onValueChanged.Add(menu, static (m, on) => m.ChangeHapticValue(on));
 
-        menu.reducedMotionToggle = Row(kit, card, "Less motion", s.Cloud, nameof(MainMenuManager.reducedMotionToggle), -195);
+        menu.reducedMotionToggle = Row(card, "Less motion", s.Cloud, nameof(MainMenuManager.reducedMotionToggle), -195);
         // Off unless chosen: the row's toggle starts as the store has it when the dialog opens.
         menu.reducedMotionToggle.SetIsOnWithoutNotify(false);
         menu.reducedMotionToggle.onValueChanged.Add(menu, static (m, on) => m.ChangeReducedMotionValue(on));
@@ -52,7 +52,7 @@ internal static class SettingsPanelBuilder
         quit.onClick.Add(menu, static m => m.QuitButtonPressed());
     }
 
-    private static Toggle Row(ScreenKit kit, Panel card, string title, Sprite icon, string toggleName, float dy)
+    private static Toggle Row(Panel card, string title, Sprite icon, string toggleName, float dy)
     {
         var row = ScreenKit.Well(card, title + " Row", 0, dy, 760, 160);
         var badge = ScreenKit.Centred<Panel>(row, title + " Badge", -300, 0, 108, 108);

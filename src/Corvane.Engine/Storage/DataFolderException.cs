@@ -1,0 +1,3 @@
+namespace Corvane.Engine;
+
+public sealed class DataFolderException(string message) : Exception(message);

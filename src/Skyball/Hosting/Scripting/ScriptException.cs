@@ -1,0 +1,3 @@
+namespace Skyball.Hosting.Scripting;
+
+public sealed class ScriptException(string message) : Exception(message);

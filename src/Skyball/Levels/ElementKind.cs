@@ -1,0 +1,3 @@
+namespace Skyball.Levels;
+
+public enum ElementKind { Coins, Checkpoint, Block, Portal, Trampoline, MovingPlatform }

@@ -1,0 +1,3 @@
+namespace Skyball.Levels;
+
+public enum SegmentKind { Straight, Slope, Curve, Gap, Drop, Pipe }
