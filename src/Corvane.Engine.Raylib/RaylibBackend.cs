@@ -366,7 +366,7 @@ public sealed unsafe class RaylibBackend : IDisposable
 
     private void SetIcon()
     {
-        var icon = WindowIcon.Create();
+        if (options.Icon is not { } icon) return;
         fixed (byte* p = icon.Pixels)
         {
             var img = new Image { Data = p, Width = icon.Width, Height = icon.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };

@@ -10,6 +10,8 @@ public sealed class WindowOptions
     public (int X, int Y)? Position { get; init; }
     /// <summary>The window's title bar: the game names itself at start-up.</summary>
     public string Title { get; init; } = "Corvane";
+    /// <summary>The window's icon (the game's own picture), or null for the system's default.</summary>
+    public Engine.Texture2D? Icon { get; init; }
     public bool Resizable { get; init; } = true;
     /// <summary>Follow the display's DPI scale (Xft.dpi on X11).</summary>
     public bool HighDpi { get; init; } = true;

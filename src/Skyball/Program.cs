@@ -15,7 +15,7 @@ public static class Program
 
     private static ExitCode ExportIcon(string path)
     {
-        try { Corvane.Engine.Raylib.WindowIcon.SavePng(path, 256); return ExitCode.Success; }
+        try { Corvane.Engine.Raylib.PngFile.Save(Content.Theme.GameIcon.Create(256), path); return ExitCode.Success; }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Console.Error.WriteLine($"skyball: the icon cannot be written to '{path}': {e.Message}");

@@ -27,6 +27,7 @@ public sealed class WindowBackend : IGameBackend
             HighDpi = placed == null,
             Position = placed is { } p ? (p.X, p.Y) : null,
             Title = GameNames.Title,
+            Icon = Content.Theme.GameIcon.Create(),
             // A screenshot run draws as fast as it can; play is paced to the display.
             TargetFps = options.ScreenshotPath != null ? 0 : 60,
         });
