@@ -41,11 +41,23 @@ internal sealed unsafe class FontLibrary : IDisposable
         {
             font = Raylib_cs.Raylib.LoadFontFromMemory(".ttf", data, size, codepoints, codepoints.Length);
             Raylib_cs.Raylib.SetTextureFilter(font.Texture, Raylib_cs.TextureFilter.Bilinear);
+            ReleaseGlyphImages(font);
         }
         else font = Raylib_cs.Raylib.GetFontDefault();
         f = new LoadedFont(font, data != null);
         fonts[key] = f;
         return f;
+    }
+
+    // Raylib keeps a CPU image of every glyph for drawing text into images; text here is drawn from the atlas
+    // texture alone, so the images would only hold memory. Unloading the font skips the ones set to null.
+    private static void ReleaseGlyphImages(Font font)
+    {
+        for (int i = 0; i < font.GlyphCount; i++)
+        {
+            Raylib_cs.Raylib.UnloadImage(font.Glyphs[i].Image);
+            font.Glyphs[i].Image.Data = null;
+        }
     }
 
     private static byte[]? Find(string pattern, Log log)
