@@ -11,15 +11,21 @@ internal sealed unsafe class FontLibrary : IDisposable
 {
     private const int FirstCodepoint = 32, LastCodepoint = 255;
 
-    private readonly byte[]? regularData, boldData;
+    private readonly Task<(byte[]? Regular, byte[]? Bold)> files;
     private readonly Dictionary<int, LoadedFont> fonts = new();
     private readonly int[] codepoints;
 
+    /// <summary>Asks fontconfig for the font files on a worker thread (it answers from a process of its own):
+    /// made before the window opens, the library has them by the first text drawn.</summary>
     public FontLibrary(Log log)
     {
-        regularData = Find("DejaVu Sans:style=Book", log);
-        boldData = Find("DejaVu Sans:style=Bold", log) ?? regularData;
-        if (regularData == null) log.Warn("fonts: DejaVu Sans was not found through fontconfig; using raylib's built-in font");
+        files = Task.Run(() =>
+        {
+            var regular = Find("DejaVu Sans:style=Book", log);
+            var bold = Find("DejaVu Sans:style=Bold", log) ?? regular;
+            if (regular == null) log.Warn("fonts: DejaVu Sans was not found through fontconfig; using raylib's built-in font");
+            return (regular, bold);
+        });
         var cps = new List<int>();
         for (int c = FirstCodepoint; c <= 126; c++) cps.Add(c);
         for (int c = 160; c <= LastCodepoint; c++) cps.Add(c);
@@ -27,7 +33,7 @@ internal sealed unsafe class FontLibrary : IDisposable
         codepoints = cps.ToArray();
     }
 
-    public bool HasSystemFont => regularData != null;
+    public bool HasSystemFont => files.Result.Regular != null;
 
     /// <summary>The font loaded for this pixel size (rounded; 8 to 200).</summary>
     public LoadedFont Get(float pixelSize, bool bold)
@@ -36,7 +42,7 @@ internal sealed unsafe class FontLibrary : IDisposable
         int key = size * 2 + (bold ? 1 : 0);
         if (fonts.TryGetValue(key, out var f)) return f;
         Font font;
-        var data = bold ? boldData : regularData;
+        var data = bold ? files.Result.Bold : files.Result.Regular;
         if (data != null)
         {
             font = Raylib_cs.Raylib.LoadFontFromMemory(".ttf", data, size, codepoints, codepoints.Length);
