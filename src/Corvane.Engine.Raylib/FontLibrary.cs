@@ -10,6 +10,8 @@ namespace Corvane.Engine.Raylib;
 internal sealed unsafe class FontLibrary : IDisposable
 {
     private const int FirstCodepoint = 32, LastCodepoint = 255;
+    // Empty texels round each glyph in its atlas, as raylib's font loading leaves them.
+    private const int GlyphPadding = 4;
 
     private readonly Task<(byte[]? Regular, byte[]? Bold)> files;
     private readonly Dictionary<int, LoadedFont> fonts = new();
@@ -45,9 +47,7 @@ internal sealed unsafe class FontLibrary : IDisposable
         var data = bold ? files.Result.Bold : files.Result.Regular;
         if (data != null)
         {
-            font = Raylib_cs.Raylib.LoadFontFromMemory(".ttf", data, size, codepoints, codepoints.Length);
-            Raylib_cs.Raylib.SetTextureFilter(font.Texture, Raylib_cs.TextureFilter.Bilinear);
-            ReleaseGlyphImages(font);
+            font = Load(data, size);
         }
         else font = Raylib_cs.Raylib.GetFontDefault();
         f = new LoadedFont(font, data != null);
@@ -55,15 +55,28 @@ internal sealed unsafe class FontLibrary : IDisposable
         return f;
     }
 
-    // Raylib keeps a CPU image of every glyph for drawing text into images; text here is drawn from the atlas
-    // texture alone, so the images would only hold memory. Unloading the font skips the ones set to null.
-    private static void ReleaseGlyphImages(Font font)
+    // Raylib's glyphs (the same rasterizing as its own font loading), in an atlas of our packing.
+    private Font Load(byte[] data, int size)
     {
+        GlyphInfo* glyphs;
+        fixed (byte* file = data)
+        fixed (int* cps = codepoints)
+            glyphs = Raylib_cs.Raylib.LoadFontData(file, data.Length, size, cps, codepoints.Length, FontType.Default);
+        if (glyphs == null) return Raylib_cs.Raylib.GetFontDefault();
+        var font = new Font { BaseSize = size, GlyphCount = codepoints.Length, GlyphPadding = GlyphPadding, Glyphs = glyphs };
+        var atlas = FontAtlas.Pack(glyphs, codepoints.Length, size, GlyphPadding, out var recs);
+        font.Recs = recs;
+        font.Texture = Raylib_cs.Raylib.LoadTextureFromImage(atlas);
+        Raylib_cs.Raylib.UnloadImage(atlas);
+        Raylib_cs.Raylib.SetTextureFilter(font.Texture, Raylib_cs.TextureFilter.Bilinear);
+        // Text is drawn from the atlas alone: the glyphs' own images would only hold memory. Unloading the font
+        // skips the ones set to null.
         for (int i = 0; i < font.GlyphCount; i++)
         {
-            Raylib_cs.Raylib.UnloadImage(font.Glyphs[i].Image);
-            font.Glyphs[i].Image.Data = null;
+            Raylib_cs.Raylib.UnloadImage(glyphs[i].Image);
+            glyphs[i].Image.Data = null;
         }
+        return font;
     }
 
     private static byte[]? Find(string pattern, Log log)
