@@ -7,19 +7,27 @@ namespace Corvane.Engine.Raylib;
 /// The screens' fonts: DejaVu Sans (regular and bold) found through fontconfig, loaded once per pixel size
 /// with bilinear filtering (an atlas at the drawn size is the sharpest); raylib's own font when none is found.
 /// </summary>
-internal sealed class FontLibrary : IDisposable
+internal sealed unsafe class FontLibrary : IDisposable
 {
     private const int FirstCodepoint = 32, LastCodepoint = 255;
+    // Empty texels round each glyph in its atlas, as raylib's font loading leaves them.
+    private const int GlyphPadding = 4;
 
-    private readonly byte[]? regularData, boldData;
+    private readonly Task<(byte[]? Regular, byte[]? Bold)> files;
     private readonly Dictionary<int, LoadedFont> fonts = new();
     private readonly int[] codepoints;
 
+    /// <summary>Asks fontconfig for the font files on a worker thread (it answers from a process of its own):
+    /// made before the window opens, the library has them by the first text drawn.</summary>
     public FontLibrary(Log log)
     {
-        regularData = Find("DejaVu Sans:style=Book", log);
-        boldData = Find("DejaVu Sans:style=Bold", log) ?? regularData;
-        if (regularData == null) log.Warn("fonts: DejaVu Sans was not found through fontconfig; using raylib's built-in font");
+        files = Task.Run(() =>
+        {
+            var regular = Find("DejaVu Sans:style=Book", log);
+            var bold = Find("DejaVu Sans:style=Bold", log) ?? regular;
+            if (regular == null) log.Warn("fonts: DejaVu Sans was not found through fontconfig; using raylib's built-in font");
+            return (regular, bold);
+        });
         var cps = new List<int>();
         for (int c = FirstCodepoint; c <= 126; c++) cps.Add(c);
         for (int c = 160; c <= LastCodepoint; c++) cps.Add(c);
@@ -27,7 +35,7 @@ internal sealed class FontLibrary : IDisposable
         codepoints = cps.ToArray();
     }
 
-    public bool HasSystemFont => regularData != null;
+    public bool HasSystemFont => files.Result.Regular != null;
 
     /// <summary>The font loaded for this pixel size (rounded; 8 to 200).</summary>
     public LoadedFont Get(float pixelSize, bool bold)
@@ -36,16 +44,39 @@ internal sealed class FontLibrary : IDisposable
         int key = size * 2 + (bold ? 1 : 0);
         if (fonts.TryGetValue(key, out var f)) return f;
         Font font;
-        var data = bold ? boldData : regularData;
+        var data = bold ? files.Result.Bold : files.Result.Regular;
         if (data != null)
         {
-            font = Raylib_cs.Raylib.LoadFontFromMemory(".ttf", data, size, codepoints, codepoints.Length);
-            Raylib_cs.Raylib.SetTextureFilter(font.Texture, Raylib_cs.TextureFilter.Bilinear);
+            font = Load(data, size);
         }
         else font = Raylib_cs.Raylib.GetFontDefault();
         f = new LoadedFont(font, data != null);
         fonts[key] = f;
         return f;
+    }
+
+    // Raylib's glyphs (the same rasterizing as its own font loading), in an atlas of our packing.
+    private Font Load(byte[] data, int size)
+    {
+        GlyphInfo* glyphs;
+        fixed (byte* file = data)
+        fixed (int* cps = codepoints)
+            glyphs = Raylib_cs.Raylib.LoadFontData(file, data.Length, size, cps, codepoints.Length, FontType.Default);
+        if (glyphs == null) return Raylib_cs.Raylib.GetFontDefault();
+        var font = new Font { BaseSize = size, GlyphCount = codepoints.Length, GlyphPadding = GlyphPadding, Glyphs = glyphs };
+        var atlas = FontAtlas.Pack(glyphs, codepoints.Length, size, GlyphPadding, out var recs);
+        font.Recs = recs;
+        font.Texture = Raylib_cs.Raylib.LoadTextureFromImage(atlas);
+        Raylib_cs.Raylib.UnloadImage(atlas);
+        Raylib_cs.Raylib.SetTextureFilter(font.Texture, Raylib_cs.TextureFilter.Bilinear);
+        // Text is drawn from the atlas alone: the glyphs' own images would only hold memory. Unloading the font
+        // skips the ones set to null.
+        for (int i = 0; i < font.GlyphCount; i++)
+        {
+            Raylib_cs.Raylib.UnloadImage(glyphs[i].Image);
+            glyphs[i].Image.Data = null;
+        }
+        return font;
     }
 
     private static byte[]? Find(string pattern, Log log)

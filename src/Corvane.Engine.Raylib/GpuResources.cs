@@ -144,9 +144,21 @@ internal sealed unsafe class GpuResources : IDisposable
         var mi = m.IndicesAs<ushort>();
         for (int i = 0; i < local.Count; i++) mi[i] = local[i];
         Raylib_cs.Raylib.UploadMesh(ref m, false);
+        ReleaseCpuCopy(ref m);
         used.Clear();
         local.Clear();
         return m;
+    }
+
+    // Drawing reads the uploaded buffers, and a changed engine mesh is uploaded anew from its own arrays, so
+    // raylib's copy of a chunk's vertices would only double the memory it takes. The indices stay: raylib draws
+    // a chunk as indexed only while its index pointer is set. Unloading frees what is left non-null.
+    private static void ReleaseCpuCopy(ref Raylib_cs.Mesh m)
+    {
+        Raylib_cs.Raylib.MemFree(m.Vertices); m.Vertices = null;
+        Raylib_cs.Raylib.MemFree(m.Normals); m.Normals = null;
+        Raylib_cs.Raylib.MemFree(m.TexCoords); m.TexCoords = null;
+        Raylib_cs.Raylib.MemFree(m.Colors); m.Colors = null;
     }
 
     public void Dispose()

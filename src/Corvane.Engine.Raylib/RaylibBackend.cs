@@ -52,6 +52,7 @@ public sealed unsafe class RaylibBackend : IDisposable
         if (o.Hidden || placeFirst) flags |= ConfigFlags.HiddenWindow;
         // No HighDpiWindow flag: on X11 it breaks at the first resize. The window is sized in pixels instead.
         Raylib_cs.Raylib.SetConfigFlags(flags);
+        fonts = new FontLibrary(runtime.Log);
         Raylib_cs.Raylib.InitWindow(o.Width, o.Height, o.Title);
         if (!Raylib_cs.Raylib.IsWindowReady()) throw new InvalidOperationException("the window could not be opened (is there a display?)");
         if (o.HighDpi)
@@ -68,7 +69,6 @@ public sealed unsafe class RaylibBackend : IDisposable
 
         gpu = new GpuResources(o.RenderTargetScale);
         renderer = new SceneRenderer(gpu, o);
-        fonts = new FontLibrary(runtime.Log);
         canvas = new RaylibCanvas(fonts, gpu);
         screens = new ScreenCache(canvas);
         if (o.Audio) audio = new AudioOutput(runtime.Log);

@@ -9,6 +9,7 @@ public sealed class GameRuntime
     private readonly Dictionary<string, Action<Scene>> sceneLibrary = new(StringComparer.Ordinal);
     private readonly List<IGameHold> holds = new();
     private string? pendingScene;
+    private bool heapCompactionRequested;
 
     public GameRuntime(SaveStore? store = null, Log? log = null, RandomSource? random = null)
     {
@@ -146,8 +147,24 @@ public sealed class GameRuntime
         }
     }
 
-    /// <summary>After drawing: the save store writes itself out if anything changed.</summary>
-    public void EndFrame() => Store.FlushIfDirty();
+    /// <summary>After drawing: the save store writes itself out if anything changed; a requested compaction runs.</summary>
+    public void EndFrame()
+    {
+        Store.FlushIfDirty();
+        if (!heapCompactionRequested) return;
+        heapCompactionRequested = false;
+        HeapCompaction.Run();
+        HeapCompactions++;
+    }
+
+    /// <summary>
+    /// Asks for one <see cref="HeapCompaction"/> once this frame is drawn: for the moment a phase that built a lot
+    /// has ended behind a screen change, where the pause of a full collection is not seen.
+    /// </summary>
+    public void RequestHeapCompaction() => heapCompactionRequested = true;
+
+    /// <summary>Requested compactions run so far.</summary>
+    public int HeapCompactions { get; private set; }
 
     /// <summary>Begins quitting: quit hooks run, the store is written; the loop ends after this frame.</summary>
     public void Quit()

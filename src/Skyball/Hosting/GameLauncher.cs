@@ -42,8 +42,10 @@ public static class GameLauncher
         using var store = new SaveStore(folder.File(SaveStore.FileName), log, Files) { WriteGuard = folder.CheckLock };
         folder.Notice = log.Warn;
         // The scene's slow content is made on worker threads while the save loads, the plug-ins start and the
-        // window opens.
-        var content = new MainSceneContent(PieceChecking.PieceSources.Catalogue(options, log)).StartMaking();
+        // window opens: the built-in pieces are read there too. A folder's pieces are read here, so what is
+        // said about them comes before anything else.
+        var content = (options.PiecesDir == null ? new MainSceneContent(static () => Levels.PieceCatalogue.BuiltIn)
+            : new MainSceneContent(PieceChecking.PieceSources.Catalogue(options, log))).StartMaking();
         LoadSave(store);
         var runtime = CreateRuntime(store, log, options);
         using var plugins = PluginSetup.Install(runtime, folder, options, Files);

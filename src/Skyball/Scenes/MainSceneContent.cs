@@ -15,18 +15,25 @@ namespace Skyball.Scenes;
 public sealed class MainSceneContent
 {
     private readonly Lazy<TrackContent> track = new(static () => new TrackContent());
+    private readonly Lazy<PieceCatalogue> pieces;
     private readonly Lazy<List<SceneObject>> levels;
     private readonly Lazy<float[]> music = new(BackgroundMusic.Loop);
     private readonly Lazy<List<MeshChunker.Part>> cloudSea = new(SkyBackdropBuilder.CloudSeaParts);
 
     /// <param name="pieces">The pieces the game plays; the built-in ones by default.</param>
-    public MainSceneContent(PieceCatalogue? pieces = null)
+    public MainSceneContent(PieceCatalogue? pieces = null) : this(() => pieces ?? PieceCatalogue.BuiltIn)
     {
-        Pieces = pieces ?? PieceCatalogue.BuiltIn;
+    }
+
+    /// <param name="readPieces">Reads the pieces the game plays: on the worker that builds the templates once
+    /// <see cref="StartMaking"/> is called, else where they are first asked for.</param>
+    public MainSceneContent(Func<PieceCatalogue> readPieces)
+    {
+        pieces = new(readPieces);
         levels = new(BuildLevels);
     }
 
-    public PieceCatalogue Pieces { get; }
+    public PieceCatalogue Pieces => pieces.Value;
 
     /// <summary>A template per level of the catalogue, in its order (a piece that comes round again is one template).</summary>
     public IReadOnlyList<SceneObject> Levels => levels.Value;
@@ -40,6 +47,7 @@ public sealed class MainSceneContent
     public MainSceneContent StartMaking()
     {
         // Each on a thread of its own: together they take longer than opening the window does.
+        Make(pieces);
         Make(levels);
         Make(music);
         Make(cloudSea);

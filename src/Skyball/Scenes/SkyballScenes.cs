@@ -13,8 +13,10 @@ public static class SkyballScenes
     /// a later load makes its own, since the templates belong to the scene that took them.</param>
     public static void Register(GameRuntime runtime, MainSceneContent? firstMainContent = null)
     {
-        var pieces = firstMainContent?.Pieces ?? Levels.PieceCatalogue.BuiltIn;
-        runtime.RegisterScene(Main, scene => MainSceneBuilder.Build(scene, Interlocked.Exchange(ref firstMainContent, null) ?? new MainSceneContent(pieces)));
+        // The first content's pieces are asked for only at a later load: they may still be being read now.
+        var first = firstMainContent;
+        runtime.RegisterScene(Main, scene => MainSceneBuilder.Build(scene, Interlocked.Exchange(ref firstMainContent, null)
+            ?? new MainSceneContent(first?.Pieces ?? Levels.PieceCatalogue.BuiltIn)));
         runtime.RegisterScene(Consent, ConsentSceneBuilder.Build);
     }
 

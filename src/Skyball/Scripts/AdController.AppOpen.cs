@@ -79,6 +79,8 @@ public partial class AdController
         menu.LoadingSliderValue = 10f;
         menu.loadingPanelSlider.Value = 10f;
         menu.LoadingPanelDisable();
+        // The launch's building is done, and its garbage would stay: play allocates too little to collect it.
+        Runtime.RequestHeapCompaction();
         ShowAppOpenAd();
     }
 }

@@ -27,6 +27,30 @@ public class MainSceneContentTests
     }
 
     [Fact]
+    public void The_pieces_are_read_once_on_a_worker_and_played_by_the_first_load_and_by_a_later_one()
+    {
+        int readerThread = 0, reads = 0;
+        var pieces = new Skyball.Levels.PieceCatalogue(Skyball.Levels.TrackPieceLibrary.All);
+        using var read = new ManualResetEventSlim();
+        var content = new MainSceneContent(() =>
+        {
+            readerThread = Environment.CurrentManagedThreadId;
+            Interlocked.Increment(ref reads);
+            read.Set();
+            return pieces;
+        }).StartMaking();
+        // Nothing here asks for the pieces before they are read.
+        read.Wait();
+        using var f = new GameFixture(content: content);
+        Assert.NotEqual(Environment.CurrentManagedThreadId, readerThread);
+        Assert.Same(pieces, content.Pieces);
+
+        f.Runtime.LoadSceneNow(SkyballScenes.Main);
+        Assert.Equal(content.Levels.Select(t => t.Name), GameManager.Instance.levelList.Select(t => t.Name));
+        Assert.Equal(1, reads);
+    }
+
+    [Fact]
     public void The_main_scene_takes_the_content_made_ahead_and_a_later_load_makes_its_own()
     {
         var content = new MainSceneContent().StartMaking();
