@@ -2,7 +2,6 @@ using System.Collections;
 
 namespace Corvane.Engine.Tests;
 
-[Collection(LoadedSceneCollection.Name)]
 public class SceneLoadingTests
 {
     /// <summary>Asks for a scene load from its frame hook on a chosen frame and keeps a routine running.</summary>
@@ -62,6 +61,26 @@ public class SceneLoadingTests
         Assert.Equal("Game", scene.Name);
         Assert.True(scene.Started);
         Assert.Equal(new[] { "onCreate", "onEnabled", "onBegin" }, trace.Of("Game"));
+    }
+
+    [Fact]
+    public void Each_thread_sees_the_scene_its_own_runtime_loaded()
+    {
+        var (rt, _) = Library();
+        var here = rt.LoadSceneNow("Game");
+        Scene? elsewhere = null, seenThereBefore = here;
+        var other = new Thread(() =>
+        {
+            seenThereBefore = Scene.Loaded;
+            var (rt2, _) = Library();
+            elsewhere = rt2.LoadSceneNow("Game");
+        });
+        other.Start();
+        other.Join();
+
+        Assert.Null(seenThereBefore);
+        Assert.NotNull(elsewhere);
+        Assert.Same(here, Scene.Loaded);
     }
 
     [Fact]

@@ -3,7 +3,6 @@ using Corvane.Engine;
 namespace Skyball.Tests.Game.SavedState;
 
 /// <summary>How the save is prepared at every launch: the wipe of a store never prepared, and seeding of absent keys.</summary>
-[Collection("game statics")]
 public class FirstStartTests
 {
     private static Dictionary<string, int> Seeding(GameFixture f) =>

@@ -1,7 +1,6 @@
 namespace Skyball.Tests.Game.Screens;
 
 /// <summary>The three settings toggles: each stores its switch as 0 or 1, and the next launch shows what was stored.</summary>
-[Collection("game statics")]
 public class SettingsTests
 {
     [Theory]

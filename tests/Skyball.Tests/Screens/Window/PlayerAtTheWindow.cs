@@ -12,7 +12,8 @@ namespace Skyball.Tests.Screens.Window;
 /// The real game in its own process and window, driven the way a player drives it: X events from xdotool
 /// (the XTest extension), so every press goes through the X server, the window's event queue, the backend's
 /// polling and the game's touch mapping. The game runs with --dump-state: SIGUSR1 asks for the state line
-/// without stopping it, SIGTERM ends it with a last one. Positions are the game's canvas pixels (y up).
+/// without stopping it, SIGTERM ends it with a last one. Positions are the game's canvas pixels (y up). The
+/// window opens on an X display of its own, so the pointer this test moves meets no other test's window.
 /// </summary>
 public sealed class PlayerAtTheWindow : IDisposable
 {
@@ -21,6 +22,7 @@ public sealed class PlayerAtTheWindow : IDisposable
     private const string Rest = "0.12";
     private static readonly TimeSpan StateWait = TimeSpan.FromSeconds(30);
 
+    private readonly VirtualDisplay display = new();
     private readonly Process game;
     private readonly BlockingCollection<string> lines = new();
     private readonly System.Text.StringBuilder errors = new();
@@ -39,6 +41,7 @@ public sealed class PlayerAtTheWindow : IDisposable
             UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true,
             WorkingDirectory = AppContext.BaseDirectory,
         };
+        start.Environment["DISPLAY"] = display.Name;
         start.ArgumentList.Add(typeof(Skyball.Program).Assembly.Location);
         foreach (var a in new[] { "--data-dir", DataDir, "--dump-state" }) start.ArgumentList.Add(a);
         foreach (var a in args) start.ArgumentList.Add(a);
@@ -47,7 +50,13 @@ public sealed class PlayerAtTheWindow : IDisposable
         game.ErrorDataReceived += (_, e) => { if (e.Data != null) lock (errors) errors.AppendLine(e.Data); };
         game.BeginOutputReadLine();
         game.BeginErrorReadLine();
-        windowId = Xdotool("search", "--sync", "--pid", game.Id.ToString(CultureInfo.InvariantCulture)).Split('\n')[0].Trim();
+        try { windowId = Xdotool("search", "--sync", "--pid", game.Id.ToString(CultureInfo.InvariantCulture)).Split('\n')[0].Trim(); }
+        catch
+        {
+            windowId = "";
+            Dispose();
+            throw;
+        }
     }
 
     public static bool XdotoolAvailable => File.Exists("/usr/bin/xdotool") || File.Exists("/usr/local/bin/xdotool");
@@ -169,7 +178,7 @@ public sealed class PlayerAtTheWindow : IDisposable
     public void KeyUp(string key) => Xdotool("keyup", key);
 
     /// <summary>The window's close box, as a window manager passes it on.</summary>
-    public void CloseWindow() => X11Requests.Close(ulong.Parse(windowId, CultureInfo.InvariantCulture));
+    public void CloseWindow() => X11Requests.Close(display.Name, ulong.Parse(windowId, CultureInfo.InvariantCulture));
 
     /// <summary>Ends the game by the window's close box; returns its last state line.</summary>
     public JsonElement CloseAndWait()
@@ -180,13 +189,13 @@ public sealed class PlayerAtTheWindow : IDisposable
     }
 
     /// <summary>The keyboard focus goes to the desktop, as a click on another window would take it.</summary>
-    public void FocusAway() => X11Requests.FocusTheDesktop();
+    public void FocusAway() => X11Requests.FocusTheDesktop(display.Name);
 
     /// <summary>The colour (0..255 each) the screen shows at a canvas point now.</summary>
     public (int R, int G, int B) ScreenPixel(Vector2 canvas)
     {
         var p = OnScreen(canvas);
-        return X11Requests.ScreenPixel((int)MathF.Round(p.X), (int)MathF.Round(p.Y));
+        return X11Requests.ScreenPixel(display.Name, (int)MathF.Round(p.X), (int)MathF.Round(p.Y));
     }
 
     /// <summary>A key pressed and released as a hand does (held for a moment), to the focused window.</summary>
@@ -204,10 +213,11 @@ public sealed class PlayerAtTheWindow : IDisposable
     private static string X(Vector2 p) => ((int)MathF.Round(p.X)).ToString(CultureInfo.InvariantCulture);
     private static string Y(Vector2 p) => ((int)MathF.Round(p.Y)).ToString(CultureInfo.InvariantCulture);
 
-    private static string Xdotool(params string[] args)
+    private string Xdotool(params string[] args)
     {
         const string tool = "xdotool";
         var start = new ProcessStartInfo(tool) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        start.Environment["DISPLAY"] = display.Name;
         foreach (var a in args) start.ArgumentList.Add(a);
         using var p = Process.Start(start)!;
         string output = p.StandardOutput.ReadToEnd();
@@ -231,6 +241,7 @@ public sealed class PlayerAtTheWindow : IDisposable
             try { game.Kill(entireProcessTree: true); game.WaitForExit(10_000); } catch (InvalidOperationException) { }
         }
         game.Dispose();
+        display.Dispose();
         Skyball.Tests.Game.TempDir.Delete(DataDir);
     }
 }

@@ -26,7 +26,7 @@ public sealed class PublishedBuildTests
             foreach (var name in psi.Environment.Keys.Where(k => k.StartsWith("DOTNET", StringComparison.Ordinal)).ToList()) psi.Environment.Remove(name);
             psi.Environment["PATH"] = "/usr/bin:/bin";
         }
-        using var p = Process.Start(psi)!;
+        using var p = VirtualDisplay.Run(psi);
         var output = p.StandardOutput.ReadToEndAsync();
         var error = p.StandardError.ReadToEndAsync();
         Assert.True(p.WaitForExit(600_000), $"{file} did not finish");
