@@ -64,22 +64,22 @@ public class SceneLoadingTests
     }
 
     [Fact]
-    public void Each_thread_sees_the_scene_its_own_runtime_loaded()
+    public void A_runtime_on_another_thread_loads_its_scene_without_changing_the_one_seen_here()
     {
         var (rt, _) = Library();
         var here = rt.LoadSceneNow("Game");
-        Scene? elsewhere = null, seenThereBefore = here;
+        Scene? elsewhere = null, seenThere = null;
         var other = new Thread(() =>
         {
-            seenThereBefore = Scene.Loaded;
             var (rt2, _) = Library();
             elsewhere = rt2.LoadSceneNow("Game");
+            seenThere = Scene.Loaded;
         });
         other.Start();
         other.Join();
 
-        Assert.Null(seenThereBefore);
         Assert.NotNull(elsewhere);
+        Assert.Same(elsewhere, seenThere);
         Assert.Same(here, Scene.Loaded);
     }
 

@@ -53,6 +53,10 @@ public sealed class PublishedBuildTests
         Assert.Equal(typeof(Skyball.Program).Assembly.GetName().Version!.ToString(3), version.Output.Trim().Split('+')[0]);
 
         string shotOfInstalled = Path.Combine(data.Path, "installed.png"), shotOfSource = Path.Combine(sourceData.Path, "source.png");
+        // Without ads: a window's ad client keeps real time, and an app-open ad loaded by the fourth frame on a
+        // busy machine, not on an idle one, would tell the two pictures apart.
+        foreach (var folder in new[] { data.Path, sourceData.Path })
+            File.WriteAllText(Path.Combine(folder, Corvane.Plugins.Ads.AdSettings.OverrideFileName), GameFixture.NoAds);
         // A recording run steps every frame by 1/60 s whatever its real length, so what moves with time (the
         // loading screen's turning ball) stands the same in both pictures.
         var run = Run(program, ["--data-dir", data.Path, "--seed", "2", "--frames", "4", "--screenshot", shotOfInstalled,
