@@ -170,9 +170,19 @@ public sealed class PlayerAtTheWindow : IDisposable
         Xdotool([.. args]);
     }
 
-    /// <summary>A key held down for about <paramref name="seconds"/>, then released.</summary>
-    public void Hold(string key, double seconds) =>
-        Xdotool("windowfocus", "--sync", windowId, "keydown", key, "sleep", seconds.ToString("0.###", CultureInfo.InvariantCulture), "keyup", key, "sleep", Rest);
+    /// <summary>
+    /// A key held down for as many of the game's frames as <paramref name="seconds"/> hold at 60 a second, then
+    /// released: on a busy machine the window's frames come slower, and a hold timed by the clock would be
+    /// seen by fewer of them.
+    /// </summary>
+    public void Hold(string key, double seconds)
+    {
+        KeyDown(key);
+        long from = State().GetProperty("frame").GetInt64();
+        long frames = (long)Math.Round(seconds * 60);
+        WaitFor($"{key} held for {frames} frames", s => s.GetProperty("frame").GetInt64() >= from + frames);
+        Xdotool("keyup", key, "sleep", Rest);
+    }
 
     public void KeyDown(string key) => Xdotool("windowfocus", "--sync", windowId, "keydown", key);
     public void KeyUp(string key) => Xdotool("keyup", key);
