@@ -159,15 +159,27 @@ public sealed class PlayerAtTheWindow : IDisposable
     {
         var a = OnScreen(from);
         var b = OnScreen(to);
-        var args = new List<string> { "mousemove", X(a), Y(a), "sleep", Rest, "mousedown", "1" };
+        // The moves start, and the button comes up, only once the game has run a frame that began with the
+        // pointer there, so the whole movement reaches the game however slow a busy machine's frames are.
+        Xdotool("mousemove", X(a), Y(a), "sleep", Rest, "mousedown", "1");
+        WaitForFrames(2);
+        var args = new List<string>();
         string pause = (seconds / steps).ToString("0.###", CultureInfo.InvariantCulture);
         for (int i = 1; i <= steps; i++)
         {
             var p = Vector2.Lerp(a, b, (float)i / steps);
             args.AddRange(["sleep", pause, "mousemove", X(p), Y(p)]);
         }
-        args.AddRange(["sleep", Rest, "mouseup", "1", "sleep", Rest]);
         Xdotool([.. args]);
+        WaitForFrames(2);
+        Xdotool("mouseup", "1", "sleep", Rest);
+    }
+
+    /// <summary>Waits until the game has run this many more frames.</summary>
+    public void WaitForFrames(long frames)
+    {
+        long from = State().GetProperty("frame").GetInt64();
+        WaitFor($"{frames} more frames", s => s.GetProperty("frame").GetInt64() >= from + frames);
     }
 
     /// <summary>
@@ -178,9 +190,7 @@ public sealed class PlayerAtTheWindow : IDisposable
     public void Hold(string key, double seconds)
     {
         KeyDown(key);
-        long from = State().GetProperty("frame").GetInt64();
-        long frames = (long)Math.Round(seconds * 60);
-        WaitFor($"{key} held for {frames} frames", s => s.GetProperty("frame").GetInt64() >= from + frames);
+        WaitForFrames((long)Math.Round(seconds * 60));
         Xdotool("keyup", key, "sleep", Rest);
     }
 
