@@ -22,7 +22,7 @@ public class DiskTroubleLauncherTests : IDisposable
         GameLauncher.Files = DiskFiles.Real;
         AdController.instance = null;
         AnalyticsInit.instance = null;
-        TempDir.Delete(dataDir);
+        TempFolder.Delete(dataDir);
     }
 
     private (int Code, string Error) Run(bool verbose, string script)

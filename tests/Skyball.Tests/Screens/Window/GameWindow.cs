@@ -159,6 +159,6 @@ public sealed class GameWindow : IDisposable
         // The scene is never unloaded here, so its teardown hooks do not clear the class-wide instances.
         AdController.instance = null;
         AnalyticsInit.instance = null;
-        Skyball.Tests.Game.TempDir.Delete(DataDir);
+        TempFolder.Delete(DataDir);
     }
 }

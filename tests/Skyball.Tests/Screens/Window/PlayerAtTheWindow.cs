@@ -59,8 +59,6 @@ public sealed class PlayerAtTheWindow : IDisposable
         }
     }
 
-    public static bool XdotoolAvailable => File.Exists("/usr/bin/xdotool") || File.Exists("/usr/local/bin/xdotool");
-
     public string Errors { get { lock (errors) return errors.ToString(); } }
 
     // ---------------------------------------------------------------- the state line
@@ -262,6 +260,6 @@ public sealed class PlayerAtTheWindow : IDisposable
         }
         game.Dispose();
         display.Dispose();
-        Skyball.Tests.Game.TempDir.Delete(DataDir);
+        TempFolder.Delete(DataDir);
     }
 }

@@ -36,10 +36,10 @@ public sealed class PublishedBuildTests
     [WindowFact]
     public void The_published_program_alone_in_an_empty_folder_starts_the_game_and_draws_what_the_source_build_draws()
     {
-        using var published = new TempDir();
-        using var installed = new TempDir();
-        using var data = new TempDir();
-        using var sourceData = new TempDir();
+        using var published = new TempFolder("skyball-save-");
+        using var installed = new TempFolder("skyball-save-");
+        using var data = new TempFolder("skyball-save-");
+        using var sourceData = new TempFolder("skyball-save-");
         var publish = Run(Path.Combine(RepositoryRoot(), "scripts", "publish.sh"), [published.Path], bareEnvironment: false);
         Assert.True(publish.Code == 0, publish.Output + publish.Error);
         foreach (var name in new[] { "Skyball", "skyball.png", "skyball.desktop.in", "install-desktop-entry.sh" })

@@ -87,7 +87,7 @@ internal static class RealInput
 
     internal static JsonElement Replay(List<string> script)
     {
-        using var dir = new Skyball.Tests.Game.TempDir();
+        using var dir = new TempFolder();
         NoAdsFolder("\"FirstTimeStart\":1")(dir.Path);
         string file = Path.Combine(dir.Path, "replay.txt");
         File.WriteAllLines(file, script);

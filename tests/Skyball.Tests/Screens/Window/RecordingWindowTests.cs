@@ -23,7 +23,7 @@ public sealed class RecordingWindowTests
                 p.Drag(ViewPoint(0.5f, 0.4f), ViewPoint(0.65f, 0.5f), 0.4, steps: 10);
                 played = p.Quit();
             }
-            using var replayDir = new TempDir();
+            using var replayDir = new TempFolder("skyball-save-");
             NoAdsFolder()(replayDir.Path);
             var replay = GameProcess.Run(["--headless", "--seed", "7", "--data-dir", replayDir.Path, "--script", recording, "--dump-state"]);
             Assert.True(replay.ExitCode == 0, replay.Error);
