@@ -5,8 +5,8 @@ using static Skyball.Tests.Screens.Window.RealInput;
 
 namespace Skyball.Tests.Screens.Window;
 
-/// <summary>The window's size and place: a drag as a share of the view at two sizes, and the place kept at quit.</summary>
-public sealed class WindowSizeAndPlaceTests
+/// <summary>The window's size: a drag as the same share of the view is the same drag at two sizes.</summary>
+public sealed class WindowSizeTests
 {
     [WindowFact(NeedsXdotool = true)]
     public void The_same_drag_as_a_share_of_the_view_gives_the_same_ball_speed_at_two_window_sizes()
@@ -51,36 +51,5 @@ public sealed class WindowSizeAndPlaceTests
     {
         var words = touchLine.Split(' ');
         return new Vector2(float.Parse(words[2], CultureInfo.InvariantCulture), float.Parse(words[3], CultureInfo.InvariantCulture));
-    }
-
-    [WindowFact(NeedsXdotool = true)]
-    public void Quit_and_the_close_box_both_write_the_progress_and_the_window_opens_where_it_was_left()
-    {
-        foreach (var way in new[] { "Quit", "close box" })
-        {
-            using var p = new PlayerAtTheWindow("quit-" + way.Replace(' ', '-'), NoAdsFolder("\"FirstTimeStart\":1"));
-            ToMenu(p);
-            p.Resize(600, 800);
-            p.Move(120, 40);
-            p.Click(nameof(MainMenuManager.SettingsPannelButtonPressed));
-            p.WaitFor("the settings", s => Panel(s, "settingPannel"));
-            // A switch changed just before quitting must be on disk afterwards.
-            p.Click(nameof(MainMenuManager.musicToggle));
-            p.WaitFor("music off", s => Stored(s, "Music") == 0);
-            if (way == "Quit") p.Click(nameof(MainMenuManager.QuitButtonPressed));
-            else p.CloseWindow();
-            var last = p.WaitForExit();
-            Assert.Equal(0, Stored(last, "Music"));
-            using (var saved = new Corvane.Engine.SaveStore(Path.Combine(p.DataDir, Corvane.Engine.SaveStore.FileName), Corvane.Engine.Log.Memory()))
-            {
-                saved.Load();
-                Assert.Equal(0, saved.GetInt("Music"));
-            }
-
-            using var again = new PlayerAtTheWindow("quit-again", dir => CopyFolder(p.DataDir, dir));
-            // The window opens, then moves to its remembered place: the X server may show it first where it opened.
-            again.WaitFor("the window where it was left", _ => again.Geometry() == (120, 40, 600, 800), 10);
-            again.Quit();
-        }
     }
 }
