@@ -35,10 +35,9 @@ public sealed class ParticleEffect : Component
     private int count;
     private bool emitting;
     private float emitDebt;
+    // Seeded from the runtime's random source once the effect sits in a scene: a run's particles repeat with
+    // its seed, whatever ran before it in the process.
     private uint rng = 0x9E3779B9u;
-    private static uint seedCounter;
-
-    public ParticleEffect() => rng ^= ++seedCounter * 0x85EBCA6Bu;
 
     public ReadOnlySpan<Particle> Particles => particles.AsSpan(0, count);
     public int ParticleCount => count;
@@ -46,7 +45,11 @@ public sealed class ParticleEffect : Component
     public bool IsPlaying => emitting || count > 0;
     public bool IsEmitting => emitting;
 
-    public override void onCreate() => Scene.GetSystem<RenderRegistry>().Add(this);
+    public override void onCreate()
+    {
+        rng = Scene.Runtime.Random.NextEffectSeed();
+        Scene.GetSystem<RenderRegistry>().Add(this);
+    }
     public override void onTeardown() => Scene.GetSystem<RenderRegistry>().Remove(this);
     public override void onBegin() { if (PlayOnStart) Play(); }
     public override void onDisabled() => Clear();

@@ -19,8 +19,12 @@ public sealed class Scene
     private long nextCreationIndex;
     private bool compactNeeded;
 
-    /// <summary>The scene that is loaded now; used only for class-wide look-ups such as singletons.</summary>
-    public static Scene? Loaded { get; internal set; }
+    // One per flow of control, not per process: the game runs its one runtime on its main thread, and runtimes
+    // run side by side elsewhere (tests) each see their own scene, across awaits included.
+    private static readonly AsyncLocal<Scene?> loaded = new();
+
+    /// <summary>The scene loaded by the runtime this code runs under; used only for class-wide look-ups such as singletons.</summary>
+    public static Scene? Loaded { get => loaded.Value; internal set => loaded.Value = value; }
 
     public Scene(GameRuntime runtime, string name = "Scene")
     {

@@ -30,7 +30,7 @@ public sealed class AdClient : IDisposable
         Options = options ?? throw new ArgumentNullException(nameof(options));
         random = Options.RandomSeed is int seed ? new Random(seed) : new Random();
         Catalog = Options.Catalog ?? throw new ArgumentException("the options name no house ads", nameof(options));
-        Events = new AdEventQueue(runtime.Log);
+        Events = new AdEventQueue(runtime.Log, runtime.MainThread);
         Units = new AdUnitBoard(settings);
         tick = Tick;
         runtime.ForegroundChanged += OnForegroundChanged;

@@ -11,16 +11,23 @@ internal sealed class AdEventQueue
 {
     private readonly Queue<Action> queue = new();
     private readonly Log log;
+    private readonly MainThreadQueue main;
     private bool draining;
 
     [ThreadStatic] private static bool onEventThread;
 
-    public AdEventQueue(Log log) => this.log = log;
+    public AdEventQueue(Log log, MainThreadQueue main)
+    {
+        this.log = log;
+        this.main = main;
+    }
 
     public static bool OnEventThread => onEventThread;
 
     public void Post(Action callback)
     {
+        // The handler passes its work to the main thread: a headless frame waits for it there.
+        main.Promise();
         lock (queue)
         {
             queue.Enqueue(callback);
@@ -45,6 +52,7 @@ internal sealed class AdEventQueue
                 }
                 try { next(); }
                 catch (Exception e) { log.Warn($"ad event handler failed: {e.GetType().Name}: {e.Message}"); }
+                finally { main.Keep(); }
             }
         }
         finally { onEventThread = false; }

@@ -16,7 +16,8 @@ public sealed class AnalyticsClient : IDisposable
     /// <summary>How many of the latest accepted events <see cref="AcceptedEvents"/> keeps.</summary>
     public const int KeptEvents = 1024;
 
-    private static AnalyticsClient? installed;
+    // One per flow of control, as the loaded scene is: runs side by side in one process (tests) keep apart.
+    private static readonly AsyncLocal<AnalyticsClient?> installed = new();
 
     private readonly GameRuntime runtime;
     private readonly AnalyticsOptions options;
@@ -41,10 +42,10 @@ public sealed class AnalyticsClient : IDisposable
     }
 
     /// <summary>The client the game's start-up installed; the game's analytics component reaches it here.</summary>
-    public static AnalyticsClient Default => installed ?? throw new InvalidOperationException("no analytics client is installed; start-up installs one");
+    public static AnalyticsClient Default => installed.Value ?? throw new InvalidOperationException("no analytics client is installed; start-up installs one");
 
     /// <summary>Installs the game's client, once, at start-up (tests may install another).</summary>
-    public static void InstallDefault(AnalyticsClient? client) => installed = client;
+    public static void InstallDefault(AnalyticsClient? client) => installed.Value = client;
 
     public string DataFolder { get; }
     public string EventLogPath { get; }

@@ -16,7 +16,8 @@ public sealed class RemoteConfigClient : IDisposable
 {
     private const string BuiltInResource = "Corvane.Plugins.RemoteConfig.remote-config.default.json";
     private static readonly TimeSpan ThrottleWindow = TimeSpan.FromMinutes(1);
-    private static RemoteConfigClient? installed;
+    // One per flow of control, as the loaded scene is: runs side by side in one process (tests) keep apart.
+    private static readonly AsyncLocal<RemoteConfigClient?> installed = new();
 
     private readonly object gate = new();
     private readonly object saveGate = new();
@@ -62,9 +63,9 @@ public sealed class RemoteConfigClient : IDisposable
     }
 
     /// <summary>The one remote configuration client of the app, installed by the game's start-up.</summary>
-    public static RemoteConfigClient DefaultInstance => installed ?? throw new InvalidOperationException("no remote config client is installed; start-up installs one");
+    public static RemoteConfigClient DefaultInstance => installed.Value ?? throw new InvalidOperationException("no remote config client is installed; start-up installs one");
 
-    public static void InstallDefault(RemoteConfigClient? client) => installed = client;
+    public static void InstallDefault(RemoteConfigClient? client) => installed.Value = client;
 
     public RemoteConfigSource Source => options.Source;
 

@@ -41,6 +41,8 @@ public sealed class PluginSetup : IDisposable
 
         var adSettings = AdSettings.Load(folder.Path, runtime.Log, GameNames.AdRequestKeyword);
         var frameTime = headless ? new FrameTimeProvider(runtime, HeadlessBackend.DefaultFrameTime) : null;
+        // Frames of a headless run wait for the ads' events on their way, as they keep time in frames.
+        runtime.MainThread.WaitsForPromisedWork = headless;
         var ads = new AdClient(runtime, adSettings, new AdClientOptions
         {
             Catalog = HouseAds.Catalogue(),

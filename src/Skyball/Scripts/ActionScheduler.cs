@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Corvane.Engine;
 
 namespace Corvane.Core;
@@ -12,7 +13,14 @@ public class ActionScheduler : Singleton<ActionScheduler>
     private readonly List<Action> everySecond = new();
     private bool everyFrameEventIsNull = true;
     private bool everySecondEventIsNull = true;
-    private static float unscaledTime;
+    // Class-wide as the registered instance is: one per flow of control. Boxed, so the frame's write changes
+    // the box and allocates nothing.
+    private static readonly AsyncLocal<StrongBox<float>?> latestTime = new();
+    private static float unscaledTime
+    {
+        get => latestTime.Value?.Value ?? 0f;
+        set => (latestTime.Value ??= new StrongBox<float>()).Value = value;
+    }
     private int secondCount;
     private readonly List<ScheduledAction> scheduledActions = new();
 

@@ -24,7 +24,13 @@ public partial class AdController : Component
     public SceneEvent OnAdFailedToLoadEvent = new();
     public SceneEvent OnAdOpeningEvent = new();
     public SceneEvent OnAdClosedEvent = new();
-    public static AdController? instance;
+    private static readonly AsyncLocal<AdController?> current = new();
+    /// <summary>Class-wide as the loaded scene is: one per flow of control.</summary>
+    public static AdController? instance
+    {
+        get => current.Value;
+        set => current.Value = value;
+    }
     public int rewardAdsTypesInt;
     public bool interstitialAddIsPlayingBool;
     public RemoteConfigScript? remoteConfigScript;

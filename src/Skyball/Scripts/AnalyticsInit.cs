@@ -4,7 +4,13 @@ using Corvane.Plugins.Analytics;
 /// <summary>Sends the game's analytics events: level start and end with the level number, and one per kind of ad played.</summary>
 public class AnalyticsInit : Component
 {
-    public static AnalyticsInit? instance;
+    private static readonly AsyncLocal<AnalyticsInit?> current = new();
+    /// <summary>Class-wide as the loaded scene is: one per flow of control.</summary>
+    public static AnalyticsInit? instance
+    {
+        get => current.Value;
+        set => current.Value = value;
+    }
 
     /// <summary>The client events go to; the installed default unless the scene gives one.</summary>
     public AnalyticsClient? Client;

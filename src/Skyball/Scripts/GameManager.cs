@@ -8,7 +8,14 @@ using Corvane.Plugins.Haptics;
 /// </summary>
 public partial class GameManager : Component
 {
-    public static GameManager Instance = null!;
+    private static readonly AsyncLocal<GameManager?> instance = new();
+
+    /// <summary>Class-wide as the loaded scene is: one per flow of control, so runs side by side (tests) keep apart.</summary>
+    public static GameManager Instance
+    {
+        get => instance.Value!;
+        set => instance.Value = value;
+    }
 
     public bool gameStarted;
     public SceneObject ballGameObject = null!;

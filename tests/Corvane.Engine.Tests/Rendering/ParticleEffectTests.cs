@@ -14,6 +14,37 @@ public class ParticleEffectTests
         return (rt, fx);
     }
 
+    private static Vector3[] Burst(int seed)
+    {
+        var rt = new GameRuntime(random: new RandomSource(seed));
+        var scene = new Scene(rt);
+        var fx = scene.CreateObject("Sparks").AddComponent(new ParticleEffect { BurstCount = 8 });
+        rt.Use(scene);
+        fx.Play();
+        var velocities = new Vector3[fx.ParticleCount];
+        for (int i = 0; i < velocities.Length; i++) velocities[i] = fx.Particles[i].Velocity;
+        return velocities;
+    }
+
+    [Fact]
+    public void A_run_s_particles_follow_from_its_seed_whatever_effects_were_made_before_it()
+    {
+        var first = Burst(5);
+        for (int i = 0; i < 3; i++) Make(new ParticleEffect());
+        Assert.Equal(first, Burst(5));
+        Assert.NotEqual(first, Burst(6));
+    }
+
+    [Fact]
+    public void Taking_a_particle_seed_leaves_the_game_s_random_sequence_alone()
+    {
+        var plain = new RandomSource(9);
+        var withEffects = new RandomSource(9);
+        withEffects.NextEffectSeed();
+        withEffects.NextEffectSeed();
+        for (int i = 0; i < 5; i++) Assert.Equal(plain.Range(0, 1000), withEffects.Range(0, 1000));
+    }
+
     [Fact]
     public void Play_bursts_and_particles_die_after_their_lifetime()
     {

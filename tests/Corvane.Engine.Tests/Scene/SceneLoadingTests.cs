@@ -2,7 +2,6 @@ using System.Collections;
 
 namespace Corvane.Engine.Tests;
 
-[Collection(LoadedSceneCollection.Name)]
 public class SceneLoadingTests
 {
     /// <summary>Asks for a scene load from its frame hook on a chosen frame and keeps a routine running.</summary>
@@ -62,6 +61,26 @@ public class SceneLoadingTests
         Assert.Equal("Game", scene.Name);
         Assert.True(scene.Started);
         Assert.Equal(new[] { "onCreate", "onEnabled", "onBegin" }, trace.Of("Game"));
+    }
+
+    [Fact]
+    public void A_runtime_on_another_thread_loads_its_scene_without_changing_the_one_seen_here()
+    {
+        var (rt, _) = Library();
+        var here = rt.LoadSceneNow("Game");
+        Scene? elsewhere = null, seenThere = null;
+        var other = new Thread(() =>
+        {
+            var (rt2, _) = Library();
+            elsewhere = rt2.LoadSceneNow("Game");
+            seenThere = Scene.Loaded;
+        });
+        other.Start();
+        other.Join();
+
+        Assert.NotNull(elsewhere);
+        Assert.Same(elsewhere, seenThere);
+        Assert.Same(here, Scene.Loaded);
     }
 
     [Fact]

@@ -2,7 +2,6 @@ using Corvane.Core;
 
 namespace Skyball.Tests.Core;
 
-[Collection("game statics")]
 public class ActionSchedulerTests
 {
     [Fact]
@@ -90,6 +89,3 @@ public class ActionSchedulerTests
         Assert.Equal(1, inner);
     }
 }
-
-[CollectionDefinition("game statics", DisableParallelization = true)]
-public class GameStaticsCollection { }

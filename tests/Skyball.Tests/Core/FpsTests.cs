@@ -3,7 +3,6 @@ using Corvane.Engine;
 
 namespace Skyball.Tests.Core;
 
-[Collection("game statics")]
 public class FpsTests
 {
     [Fact]

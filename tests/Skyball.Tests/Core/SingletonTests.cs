@@ -3,7 +3,6 @@ using Corvane.Engine;
 
 namespace Skyball.Tests.Core;
 
-[Collection("game statics")]
 public class SingletonTests
 {
     [Fact]
@@ -23,6 +22,29 @@ public class SingletonTests
         var f = new SchedulerFixture(placeScheduler: true);
         Assert.Equal("Scheduler", ActionScheduler.Instance!.Owner.Name);
         Assert.Single(f.Scene.FindComponents<ActionScheduler>());
+    }
+
+    [Fact]
+    public void A_run_on_another_thread_keeps_its_own_instance_and_quitting_flag()
+    {
+        var f = new SchedulerFixture(placeScheduler: true);
+        var here = ActionScheduler.Instance;
+        ActionScheduler? there = null;
+        var other = new Thread(() =>
+        {
+            var g = new SchedulerFixture(placeScheduler: true);
+            there = ActionScheduler.Instance;
+            g.Runtime.Quit();
+        });
+        other.Start();
+        other.Join();
+
+        Assert.NotNull(there);
+        Assert.NotSame(here, there);
+        Assert.Same(here, ActionScheduler.Instance);
+        // The other run's quit does not stop this one handing out a fresh instance.
+        f.Scene.DestroyImmediate(here!.Owner);
+        Assert.NotNull(ActionScheduler.Instance);
     }
 
     [Fact]

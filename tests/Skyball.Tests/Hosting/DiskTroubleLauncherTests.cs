@@ -6,7 +6,6 @@ using Skyball.Tests.Game;
 namespace Skyball.Tests.Hosting;
 
 /// <summary>The whole start-up, loop and quit in this process, on a disk that fills up, frees again, or will not be read.</summary>
-[Collection("game statics")]
 public class DiskTroubleLauncherTests : IDisposable
 {
     private readonly string dataDir = Directory.CreateTempSubdirectory("skyball-disk-").FullName;
@@ -23,7 +22,7 @@ public class DiskTroubleLauncherTests : IDisposable
         GameLauncher.Files = DiskFiles.Real;
         AdController.instance = null;
         AnalyticsInit.instance = null;
-        TempDir.Delete(dataDir);
+        TempFolder.Delete(dataDir);
     }
 
     private (ExitCode Code, string Error) Run(bool verbose, string script)

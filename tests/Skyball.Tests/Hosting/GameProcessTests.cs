@@ -13,7 +13,7 @@ public class GameProcessTests : IDisposable
     private const string SilentLine = "audio: no sound device, the game runs silently";
     private readonly string dataDir = Directory.CreateTempSubdirectory("skyball-proc-").FullName;
 
-    public void Dispose() => TempDir.Delete(dataDir);
+    public void Dispose() => TempFolder.Delete(dataDir);
 
     [DllImport("libc", SetLastError = true)]
     private static extern int kill(int pid, int signal);

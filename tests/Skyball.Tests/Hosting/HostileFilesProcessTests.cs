@@ -11,7 +11,7 @@ public class HostileFilesProcessTests : IDisposable
 {
     private readonly string dataDir = Directory.CreateTempSubdirectory("skyball-hostile-").FullName;
 
-    public void Dispose() => TempDir.Delete(dataDir);
+    public void Dispose() => TempFolder.Delete(dataDir);
 
     private static byte[] Text(string s) => Encoding.UTF8.GetBytes(s);
 

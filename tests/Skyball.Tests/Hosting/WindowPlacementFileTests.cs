@@ -23,7 +23,7 @@ public class WindowPlacementFileTests
     [MemberData(nameof(BadFiles))]
     public void A_bad_file_gives_one_line_and_the_default_placement(string name, string text)
     {
-        using var dir = new TempDir();
+        using var dir = new TempFolder("skyball-save-");
         string path = Path.Combine(dir.Path, WindowPlacementFile.FileName);
         File.WriteAllText(path, text);
         var log = Log.Memory();
@@ -36,7 +36,7 @@ public class WindowPlacementFileTests
     [Fact]
     public void No_file_is_a_first_launch_and_a_written_placement_reads_back()
     {
-        using var dir = new TempDir();
+        using var dir = new TempFolder("skyball-save-");
         string path = Path.Combine(dir.Path, WindowPlacementFile.FileName);
         var log = Log.Memory();
         Assert.Null(WindowPlacementFile.Read(path, log));

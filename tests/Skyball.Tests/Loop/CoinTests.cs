@@ -6,7 +6,6 @@ using Skyball.Tests.Support;
 namespace Skyball.Tests.Loop;
 
 /// <summary>A coin counts once, when its flight into the ball has ended, and only if its piece still stands.</summary>
-[Collection("game statics")]
 public class CoinTests
 {
     [Fact]

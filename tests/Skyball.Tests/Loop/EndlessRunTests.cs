@@ -4,7 +4,6 @@ using Xunit.Abstractions;
 namespace Skyball.Tests.Loop;
 
 /// <summary>The chain goes on past the designed levels: random pieces, joined end to start, all playable.</summary>
-[Collection("game statics")]
 public class EndlessRunTests(ITestOutputHelper output)
 {
     [Fact]

@@ -6,7 +6,6 @@ using Skyball.Tests.Support;
 namespace Skyball.Tests.Loop;
 
 /// <summary>The following camera keeps its distance while the ball falls below the track, and comes back behind the respawned ball.</summary>
-[Collection("game statics")]
 public class FallCameraTests(Xunit.Abstractions.ITestOutputHelper output)
 {
     [Fact]

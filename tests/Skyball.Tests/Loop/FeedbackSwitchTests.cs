@@ -11,7 +11,6 @@ namespace Skyball.Tests.Loop;
 /// sounds play only with sound effects at exactly 1, the finish sound whatever the switch; a fall and the
 /// finish vibrate only with haptics at exactly 1.
 /// </summary>
-[Collection("game statics")]
 public class FeedbackSwitchTests
 {
     public enum Moment { Coin, Checkpoint, Fall, Finish }

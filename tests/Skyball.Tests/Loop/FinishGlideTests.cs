@@ -9,7 +9,6 @@ namespace Skyball.Tests.Loop;
 /// The finish takes the ball only while it is in play, then glides it onto the finish point in one second of
 /// scaled time while its visual spins at 500 degrees a second; the level-complete screen comes a frame later.
 /// </summary>
-[Collection("game statics")]
 public class FinishGlideTests
 {
     public static TheoryData<string, bool, float, int?> Glides() => new()

@@ -6,7 +6,6 @@ using Skyball.Tests.Support;
 namespace Skyball.Tests.Loop;
 
 /// <summary>Pause stands every flight still where it is, and Resume lets it end as it would have.</summary>
-[Collection("game statics")]
 public class PauseTests
 {
     public enum Flight { CoinIntoBall, LifeLostToBall, LifeGainedToSlot }

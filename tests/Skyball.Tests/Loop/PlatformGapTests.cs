@@ -5,7 +5,6 @@ using Skyball.Tests.Support;
 namespace Skyball.Tests.Loop;
 
 /// <summary>A gap bridged by a moving platform is still a gap: a ball that misses the platform falls and comes back.</summary>
-[Collection("game statics")]
 public class PlatformGapTests
 {
     public static TheoryData<int> Crossings() => new() { 0, 1 };

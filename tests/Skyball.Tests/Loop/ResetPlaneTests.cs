@@ -4,7 +4,6 @@ using Skyball.Tests.Support;
 
 namespace Skyball.Tests.Loop;
 
-[Collection("game statics")]
 public class ResetPlaneTests
 {
     [Fact]

@@ -5,7 +5,6 @@ using Skyball.Tests.Support;
 namespace Skyball.Tests.Loop;
 
 /// <summary>Run scripts can hand the ball to the autopilot, which plays on until the time is up or play stops.</summary>
-[Collection("game statics")]
 public class ScriptedAutopilotTests
 {
     [Fact]

@@ -4,7 +4,6 @@ using Skyball.Tests.Support;
 namespace Skyball.Tests.Loop;
 
 /// <summary>The state line of scripted runs tells the loop's state: lives, coins, respawn point, first finish, analytics.</summary>
-[Collection("game statics")]
 public class StateLineTests
 {
     private static JsonElement State(LoopSession s) => JsonDocument.Parse(s.F.State()).RootElement.Clone();

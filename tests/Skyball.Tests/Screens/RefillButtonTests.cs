@@ -4,7 +4,6 @@ namespace Skyball.Tests.Screens;
 /// The refill button of the out-of-lives screen is hidden each time the screen opens and shown only once a
 /// rewarded ad can be shown, so it never offers an ad that is not there.
 /// </summary>
-[Collection("game statics")]
 public class RefillButtonTests
 {
     [Theory]

@@ -5,7 +5,6 @@ using ScreenBuilder = Skyball.Scenes.Screens.ScreenBuilder;
 
 namespace Skyball.Tests.Screens;
 
-[Collection("game statics")]
 public class ScreenFieldTests
 {
     // The menu's fields that belong to the world, not to the screens (the scene builder sets them).

@@ -4,7 +4,6 @@ using Skyball.Scenes.Screens;
 namespace Skyball.Tests.Screens;
 
 /// <summary>Screen flows driven by real touches on the controls' centres, as a player plays them.</summary>
-[Collection("game statics")]
 public class ScreenFlowTests
 {
     [Fact]

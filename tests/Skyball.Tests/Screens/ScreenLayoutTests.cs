@@ -4,7 +4,6 @@ using ScreenBuilder = Skyball.Scenes.Screens.ScreenBuilder;
 
 namespace Skyball.Tests.Screens;
 
-[Collection("game statics")]
 public class ScreenLayoutTests
 {
     private static SceneObject[] Panels(MainMenuManager m) => new[]

@@ -3,7 +3,6 @@ using Skyball.Scenes.Screens;
 namespace Skyball.Tests.Screens;
 
 /// <summary>Buying in either shop when the coins just reach the price, and choosing a bought sky.</summary>
-[Collection("game statics")]
 public class ShopPurchaseTests
 {
     public enum Shop { Balls, Skies }

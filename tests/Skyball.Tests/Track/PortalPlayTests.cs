@@ -7,7 +7,6 @@ using Xunit.Abstractions;
 namespace Skyball.Tests.Track;
 
 /// <summary>The piece with two gates played in the real game: skies on the way, at the finish and after a restart.</summary>
-[Collection("game statics")]
 public class PortalPlayTests(ITestOutputHelper output)
 {
     private const string GatesPiece = "SkyGates";

@@ -4,7 +4,6 @@ using Corvane.Engine;
 namespace Skyball.Tests.Track;
 
 /// <summary>Which sky a portal leads to, and which sky the scene shows after the ball passes it.</summary>
-[Collection("game statics")]
 public class PortalSkyTests
 {
     [Theory]

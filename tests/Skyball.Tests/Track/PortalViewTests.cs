@@ -4,7 +4,6 @@ using Corvane.Engine;
 namespace Skyball.Tests.Track;
 
 /// <summary>What the portal cameras draw into, and what the surfaces show.</summary>
-[Collection("game statics")]
 public class PortalViewTests
 {
     [Fact]

@@ -2,7 +2,6 @@ using Skyball.Tests.Ads.Support;
 
 namespace Skyball.Tests.Ads.AppOpen;
 
-[Collection("game statics")]
 public class AppOpenAdTests
 {
     [Fact]

@@ -4,7 +4,6 @@ using Skyball.Tests.Ads.Support;
 
 namespace Skyball.Tests.Ads.Consent;
 
-[Collection("game statics")]
 public class ConsentSceneTests
 {
     [Fact]

@@ -2,7 +2,6 @@ using Skyball.Tests.Ads.Support;
 
 namespace Skyball.Tests.Ads.Interstitial;
 
-[Collection("game statics")]
 public class InterstitialTimerTests
 {
     private const float Step = 0.02f;

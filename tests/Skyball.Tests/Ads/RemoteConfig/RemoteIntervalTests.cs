@@ -3,7 +3,6 @@ using Skyball.Tests.Ads.Support;
 
 namespace Skyball.Tests.Ads.RemoteConfig;
 
-[Collection("game statics")]
 public class RemoteIntervalTests
 {
     private const float Step = 0.02f;

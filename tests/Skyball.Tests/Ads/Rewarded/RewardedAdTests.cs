@@ -2,7 +2,6 @@ using Skyball.Tests.Ads.Support;
 
 namespace Skyball.Tests.Ads.Rewarded;
 
-[Collection("game statics")]
 public class RewardedAdTests
 {
     private const string Granted = "Rewarded ad granted a reward: 1";

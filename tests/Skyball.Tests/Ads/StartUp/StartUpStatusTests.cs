@@ -3,7 +3,6 @@ using Skyball.Tests.Ads.Support;
 
 namespace Skyball.Tests.Ads.StartUp;
 
-[Collection("game statics")]
 public class StartUpStatusTests
 {
     private static readonly string[] FullScreenRequests = { "Requesting Rewarded ad.", "Requesting Interstitial ad.", "Requesting App Open ad." };

@@ -22,10 +22,14 @@ public sealed class AdGame : IDisposable
     private readonly ConcurrentQueue<Entry> entries = new();
     private readonly DataFolder folder;
     private readonly int mainThread = Environment.CurrentManagedThreadId;
+    private readonly SynchronizationContext? testContext = SynchronizationContext.Current;
 
     /// <param name="keptRemoteConfig">The remote configuration kept in the data folder by an earlier run, as that run wrote it.</param>
     public AdGame(string? adsJson = null, string? remoteConfigUrl = null, Action<SaveStore>? beforeStart = null, string? keptRemoteConfig = null)
     {
+        // The game's main thread has no synchronization context; the test runner's would send the client's
+        // timer continuations to the thread pool instead of running them on the frame that reaches them.
+        SynchronizationContext.SetSynchronizationContext(null);
         DataDir = Directory.CreateTempSubdirectory("skyball-ads-").FullName;
         File.WriteAllText(Path.Combine(DataDir, AdSettings.OverrideFileName), adsJson ?? AdsJson.Network());
         if (keptRemoteConfig != null) File.WriteAllText(KeptRemoteConfigPath, keptRemoteConfig);
@@ -75,17 +79,17 @@ public sealed class AdGame : IDisposable
     public void Seconds(float s) => Frames((int)MathF.Ceiling(s * 60f - 1e-3f));
 
     /// <summary>
-    /// Runs frames until the condition holds. Client events reach the game through a thread of the client, so
-    /// a frame yields the processor; fails after the frame budget or ten seconds.
+    /// Runs frames until the condition holds; fails after the frame budget. Client events reach the game through
+    /// a thread of the client, and each frame of this headless run waits for those on their way, so what happens
+    /// on which frame does not depend on how busy the machine is.
     /// </summary>
     public void RunUntil(Func<bool> condition, string what, int maxFrames = 60 * 60) => RunUntil(condition, what, maxFrames, sleep: false);
 
     private void RunUntil(Func<bool> condition, string what, int maxFrames, bool sleep)
     {
-        var deadline = DateTime.UtcNow.AddSeconds(10);
         for (int i = 0; !condition(); i++)
         {
-            if (i >= maxFrames || DateTime.UtcNow > deadline)
+            if (i >= maxFrames)
                 Assert.Fail($"timed out waiting for {what}; the last lines:\n" + string.Join("\n", Lines.TakeLast(40).Select(e => e.Line)));
             Loop.RunOneFrame();
             if (sleep) Thread.Sleep(1);
@@ -101,7 +105,8 @@ public sealed class AdGame : IDisposable
     {
         var hold = new TestHold();
         Runtime.AddHold(hold);
-        // Held frames cost next to nothing, so these wait in real time too, for the client's thread to deliver.
+        // Held frames cost next to nothing, so these also pace themselves in real time, for what has no frame
+        // clock (a remote configuration fetch over the network).
         try { RunUntil(condition, what, 60 * 30, sleep: true); }
         finally { Runtime.RemoveHold(hold); }
     }
@@ -202,5 +207,6 @@ public sealed class AdGame : IDisposable
         Store.Dispose();
         folder.Dispose();
         try { Directory.Delete(DataDir, true); } catch (IOException) { }
+        SynchronizationContext.SetSynchronizationContext(testContext);
     }
 }

@@ -4,7 +4,6 @@ using Corvane.Plugins.Haptics;
 
 namespace Skyball.Tests.Game.BallFeedback;
 
-[Collection("game statics")]
 public class BallSoundAndSparkTests
 {
     [Theory]

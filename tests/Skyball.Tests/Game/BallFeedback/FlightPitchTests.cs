@@ -6,7 +6,6 @@ namespace Skyball.Tests.Game.BallFeedback;
 /// The background music bends down while the ball flies: its pitch falls by a tenth a second in the air and
 /// climbs back by one a second on the ground, between 0 and 1; out of play it stays at 1.
 /// </summary>
-[Collection("game statics")]
 public class FlightPitchTests
 {
     [Theory]

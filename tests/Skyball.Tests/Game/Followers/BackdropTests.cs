@@ -6,7 +6,6 @@ using Skyball.Tests.Support;
 namespace Skyball.Tests.Game.Followers;
 
 /// <summary>The followers placed in the game: the cloud sea under the camera and the motes over the ball.</summary>
-[Collection("game statics")]
 public class BackdropTests
 {
     [Fact]

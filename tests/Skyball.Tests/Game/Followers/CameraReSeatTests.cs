@@ -9,7 +9,6 @@ namespace Skyball.Tests.Game.Followers;
 /// (the visual's, which the follow camera holds to): the rolling body's own forward turns with every roll and
 /// would seat the camera over the ball or in front of it.
 /// </summary>
-[Collection("game statics")]
 public class CameraReSeatTests
 {
     public static TheoryData<Vector3, Vector3, Vector3> Poses() => new()

@@ -4,7 +4,6 @@ using Corvane.Engine;
 namespace Skyball.Tests.Game.Followers;
 
 /// <summary>The pinned follower and the plane under the camera.</summary>
-[Collection("game statics")]
 public class FollowTargetTests
 {
     [Fact]

@@ -6,7 +6,6 @@ using Xunit.Abstractions;
 namespace Skyball.Tests.Game.Followers;
 
 /// <summary>The culling on the track pieces while a level is played: what the player can see near is drawn.</summary>
-[Collection("game statics")]
 public class PieceCullingTests(ITestOutputHelper output)
 {
     /// <summary>

@@ -5,7 +5,6 @@ using Skyball.Levels;
 namespace Skyball.Tests.Game.LevelChain;
 
 /// <summary>Going on to the next level: one piece appended, at most four kept, and each piece's physics frozen, live or appended.</summary>
-[Collection("game statics")]
 public class AdvanceTests
 {
     private static int C => TrackPieceLibrary.All.Count;

@@ -4,7 +4,6 @@ using Corvane.Engine;
 namespace Skyball.Tests.Game.LevelChain;
 
 /// <summary>Restart from the out-of-lives screen: the piece the ball is on is rebuilt fresh, in place.</summary>
-[Collection("game statics")]
 public class RestartTests
 {
     private static int Coins(SceneObject piece) => piece.GetComponentsInChildren<CoinFunctionality>().Length;

@@ -5,7 +5,6 @@ using Skyball.Levels;
 namespace Skyball.Tests.Game.LevelChain;
 
 /// <summary>The first chain a launch builds from the stored level: templates in order while they last, then random ones from the fifth up.</summary>
-[Collection("game statics")]
 public class StartChainTests
 {
     private static int C => TrackPieceLibrary.All.Count;

@@ -3,7 +3,6 @@ using System.Numerics;
 namespace Skyball.Tests.Game.LevelChain;
 
 /// <summary>Every way into play releases the ball at rest under gravity, whatever it was doing before.</summary>
-[Collection("game statics")]
 public class StartPlayTests
 {
     public enum Way { StartGame, Play, Restart, AfterALostLife }

@@ -9,7 +9,6 @@ namespace Skyball.Tests.Game.LevelChain;
 /// What the player looks at while the ball waits at the start of a level: the camera, 15 behind the ball, sees the
 /// piece's own track down to the bottom of the view, not past the cut-off beginning of the chain into empty sky.
 /// </summary>
-[Collection("game statics")]
 public class StartViewTests
 {
     [Theory]

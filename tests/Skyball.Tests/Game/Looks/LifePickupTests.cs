@@ -10,7 +10,6 @@ namespace Skyball.Tests.Game.Looks;
 /// chosen look like every ball) is smaller than the player's, and it carries a heart over it and a glow round
 /// it, all hidden with the pickups while a shop shows the ball close up.
 /// </summary>
-[Collection("game statics")]
 public class LifePickupTests
 {
     public static TheoryData<string> PiecesWithLives()

@@ -8,7 +8,6 @@ namespace Skyball.Tests.Game.Looks;
 /// chosen look from the first frame on and after every choice in the shop, drawn by a camera of its own that
 /// only it is seen by, and that no world camera draws.
 /// </summary>
-[Collection("game statics")]
 public class ScreenBallTests
 {
     [Fact]

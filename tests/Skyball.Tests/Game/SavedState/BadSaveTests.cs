@@ -1,7 +1,6 @@
 namespace Skyball.Tests.Game.SavedState;
 
 /// <summary>A save edited from outside to values no writer of the game produces: the game starts, plays, and keeps the rest.</summary>
-[Collection("game statics")]
 public class BadSaveTests
 {
     /// <summary>Progress a player could have, every value in range.</summary>

@@ -1,7 +1,6 @@
 namespace Skyball.Tests.Game.SavedState;
 
 /// <summary>Counters at the top of their range: they stay there, with a log line, and never wrap.</summary>
-[Collection("game statics")]
 public class CounterLimitTests
 {
     [Theory]

@@ -3,7 +3,6 @@ using Corvane.Engine;
 namespace Skyball.Tests.Game.SavedState;
 
 /// <summary>How the save is prepared at every launch: the wipe of a store never prepared, and seeding of absent keys.</summary>
-[Collection("game statics")]
 public class FirstStartTests
 {
     private static Dictionary<string, int> Seeding(GameFixture f) =>
@@ -12,7 +11,7 @@ public class FirstStartTests
     [Fact]
     public void A_first_start_seeds_exactly_the_saved_keys_and_a_second_start_changes_none()
     {
-        using var dir = new TempDir();
+        using var dir = new TempFolder("skyball-save-");
         Dictionary<string, int> expected;
         using (var f = new GameFixture(dir.Path))
         {
@@ -57,7 +56,7 @@ public class FirstStartTests
     [Fact]
     public void Keys_deleted_from_outside_come_back_with_their_defaults_and_present_values_stay()
     {
-        using var dir = new TempDir();
+        using var dir = new TempFolder("skyball-save-");
         // An edited save that lost most of its keys; "Shop Ball 0" holding 0 must stay 0: seeding never overwrites.
         SaveFile.Write(dir.Path, new Dictionary<string, int>
         {
@@ -78,7 +77,7 @@ public class FirstStartTests
     [Fact]
     public void A_scene_with_more_shop_balls_than_the_save_knows_adds_their_keys_as_not_owned()
     {
-        using var dir = new TempDir();
+        using var dir = new TempFolder("skyball-save-");
         int balls;
         using (var f = new GameFixture(dir.Path))
         {

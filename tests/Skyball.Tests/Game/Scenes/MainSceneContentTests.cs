@@ -4,7 +4,6 @@ using Skyball.Scenes;
 namespace Skyball.Tests.Game.Scenes;
 
 /// <summary>A launch makes the main scene's slow content on worker threads; the game must not play any differently for it.</summary>
-[Collection("game statics")]
 public class MainSceneContentTests
 {
     [Fact]

@@ -6,7 +6,6 @@ namespace Skyball.Tests.Game.Screens;
 /// The chosen ball's look (its mesh and materials) is worn by the player's ball and by the life pickups on the
 /// track, those of pieces joined to the chain later included; chosen in the shop or kept from an earlier launch.
 /// </summary>
-[Collection("game statics")]
 public class ChosenBallLookTests
 {
     private const int Chosen = 2;

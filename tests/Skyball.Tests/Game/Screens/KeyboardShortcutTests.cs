@@ -3,7 +3,6 @@ using Skyball.Tests.Support;
 
 namespace Skyball.Tests.Game.Screens;
 
-[Collection("game statics")]
 public class KeyboardShortcutTests
 {
     private static void Tap(GameFixture f, KeyboardState keys, Key key = Key.Escape)

@@ -3,7 +3,6 @@ using Corvane.Engine;
 namespace Skyball.Tests.Game.Screens;
 
 /// <summary>The four level circles show the block of four level numbers that holds a level, marked up to it.</summary>
-[Collection("game statics")]
 public class LevelCircleTests
 {
     private static string[] Numbers(TextLabel[] circles) => circles.Select(c => c.Text).ToArray();

@@ -3,7 +3,6 @@ using System.Numerics;
 namespace Skyball.Tests.Game.Screens;
 
 /// <summary>Pause stands the game still (ball, progress, scaled time); Resume lets it go on from there.</summary>
-[Collection("game statics")]
 public class PauseTests
 {
     /// <summary>The ball rolling down the first piece after Play and a drag.</summary>

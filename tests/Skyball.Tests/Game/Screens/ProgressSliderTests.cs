@@ -6,7 +6,6 @@ namespace Skyball.Tests.Game.Screens;
 /// The progress slider shows how much of the start marker's straight-line distance to the end marker the ball
 /// has closed, only while the ball is in play; Play sets it back to 0 at once.
 /// </summary>
-[Collection("game statics")]
 public class ProgressSliderTests
 {
     public enum Then { StaysInPlay, LeavesPlay, PlayPressedAgain }

@@ -4,7 +4,6 @@ using Skyball.Tests.Support;
 
 namespace Skyball.Tests.Game.Screens;
 
-[Collection("game statics")]
 public class QuitAndFocusTests
 {
     private static void PressQuit(GameFixture f)

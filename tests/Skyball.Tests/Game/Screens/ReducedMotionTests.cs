@@ -5,7 +5,6 @@ using Skyball.Tests.Support;
 
 namespace Skyball.Tests.Game.Screens;
 
-[Collection("game statics")]
 public class ReducedMotionTests
 {
     private static CameraBrain Brain(LoopSession s) => s.F.Scene.FindComponent<CameraBrain>()!;

@@ -1,7 +1,6 @@
 namespace Skyball.Tests.Game.Screens;
 
 /// <summary>The three settings toggles: each stores its switch as 0 or 1, and the next launch shows what was stored.</summary>
-[Collection("game statics")]
 public class SettingsTests
 {
     [Theory]
@@ -11,7 +10,7 @@ public class SettingsTests
     [InlineData(true, true, false)]
     public void The_toggles_store_their_switches_and_a_restarted_game_shows_them(bool music, bool sound, bool haptics)
     {
-        using var dir = new TempDir();
+        using var dir = new TempFolder("skyball-save-");
         using (var f = new GameFixture(dir.Path))
         {
             f.Menu.SettingsPannelButtonPressed();

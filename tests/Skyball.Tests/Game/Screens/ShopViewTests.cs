@@ -7,7 +7,6 @@ namespace Skyball.Tests.Game.Screens;
 /// While a shop is open the camera leaves the pickups out (coins, checkpoints, lives would stand among the shop's
 /// balls and skies) and the ball shop hides the player's ball, whose place its balls take; Back brings both back.
 /// </summary>
-[Collection("game statics")]
 public class ShopViewTests
 {
     public enum Shop { Balls, Skies }

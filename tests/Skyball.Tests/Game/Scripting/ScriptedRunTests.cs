@@ -5,7 +5,7 @@ namespace Skyball.Tests.Game.Scripting;
 /// <summary>Scripted runs through the real program: `--headless --script FILE --dump-state`, as a bug report would be replayed.</summary>
 public class ScriptedRunTests : IDisposable
 {
-    private readonly TempDir dir = new();
+    private readonly TempFolder dir = new();
 
     public void Dispose() => dir.Dispose();
 

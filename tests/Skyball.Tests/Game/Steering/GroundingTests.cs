@@ -7,7 +7,6 @@ namespace Skyball.Tests.Game.Steering;
 /// Touching anything grounds the ball: it rolls against drag and shows its shadow; in the air it has neither,
 /// and a drag pushes it a third as hard, its spin acting as a torque over the step instead of at once.
 /// </summary>
-[Collection("game statics")]
 public class GroundingTests
 {
     public enum Where { OnTrack, InAir, BackOnTrack }

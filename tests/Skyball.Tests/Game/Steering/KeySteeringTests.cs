@@ -5,7 +5,6 @@ using Skyball.Hosting.Scripting;
 namespace Skyball.Tests.Game.Steering;
 
 /// <summary>Keys steer through the touch model: a held key is a finger sliding at a steady speed.</summary>
-[Collection("game statics")]
 public class KeySteeringTests
 {
     private static GameFixture Fixture(out SteeringFinger finger, out KeyboardState keys)

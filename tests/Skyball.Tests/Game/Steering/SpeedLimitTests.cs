@@ -3,7 +3,6 @@ using System.Numerics;
 namespace Skyball.Tests.Game.Steering;
 
 /// <summary>The top speed holds each horizontal axis on its own; falling and rising are never limited.</summary>
-[Collection("game statics")]
 public class SpeedLimitTests
 {
     [Theory]

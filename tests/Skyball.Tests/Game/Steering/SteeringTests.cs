@@ -4,7 +4,6 @@ using Corvane.Engine;
 namespace Skyball.Tests.Game.Steering;
 
 /// <summary>Drags push the ball along the camera's view: up the screen along its forward, right along its right.</summary>
-[Collection("game statics")]
 public class SteeringTests
 {
     private static Vector3 Flat(Vector3 v) => Vector3.Normalize(new Vector3(v.X, 0, v.Z));

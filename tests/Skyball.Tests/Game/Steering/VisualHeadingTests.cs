@@ -6,7 +6,6 @@ namespace Skyball.Tests.Game.Steering;
 /// The holder of the ball's visual (which the camera follows) turns toward the horizontal direction of travel,
 /// a fraction of the way each physics step, only in play and only while the ball moves at 3.7 or faster.
 /// </summary>
-[Collection("game statics")]
 public class VisualHeadingTests
 {
     [Theory]

@@ -104,6 +104,6 @@ public sealed class GameFixture : IDisposable
         // The scene is never unloaded here, so its teardown hooks do not clear the class-wide instances.
         AdController.instance = null;
         AnalyticsInit.instance = null;
-        if (ownsDataDir) TempDir.Delete(DataDir);
+        if (ownsDataDir) TempFolder.Delete(DataDir);
     }
 }

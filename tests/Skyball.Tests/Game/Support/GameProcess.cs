@@ -15,7 +15,10 @@ public static class GameProcess
 
     public static Result Run(params string[] args) => Wait(Start(args));
 
-    /// <summary>Starts the game without waiting; <paramref name="unset"/> names environment variables it starts without.</summary>
+    /// <summary>
+    /// Starts the game without waiting; <paramref name="unset"/> names environment variables it starts without.
+    /// A game with a window gets an X display of its own, so its window takes the focus from no other test's.
+    /// </summary>
     public static Process Start(string[] args, params string[] unset)
     {
         var psi = new ProcessStartInfo("dotnet")
@@ -25,7 +28,8 @@ public static class GameProcess
         psi.ArgumentList.Add(typeof(Skyball.Program).Assembly.Location);
         foreach (var a in args) psi.ArgumentList.Add(a);
         foreach (var name in unset) psi.Environment.Remove(name);
-        var p = Process.Start(psi)!;
+        bool windowless = args.Contains("--headless") || args.Contains("--check-piece") || !psi.Environment.ContainsKey("DISPLAY");
+        var p = windowless ? Process.Start(psi)! : Skyball.Tests.Screens.Window.VirtualDisplay.Run(psi);
         p.StandardInput.Close();
         return p;
     }

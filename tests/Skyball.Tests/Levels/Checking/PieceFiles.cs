@@ -41,5 +41,5 @@ public sealed class PieceFiles : IDisposable
         return files;
     }
 
-    public void Dispose() => Skyball.Tests.Game.TempDir.Delete(Dir);
+    public void Dispose() => TempFolder.Delete(Dir);
 }

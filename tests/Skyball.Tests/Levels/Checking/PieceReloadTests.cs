@@ -11,7 +11,6 @@ namespace Skyball.Tests.Levels.Checking;
 /// A headless game on a folder of pieces, its piece file edited while it runs: a sound edit rebuilds the piece
 /// in place with the ball at its start; a broken one keeps the piece and shows the checker's line.
 /// </summary>
-[Collection("game statics")]
 public class PieceReloadTests : IDisposable
 {
     private readonly PieceFiles files = new();

@@ -4,7 +4,6 @@ using Skyball.Levels;
 namespace Skyball.Tests.Loop.Drops;
 
 /// <summary>In the half-pipe the ball sounds like it rolls in a pipe, and the camera rides behind it unhindered.</summary>
-[Collection("game statics")]
 public class PipeTests
 {
     [Fact]

@@ -11,7 +11,7 @@ namespace Skyball.Tests.Screens.Window;
 /// The track pieces' culling seen in a real window: the same frame drawn as culled and with every piece
 /// renderer switched on shows the same picture. Both are saved under screenshots/ for a person to compare.
 /// </summary>
-[Collection("game statics")]
+[Collection(WindowCollection.Name)]
 public sealed class CullingScreenshotTests(ITestOutputHelper output) : IDisposable
 {
     private GameWindow? window;
@@ -44,7 +44,7 @@ public sealed class CullingScreenshotTests(ITestOutputHelper output) : IDisposab
             for (int i = 0; i < 300 && !game.mainMenuManagerScript.endPanel.ActiveSelf; i++)
             {
                 pilot.BeforeFrame();
-                window.Frames(1);
+                window.Run(1);
             }
             var culled = window.Shot($"culling-{level}-{shot}-culled");
             var off = new List<MeshRenderer>();

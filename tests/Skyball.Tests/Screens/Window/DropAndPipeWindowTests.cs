@@ -12,7 +12,7 @@ namespace Skyball.Tests.Screens.Window;
 /// shot on the way up to a drop, during the fall (the hole camera overhead), after the ball has rolled out
 /// (the camera behind it again) and inside the pipe, under the test output's screenshots/ folder.
 /// </summary>
-[Collection("game statics")]
+[Collection(WindowCollection.Name)]
 public sealed class DropAndPipeWindowTests : IDisposable
 {
     private readonly GameWindow window = new("skyball-drop-shots-", PieceIndex);
@@ -41,9 +41,9 @@ public sealed class DropAndPipeWindowTests : IDisposable
         var menu = game.mainMenuManagerScript;
         var rig = game.cameraFunctionalityScript;
         menu.LoadingPanelDisable();
-        window.Frames(10);
+        window.Run(10);
         menu.PlayButtonPressed();
-        window.Frames(30);
+        window.Run(30);
 
         var pilot = new Autopilot(touch, new Vector2(window.Runtime.ScreenWidth, window.Runtime.ScreenHeight));
         var piece = game.currentLevels[0];
@@ -59,7 +59,7 @@ public sealed class DropAndPipeWindowTests : IDisposable
             {
                 if (done()) return true;
                 pilot.BeforeFrame();
-                window.Frames(1);
+                window.Run(1);
             }
             return done();
         }
@@ -80,7 +80,7 @@ public sealed class DropAndPipeWindowTests : IDisposable
         Assert.True(Brightness(At(target)) > 0.6f, "the target's bright centre shows on the landing below");
 
         Assert.True(Until(() => Local(ball.Position).Y < shaft.FloorY(shaft.Length) + 1.2f, 3f), "landed");
-        window.Frames(6);
+        window.Run(6);
         window.Shot("drop-3-landed");
         Assert.True(BallShows(ball.Position), "the ball shows on the landing");
 

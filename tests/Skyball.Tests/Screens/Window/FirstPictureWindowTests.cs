@@ -7,7 +7,7 @@ namespace Skyball.Tests.Screens.Window;
 /// the view: that picture must be the one the player would see with the view drawn, and the view must be
 /// drawn from the next frame on, so the menu finds it ready.
 /// </summary>
-[Collection("game statics")]
+[Collection(WindowCollection.Name)]
 public sealed class FirstPictureWindowTests : IDisposable
 {
     private readonly GameWindow window = new("skyball-first-");

@@ -66,7 +66,7 @@ public sealed class GameWindow : IDisposable
         var game = GameManager.Instance;
         game.mainMenuManagerScript.LoadingPanelDisable();
         game.mainMenuManagerScript.PlayButtonPressed();
-        Frames(2);
+        Run(2);
         return game;
     }
 
@@ -80,6 +80,21 @@ public sealed class GameWindow : IDisposable
         return ball;
     }
 
+    /// <summary>
+    /// Frames the game runs as in the window (the pointer and the window's size polled) but not drawn: a shot
+    /// draws what it shows, so only the frames a test looks at cost a picture.
+    /// </summary>
+    public void Run(int n)
+    {
+        for (int i = 0; i < n; i++)
+        {
+            Backend.BeginFrame();
+            Runtime.RunFrame(1f / 60f);
+            Runtime.EndFrame();
+        }
+    }
+
+    /// <summary>Frames drawn one by one, for what drawing itself does (repaints, the first picture).</summary>
     public void Frames(int n)
     {
         for (int i = 0; i < n; i++)
@@ -144,6 +159,6 @@ public sealed class GameWindow : IDisposable
         // The scene is never unloaded here, so its teardown hooks do not clear the class-wide instances.
         AdController.instance = null;
         AnalyticsInit.instance = null;
-        Skyball.Tests.Game.TempDir.Delete(DataDir);
+        TempFolder.Delete(DataDir);
     }
 }

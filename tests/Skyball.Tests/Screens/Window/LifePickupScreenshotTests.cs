@@ -9,7 +9,7 @@ namespace Skyball.Tests.Screens.Window;
 /// A life waiting on a checkpoint, seen from behind the ball rolling up to it in a real window: a red heart over a
 /// small ball in the chosen look, with a pink glow round it.
 /// </summary>
-[Collection("game statics")]
+[Collection(WindowCollection.Name)]
 public sealed class LifePickupScreenshotTests : IDisposable
 {
     private readonly GameWindow window = new("skyball-life-", level: 0);
@@ -27,7 +27,7 @@ public sealed class LifePickupScreenshotTests : IDisposable
         var plan = PiecePlan.ForTemplate(piece.Name)!;
         var checkpoint = plan.Data.Elements.First(e => e.Type == ElementKind.Checkpoint && e.Life);
         var ball = GameWindow.SetBallDown(game, piece, plan.Path.At(checkpoint.At - 4f));
-        window.Frames(90);
+        window.Run(90);
         window.Shot("17-life-pickup");
 
         var camera = Camera.FindMain(window.Runtime.Scene!)!;

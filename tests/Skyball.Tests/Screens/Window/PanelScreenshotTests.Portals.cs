@@ -68,7 +68,7 @@ public sealed partial class PanelScreenshotTests
         {
             if (done()) return true;
             pilot.BeforeFrame();
-            window.Frames(1);
+            window.Run(1);
         }
         return false;
     }

@@ -9,7 +9,7 @@ namespace Skyball.Tests.Screens.Window;
 /// screenshots/ folder, for a person to look at. Each shot is also checked for what must be seen in it:
 /// the main control of each screen in its own colour where it is laid out, the dialogs dimming the game.
 /// </summary>
-[Collection("game statics")]
+[Collection(WindowCollection.Name)]
 public sealed partial class PanelScreenshotTests : IDisposable
 {
     // A new player's save: each test sets what it shows.
@@ -29,32 +29,32 @@ public sealed partial class PanelScreenshotTests : IDisposable
         menu.Set4CirclesLevelValue(menu.mainmenuLevelCircleText, 2);
         menu.SetLevelText();
 
-        window.Frames(3);
+        window.Run(3);
         menu.loadingPanelSlider.Value = 4.2f;
         window.Shot("01-loading");
         Assert.True(IsBlue(Sky(0.5f, 0.03f)), "the loading screen's sky is not blue at the top: " + Sky(0.5f, 0.03f));
 
         menu.LoadingPanelDisable();
-        window.Frames(20);
+        window.Run(20);
         window.Shot("02-main-menu");
         var openMenu = Sky(0.5f, 0.95f);
         Assert.True(IsGreen(At(menu.mainMenuPanel, nameof(MainMenuManager.PlayButtonPressed))), "Play is not green");
         Assert.True(IsBlue(At(menu.mainMenuPanel, nameof(MainMenuManager.SettingsPannelButtonPressed))), "the settings button is not blue");
 
         menu.PlayButtonPressed();
-        window.Frames(40);
+        window.Run(40);
         window.Shot("03-in-game");
         Assert.True(IsBlue(At(menu.gameplayPanel, nameof(MainMenuManager.PausePanelActive))), "the pause control is not blue");
         Assert.True(IsRed(window.AtScreen(menu.lifeGameObjects[0].GetComponent<UIRect>()!.GetScreenRect().Center)), "the first life is not a red heart");
 
         menu.PausePanelActive();
-        window.Frames(3);
+        window.Run(3);
         window.Shot("04-pause");
         Assert.True(IsGreen(At(menu.pausePanel, nameof(MainMenuManager.ResumeButtonPressed))), "Resume is not green");
         Assert.True(Brightness(Sky(0.5f, 0.95f)) < Brightness(openMenu) - 0.15f, "the pause screen does not dim the game");
 
         menu.SettingsPannelButtonPressed();
-        window.Frames(3);
+        window.Run(3);
         window.Shot("05-settings");
         Assert.True(IsRed(At(menu.settingPannel, "SettingsCloseButton")), "the close control is not red");
         Assert.True(IsGreen(window.AtScreen(Left(menu.musicToggle.GetScreenRect()))), "the music toggle does not show on");
@@ -65,18 +65,18 @@ public sealed partial class PanelScreenshotTests : IDisposable
         game.GameEndFunctionality();
         menu.gameplayPanel.SetActive(false);
         menu.EnableEndPanel();
-        window.Frames(3);
+        window.Run(3);
         window.Shot("06-level-complete");
         Assert.True(IsGreen(At(menu.endPanel, nameof(MainMenuManager.NextLevelButtonPressed))), "Next is not green");
         menu.endPanel.SetActive(false);
 
         menu.EnableGameplayPannel();
         menu.EnableGameFailPanel();
-        window.Frames(3);
+        window.Run(3);
         window.Shot("07-out-of-lives-no-video-yet");
         Assert.True(IsBlue(At(menu.gameFailPanel, nameof(MainMenuManager.RestartLevelButtonPressed))), "Restart is not blue");
         menu.refillBallButtonGameObject.SetActive(true);
-        window.Frames(3);
+        window.Run(3);
         window.Shot("07-out-of-lives");
         Assert.True(IsBlue(At(menu.gameFailPanel, nameof(MainMenuManager.RestartLevelButtonPressed))), "Restart is not blue");
         Assert.True(IsOrange(At(menu.gameFailPanel, nameof(MainMenuManager.refillBallButtonGameObject))), "the refill button is not orange");
@@ -86,29 +86,29 @@ public sealed partial class PanelScreenshotTests : IDisposable
         menu.mainMenuPanel.SetActive(true);
         menu.BallShopButtonPressed();
         menu.BallShopLeftBUttonPressedButtonPressed();
-        window.Frames(60);
+        window.Run(60);
         window.Shot("08-ball-shop");
         Assert.True(IsGreen(window.AtScreen(Mid(menu.ballShopPurchaseButton.GetScreenRect(), 0.5f))), "an affordable ball's button is not green");
         menu.BallShopPurchaseButtonPressed();
-        window.Frames(3);
+        window.Run(3);
         window.Shot("09-ball-shop-owned");
         Assert.True(IsBlue(window.AtScreen(Mid(menu.ballShopPurchaseButton.GetScreenRect(), 0.5f))), "an owned ball's button is not blue");
         menu.BallShopPurchaseButtonPressed();
-        window.Frames(3);
+        window.Run(3);
         window.Shot("10-ball-shop-selected");
         window.Store.SetInt("Coins", 40);
         menu.BallShopLeftBUttonPressedButtonPressed();
-        window.Frames(60);
+        window.Run(60);
         window.Shot("11-ball-shop-too-dear");
         var locked = window.AtScreen(Mid(menu.ballShopPurchaseButton.GetScreenRect(), 0.5f));
         Assert.True(MathF.Abs(locked.R - locked.B) < 0.12f && locked.G < 0.85f, "a too-dear ball's button is not grey: " + locked);
         window.Store.SetInt("Coins", 1250);
         menu.BallShopBackButtonPressed();
-        window.Frames(30);
+        window.Run(30);
 
         menu.WorldShopButtonPressed();
         menu.WorldShopRightBUttonPressedButtonPressed();
-        window.Frames(60);
+        window.Run(60);
         window.Shot("12-world-shop");
         Assert.True(IsGreen(window.AtScreen(Mid(menu.worldShopPurchaseButton.GetScreenRect(), 0.5f))), "an affordable sky's button is not green");
     }
@@ -125,14 +125,14 @@ public sealed partial class PanelScreenshotTests : IDisposable
         menu.LoadingPanelDisable();
         var ads = window.Runtime.Plugins.Require<Corvane.Plugins.Ads.AdClient>();
         ads.ShowPreview(Corvane.Plugins.Ads.AdFormat.Banner);
-        window.Frames(10);
+        window.Run(10);
         window.Shot("13-banner");
         var gameCentre = Sky(0.5f, 0.5f);
         // The banner sits at the very bottom, over the strip the screens keep free.
         Assert.True(Distance(Sky(0.5f, 0.985f), Sky(0.5f, 0.80f)) > 0.1f, "no banner at the bottom of the view");
 
         ads.ShowPreview(format);
-        window.Frames(30);
+        window.Run(30);
         window.Shot("14-ad-" + format.ToString().ToLowerInvariant());
         Assert.True(window.Runtime.IsHeld, "a full-screen ad must hold the game");
         Assert.True(Distance(Sky(0.5f, 0.5f), gameCentre) > 0.1f, "the ad does not cover the middle of the game");

@@ -12,7 +12,8 @@ namespace Skyball.Tests.Screens.Window;
 /// The real game in its own process and window, driven the way a player drives it: X events from xdotool
 /// (the XTest extension), so every press goes through the X server, the window's event queue, the backend's
 /// polling and the game's touch mapping. The game runs with --dump-state: SIGUSR1 asks for the state line
-/// without stopping it, SIGTERM ends it with a last one. Positions are the game's canvas pixels (y up).
+/// without stopping it, SIGTERM ends it with a last one. Positions are the game's canvas pixels (y up). The
+/// window opens on an X display of its own, so the pointer this test moves meets no other test's window.
 /// </summary>
 public sealed class PlayerAtTheWindow : IDisposable
 {
@@ -21,6 +22,7 @@ public sealed class PlayerAtTheWindow : IDisposable
     private const string Rest = "0.12";
     private static readonly TimeSpan StateWait = TimeSpan.FromSeconds(30);
 
+    private readonly VirtualDisplay display = new();
     private readonly Process game;
     private readonly BlockingCollection<string> lines = new();
     private readonly System.Text.StringBuilder errors = new();
@@ -39,6 +41,7 @@ public sealed class PlayerAtTheWindow : IDisposable
             UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true,
             WorkingDirectory = AppContext.BaseDirectory,
         };
+        start.Environment["DISPLAY"] = display.Name;
         start.ArgumentList.Add(typeof(Skyball.Program).Assembly.Location);
         foreach (var a in new[] { "--data-dir", DataDir, "--dump-state" }) start.ArgumentList.Add(a);
         foreach (var a in args) start.ArgumentList.Add(a);
@@ -47,10 +50,14 @@ public sealed class PlayerAtTheWindow : IDisposable
         game.ErrorDataReceived += (_, e) => { if (e.Data != null) lock (errors) errors.AppendLine(e.Data); };
         game.BeginOutputReadLine();
         game.BeginErrorReadLine();
-        windowId = Xdotool("search", "--sync", "--pid", game.Id.ToString(CultureInfo.InvariantCulture)).Split('\n')[0].Trim();
+        try { windowId = Xdotool("search", "--sync", "--pid", game.Id.ToString(CultureInfo.InvariantCulture)).Split('\n')[0].Trim(); }
+        catch
+        {
+            windowId = "";
+            Dispose();
+            throw;
+        }
     }
-
-    public static bool XdotoolAvailable => File.Exists("/usr/bin/xdotool") || File.Exists("/usr/local/bin/xdotool");
 
     public string Errors { get { lock (errors) return errors.ToString(); } }
 
@@ -157,26 +164,46 @@ public sealed class PlayerAtTheWindow : IDisposable
     {
         var a = OnScreen(from);
         var b = OnScreen(to);
-        var args = new List<string> { "mousemove", X(a), Y(a), "sleep", Rest, "mousedown", "1" };
+        // The moves start, and the button comes up, only once the game has run a frame that began with the
+        // pointer there, so the whole movement reaches the game however slow a busy machine's frames are.
+        Xdotool("mousemove", X(a), Y(a), "sleep", Rest, "mousedown", "1");
+        WaitForFrames(2);
+        var args = new List<string>();
         string pause = (seconds / steps).ToString("0.###", CultureInfo.InvariantCulture);
         for (int i = 1; i <= steps; i++)
         {
             var p = Vector2.Lerp(a, b, (float)i / steps);
             args.AddRange(["sleep", pause, "mousemove", X(p), Y(p)]);
         }
-        args.AddRange(["sleep", Rest, "mouseup", "1", "sleep", Rest]);
         Xdotool([.. args]);
+        WaitForFrames(2);
+        Xdotool("mouseup", "1", "sleep", Rest);
     }
 
-    /// <summary>A key held down for about <paramref name="seconds"/>, then released.</summary>
-    public void Hold(string key, double seconds) =>
-        Xdotool("windowfocus", "--sync", windowId, "keydown", key, "sleep", seconds.ToString("0.###", CultureInfo.InvariantCulture), "keyup", key, "sleep", Rest);
+    /// <summary>Waits until the game has run this many more frames.</summary>
+    public void WaitForFrames(long frames)
+    {
+        long from = State().GetProperty("frame").GetInt64();
+        WaitFor($"{frames} more frames", s => s.GetProperty("frame").GetInt64() >= from + frames);
+    }
+
+    /// <summary>
+    /// A key held down for as many of the game's frames as <paramref name="seconds"/> hold at 60 a second, then
+    /// released: on a busy machine the window's frames come slower, and a hold timed by the clock would be
+    /// seen by fewer of them.
+    /// </summary>
+    public void Hold(string key, double seconds)
+    {
+        KeyDown(key);
+        WaitForFrames((long)Math.Round(seconds * 60));
+        Xdotool("keyup", key, "sleep", Rest);
+    }
 
     public void KeyDown(string key) => Xdotool("windowfocus", "--sync", windowId, "keydown", key);
     public void KeyUp(string key) => Xdotool("keyup", key);
 
     /// <summary>The window's close box, as a window manager passes it on.</summary>
-    public void CloseWindow() => X11Requests.Close(ulong.Parse(windowId, CultureInfo.InvariantCulture));
+    public void CloseWindow() => X11Requests.Close(display.Name, ulong.Parse(windowId, CultureInfo.InvariantCulture));
 
     /// <summary>Ends the game by the window's close box; returns its last state line.</summary>
     public JsonElement CloseAndWait()
@@ -187,13 +214,13 @@ public sealed class PlayerAtTheWindow : IDisposable
     }
 
     /// <summary>The keyboard focus goes to the desktop, as a click on another window would take it.</summary>
-    public void FocusAway() => X11Requests.FocusTheDesktop();
+    public void FocusAway() => X11Requests.FocusTheDesktop(display.Name);
 
     /// <summary>The colour (0..255 each) the screen shows at a canvas point now.</summary>
     public (int R, int G, int B) ScreenPixel(Vector2 canvas)
     {
         var p = OnScreen(canvas);
-        return X11Requests.ScreenPixel((int)MathF.Round(p.X), (int)MathF.Round(p.Y));
+        return X11Requests.ScreenPixel(display.Name, (int)MathF.Round(p.X), (int)MathF.Round(p.Y));
     }
 
     /// <summary>A key pressed and released as a hand does (held for a moment), to the focused window.</summary>
@@ -211,10 +238,11 @@ public sealed class PlayerAtTheWindow : IDisposable
     private static string X(Vector2 p) => ((int)MathF.Round(p.X)).ToString(CultureInfo.InvariantCulture);
     private static string Y(Vector2 p) => ((int)MathF.Round(p.Y)).ToString(CultureInfo.InvariantCulture);
 
-    private static string Xdotool(params string[] args)
+    private string Xdotool(params string[] args)
     {
         const string tool = "xdotool";
         var start = new ProcessStartInfo(tool) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        start.Environment["DISPLAY"] = display.Name;
         foreach (var a in args) start.ArgumentList.Add(a);
         using var p = Process.Start(start)!;
         string output = p.StandardOutput.ReadToEnd();
@@ -238,6 +266,7 @@ public sealed class PlayerAtTheWindow : IDisposable
             try { game.Kill(entireProcessTree: true); game.WaitForExit(10_000); } catch (InvalidOperationException) { }
         }
         game.Dispose();
-        Skyball.Tests.Game.TempDir.Delete(DataDir);
+        display.Dispose();
+        TempFolder.Delete(DataDir);
     }
 }

@@ -26,7 +26,7 @@ public sealed class PublishedBuildTests
             foreach (var name in psi.Environment.Keys.Where(k => k.StartsWith("DOTNET", StringComparison.Ordinal)).ToList()) psi.Environment.Remove(name);
             psi.Environment["PATH"] = "/usr/bin:/bin";
         }
-        using var p = Process.Start(psi)!;
+        using var p = VirtualDisplay.Run(psi);
         var output = p.StandardOutput.ReadToEndAsync();
         var error = p.StandardError.ReadToEndAsync();
         Assert.True(p.WaitForExit(600_000), $"{file} did not finish");
@@ -36,10 +36,10 @@ public sealed class PublishedBuildTests
     [WindowFact]
     public void The_published_program_alone_in_an_empty_folder_starts_the_game_and_draws_what_the_source_build_draws()
     {
-        using var published = new TempDir();
-        using var installed = new TempDir();
-        using var data = new TempDir();
-        using var sourceData = new TempDir();
+        using var published = new TempFolder("skyball-save-");
+        using var installed = new TempFolder("skyball-save-");
+        using var data = new TempFolder("skyball-save-");
+        using var sourceData = new TempFolder("skyball-save-");
         var publish = Run(Path.Combine(RepositoryRoot(), "scripts", "publish.sh"), [published.Path], bareEnvironment: false);
         Assert.True(publish.Code == 0, publish.Output + publish.Error);
         foreach (var name in new[] { "Skyball", "skyball.png", "skyball.desktop.in", "install-desktop-entry.sh" })
@@ -53,6 +53,10 @@ public sealed class PublishedBuildTests
         Assert.Equal(typeof(Skyball.Program).Assembly.GetName().Version!.ToString(3), version.Output.Trim().Split('+')[0]);
 
         string shotOfInstalled = Path.Combine(data.Path, "installed.png"), shotOfSource = Path.Combine(sourceData.Path, "source.png");
+        // Without ads: a window's ad client keeps real time, and an app-open ad loaded by the fourth frame on a
+        // busy machine, not on an idle one, would tell the two pictures apart.
+        foreach (var folder in new[] { data.Path, sourceData.Path })
+            File.WriteAllText(Path.Combine(folder, Corvane.Plugins.Ads.AdSettings.OverrideFileName), GameFixture.NoAds);
         // A recording run steps every frame by 1/60 s whatever its real length, so what moves with time (the
         // loading screen's turning ball) stands the same in both pictures.
         var run = Run(program, ["--data-dir", data.Path, "--seed", "2", "--frames", "4", "--screenshot", shotOfInstalled,

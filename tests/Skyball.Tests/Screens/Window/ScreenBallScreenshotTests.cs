@@ -5,7 +5,7 @@ using Skyball.Scenes;
 namespace Skyball.Tests.Screens.Window;
 
 /// <summary>The ball on the menu's BALLS button in a real window: it shows the chosen ball, and follows a choice in the shop.</summary>
-[Collection("game statics")]
+[Collection(WindowCollection.Name)]
 public sealed class ScreenBallScreenshotTests : IDisposable
 {
     private readonly GameWindow window = new("skyball-screen-ball-", level: 0);
@@ -27,7 +27,7 @@ public sealed class ScreenBallScreenshotTests : IDisposable
         menu.BallShopLeftBUttonPressedButtonPressed();
         menu.BallShopPurchaseButtonPressed();
         menu.BallShopBackButtonPressed();
-        window.Frames(20);
+        window.Run(20);
         window.Shot("19-balls-button-green");
         var green = Icon(menu);
         Assert.True(green.G > green.R + 0.1f && green.G > green.B + 0.1f, "the BALLS button does not show the green ball: " + green);

@@ -7,7 +7,7 @@ namespace Skyball.Tests.Screens.Window;
 /// The first view of a level in a real window, under the main menu and once Play is pressed: the lower third of
 /// the view is the lane the ball waits on, painted like the lane beside the ball, not an empty band under its start.
 /// </summary>
-[Collection("game statics")]
+[Collection(WindowCollection.Name)]
 public sealed class StartViewScreenshotTests : IDisposable
 {
     private readonly GameWindow window = new("skyball-start-view-", level: 0);
@@ -16,7 +16,7 @@ public sealed class StartViewScreenshotTests : IDisposable
     public void The_lower_third_of_the_start_view_is_the_lane_the_ball_waits_on()
     {
         var game = window.OpenAndPlay();
-        window.Frames(28);
+        window.Run(28);
         window.Shot("16-start-view");
 
         // The lane 2 m behind the ball, a band of paint like the one further back.

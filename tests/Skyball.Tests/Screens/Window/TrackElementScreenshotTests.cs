@@ -9,7 +9,7 @@ namespace Skyball.Tests.Screens.Window;
 /// gap: a sideways platform holding in line with the lane, and a trampoline beyond it. Saved under the test
 /// output's screenshots/ folder for a person to look at, and checked for their paint where they stand.
 /// </summary>
-[Collection("game statics")]
+[Collection(WindowCollection.Name)]
 public sealed class TrackElementScreenshotTests : IDisposable
 {
     // Level 8 is the piece with the trampolines and platforms.
@@ -32,10 +32,10 @@ public sealed class TrackElementScreenshotTests : IDisposable
         // The ball set down at rest a few metres short of the gap; the camera settles behind it.
         var at = plan.Path.At(crossing.GapStart - 3.5f);
         GameWindow.SetBallDown(game, piece, at);
-        window.Frames(90);
-        for (int i = 0; i < 600 && !(platform.Paused && MathF.Abs(platform.Progress - 0.5f) < 0.02f); i++) window.Frames(1);
+        window.Run(90);
+        for (int i = 0; i < 600 && !(platform.Paused && MathF.Abs(platform.Progress - 0.5f) < 0.02f); i++) window.Run(1);
         Assert.True(platform.Paused, "the platform never held in line with the lane");
-        window.Frames(3);
+        window.Run(3);
         window.Shot("15-platform-and-trampoline");
 
         var camera = Camera.FindMain(window.Runtime.Scene!)!;

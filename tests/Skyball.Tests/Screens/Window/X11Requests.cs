@@ -13,7 +13,7 @@ internal static class X11Requests
     private const int RevertToPointerRoot = 1;
     private const int ZPixmap = 2;
 
-    public static void Close(ulong window) => WithDisplay(d =>
+    public static void Close(string display, ulong window) => WithDisplay(display, d =>
     {
         // An XClientMessageEvent as the 64-bit layout of XEvent has it.
         var e = new byte[192];
@@ -28,10 +28,10 @@ internal static class X11Requests
     });
 
     /// <summary>The colour (0..255 each) the X screen shows at a pixel, read back from the server.</summary>
-    public static (int R, int G, int B) ScreenPixel(int x, int y)
+    public static (int R, int G, int B) ScreenPixel(string display, int x, int y)
     {
         (int, int, int) seen = default;
-        WithDisplay(d =>
+        WithDisplay(display, d =>
         {
             var image = XGetImage(d, XDefaultRootWindow(d), x, y, 1, 1, ulong.MaxValue, ZPixmap);
             if (image == IntPtr.Zero) throw new InvalidOperationException($"no pixel at {x}, {y}");
@@ -45,12 +45,12 @@ internal static class X11Requests
         return seen;
     }
 
-    public static void FocusTheDesktop() => WithDisplay(d => XSetInputFocus(d, XDefaultRootWindow(d), RevertToPointerRoot, 0));
+    public static void FocusTheDesktop(string display) => WithDisplay(display, d => XSetInputFocus(d, XDefaultRootWindow(d), RevertToPointerRoot, 0));
 
-    private static void WithDisplay(Action<IntPtr> send)
+    private static void WithDisplay(string name, Action<IntPtr> send)
     {
-        var d = XOpenDisplay(null);
-        if (d == IntPtr.Zero) throw new InvalidOperationException("no X display");
+        var d = XOpenDisplay(name);
+        if (d == IntPtr.Zero) throw new InvalidOperationException("no X display " + name);
         try { send(d); XFlush(d); }
         finally { XCloseDisplay(d); }
     }

@@ -1,0 +1,40 @@
+using System.Numerics;
+using System.Text.Json;
+using Skyball.Tests.Game;
+using static Skyball.Tests.Screens.Window.PlayerAtTheWindow;
+using static Skyball.Tests.Screens.Window.RealInput;
+
+namespace Skyball.Tests.Screens.Window;
+
+/// <summary>A session played at the window and recorded replays headless to the same state.</summary>
+public sealed class RecordingWindowTests
+{
+    [WindowFact(NeedsXdotool = true)]
+    public void A_session_recorded_in_the_window_replays_headless_to_the_same_state()
+    {
+        string recording = Path.Combine(Path.GetTempPath(), $"skyball-recording-{Guid.NewGuid():N}.txt");
+        try
+        {
+            JsonElement played;
+            using (var p = new PlayerAtTheWindow("record", NoAdsFolder(), "--seed", "7", "--record", recording))
+            {
+                Play(p);
+                DragForward(p);
+                p.Drag(ViewPoint(0.5f, 0.4f), ViewPoint(0.65f, 0.5f), 0.4, steps: 10);
+                played = p.Quit();
+            }
+            using var replayDir = new TempFolder("skyball-save-");
+            NoAdsFolder()(replayDir.Path);
+            var replay = GameProcess.Run(["--headless", "--seed", "7", "--data-dir", replayDir.Path, "--script", recording, "--dump-state"]);
+            Assert.True(replay.ExitCode == 0, replay.Error);
+            var replayed = JsonDocument.Parse(replay.Output.Trim().Split('\n')[^1]).RootElement;
+
+            Assert.True(Playing(played), "the session ended in play");
+            foreach (var key in new[] { "frame", "gameStarted", "store", "panels", "currentLevels", "collectedCoinsInLevels" })
+                Assert.Equal(played.GetProperty(key).GetRawText(), replayed.GetProperty(key).GetRawText());
+            Assert.True(Vector3.Distance(Ball(played, "position"), Ball(replayed, "position")) < 0.01f,
+                $"the ball: played {Ball(played, "position")}, replayed {Ball(replayed, "position")}");
+        }
+        finally { File.Delete(recording); }
+    }
+}
