@@ -16,8 +16,8 @@
 #   LP_NUM_THREADS  llvmpipe's rasterizer threads (default 8)
 #   PERFREC=S       also record S seconds of `perf` per run after its window (perf.data in its folder)
 #
-# Needs Debian's neverball, xvfb, xdotool, imagemagick and gcc, and the two peerbench helpers built once
-# in their folder:
+# Needs the peer (the Debian package the peerbench folder's pair.sh runs), xvfb, xdotool, imagemagick and
+# gcc, and the two peerbench helpers built once in their folder:
 #   gcc -shared -fPIC -O2 -o libswapcount.so swapcount.c -ldl && gcc -O2 -o firstframe firstframe.c -lX11
 # Skyball runs a script with --screenshot, which draws uncapped; the peer has no frame cap under Xvfb.
 # Frames are counted at the buffer swap by the preloaded counter, the same way for both games; CPU is
@@ -46,11 +46,16 @@ fi
 [[ -x $sky ]] || { echo "peer-rounds: no Skyball at '$sky' (build it, or name it with --skyball)" >&2; exit 2; }
 sky=$(realpath "$sky")
 tools=$(realpath -m "$tools")
-for f in measure.sh libswapcount.so firstframe seed/neverballrc.portrait_aniso0; do
+for f in measure.sh libswapcount.so firstframe; do
   [[ -e $tools/$f ]] || { echo "peer-rounds: '$tools/$f' is missing (set PEERBENCH, build the helpers: see the top of this script)" >&2; exit 2; }
 done
+# The peer's settings file in the tools' seed folder names its command: NAMErc.portrait_aniso0 (540x960,
+# anisotropic filtering off, its fast setting on llvmpipe); it keeps its settings in ~/.NAME/NAMErc.
+seed=$(ls "$tools"/seed/*rc.portrait_aniso0 2>/dev/null | head -1)
+[[ -n $seed ]] || { echo "peer-rounds: no seed/*rc.portrait_aniso0 in '$tools'" >&2; exit 2; }
+peer=$(basename "$seed"); peer=${peer%rc.portrait_aniso0}
 export PATH=$PATH:/usr/games
-command -v neverball >/dev/null || { echo "peer-rounds: the peer is not installed (apt-get install neverball)" >&2; exit 2; }
+command -v "$peer" >/dev/null || { echo "peer-rounds: the peer ('$peer') is not installed: apt-get install it" >&2; exit 2; }
 export LP_NUM_THREADS=${LP_NUM_THREADS:-8}
 # Skyball's launcher finds the .NET runtime through DOTNET_ROOT when it is not where it looks by default.
 if [[ -z ${DOTNET_ROOT:-} ]] && command -v dotnet >/dev/null; then
@@ -75,9 +80,9 @@ sky_home() { # DIR LEVEL W H
   printf '{"network":{"interstitial":{"fillRate":0},"rewardedInterstitial":{"fillRate":0},"appOpen":{"fillRate":0}}}\n' > "$1/data/ads.json"
 }
 peer_home() { # DIR W H
-  mkdir -p "$1/.neverball"
+  mkdir -p "$1/.$peer"
   sed -e "s/^width .*/width                     $2/" -e "s/^height .*/height                    $3/" \
-    "$tools/seed/neverballrc.portrait_aniso0" > "$1/.neverball/neverballrc"
+    "$seed" > "$1/.$peer/${peer}rc"
 }
 
 run() { # NAME GAME(sky|peer) KIND(play|menu|late|big)
@@ -91,8 +96,8 @@ run() { # NAME GAME(sky|peer) KIND(play|menu|late|big)
     cmd="$sky --seed 1 --data-dir $h/data --script $script --screenshot $r/last.png"; pre="waitout frame"
   else
     peer_home "$h" "$w" "$ht"
-    if [[ $3 == menu ]]; then cmd="neverball"; pre="sleep 3"
-    else cmd="neverball -l map-easy/easy.sol"; pre="click 1;sleep 3"; during=$steer; fi
+    if [[ $3 == menu ]]; then cmd=$peer; pre="sleep 3"
+    else cmd="$peer -l map-easy/easy.sol"; pre="click 1;sleep 3"; during=$steer; fi
   fi
   xvfb-run -a -s "$screen" "$tools/measure.sh" "$r" "$h" "$cmd" "$pre" 2 "$seconds" "$during" >/dev/null 2>&1 || true
   [[ -f $r/result.txt ]] || echo "peer-rounds: $1 gave no result (see $r)" >&2
