@@ -9,10 +9,12 @@ namespace Corvane.Engine.Raylib;
 /// </summary>
 internal sealed class RasterizerFeed
 {
-    // Measured on the demo (frames alternated in one process): a flush every 3,000 triangles made the frame
-    // about a fifth shorter than none before the present, and the first one after 1,000 a tenth shorter
-    // again; 1,500 did as well as 3,000, 6,000 worse, and cutting the big island mesh smaller did not help.
-    private const int FirstPortion = 1000, Portion = 3000;
+    // Each flush starts a new scene for the target: its tiles are loaded and stored again, and the drawing
+    // thread waits whenever llvmpipe has no free scene. Measured in the game's play on a shared, busy host
+    // (alternated runs, LP_NUM_THREADS=8): portions of 12,000 after a first of 4,000 took about a tenth less
+    // CPU a frame than 3,000 after 1,000, at a higher frame rate in every round; none at all cost as little
+    // CPU but gave fewer frames, and 24,000 after 8,000 was between the two.
+    private const int FirstPortion = 4000, Portion = 12000;
 
     private long pending;
     private bool started;

@@ -20,6 +20,8 @@ internal sealed class ScreenCache : IScreenCanvas, IDisposable
     // Row bands (y0, y1 in pixels, top down) the texture's content lies in, found when it is replayed.
     private readonly List<(int Y0, int Y1)> bands = new();
     private const int BandGap = 16;
+    // Past this share of the screens' area a clipped replay saves too little to be worth its set-up.
+    private const float MaxPartialShare = 0.5f;
     private bool volatileContent, valid;
     // The area (screen units) the always-changing images cover this frame: when nothing else changed, only it is
     // drawn again (a turning ball in a texture on the menu must not repaint every screen each frame).
@@ -66,11 +68,15 @@ internal sealed class ScreenCache : IScreenCanvas, IDisposable
             Raylib_cs.Raylib.SetTextureFilter(target.Texture, Raylib_cs.TextureFilter.Point);
             valid = false;
         }
-        bool same = valid && Same(current, previous);
-        if (same && !volatileContent) return;
+        // Only the changed commands' area (a filling progress bar) and the changing images' area: everything is
+        // replayed, clipped to it, over its cleared pixels. A change over much of the screens replays them whole.
+        var area = default(Rect);
+        bool partial = valid && ChangedArea(out area);
+        if (partial && area.Width <= 0f && !volatileContent) return;
+        if (partial && volatileContent) area = Union(area, volatileArea);
+        partial &= area.Width * area.Height <= Width * Height * MaxPartialShare;
         Raylib_cs.Raylib.BeginTextureMode(target);
-        // Only the changing images' area: everything is replayed, clipped to it, over its cleared pixels.
-        if (same) ClipTo(volatileArea);
+        if (partial) ClipTo(area);
         Raylib_cs.Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 0));
         // Colour blends as usual; coverage adds up, so the texture holds premultiplied colour.
         Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
@@ -79,20 +85,56 @@ internal sealed class ScreenCache : IScreenCanvas, IDisposable
         Replay(current);
         canvas.End();
         Raylib_cs.Raylib.EndBlendMode();
-        if (same)
-        {
-            Raylib_cs.Raylib.EndScissorMode();
-            Raylib_cs.Raylib.EndTextureMode();
-            PartialReplays++;
-            return;
-        }
+        if (partial) Raylib_cs.Raylib.EndScissorMode();
         Raylib_cs.Raylib.EndTextureMode();
+        // A command that moved may reach rows no band covered.
         FindBands();
         valid = true;
-        Replays++;
+        if (partial) PartialReplays++;
+        else Replays++;
     }
 
-    /// <summary>Frames whose screens were the same but for their changing images, drawn again in those images' area only.</summary>
+    // False when the commands differ in number (screens opened or closed); else the area the commands that
+    // differ from the last frame's covered then or cover now, empty when none differ.
+    private bool ChangedArea(out Rect area)
+    {
+        area = default;
+        if (current.Count != previous.Count) return false;
+        for (int i = 0; i < current.Count; i++)
+            if (!current[i].Equals(previous[i])) area = Union(area, Union(Extent(current[i]), Extent(previous[i])));
+        return true;
+    }
+
+    // What a command may paint, in screen units: widened for blur, strokes, and text's line height and width
+    // (the width measured only when asked: the rows alone need none).
+    private Rect Extent(in ScreenCommand c, bool measureText = true)
+    {
+        var r = c.Rect;
+        switch (c.Op)
+        {
+            case ScreenCommand.Kind.Shadow:
+            case ScreenCommand.Kind.Stroke:
+                return new Rect(r.X - c.B, r.Y - c.B, r.Width + 2 * c.B, r.Height + 2 * c.B);
+            case ScreenCommand.Kind.Text:
+                var text = (string)c.Ref!;
+                int lines = 1;
+                foreach (char ch in text) if (ch == '\n') lines++;
+                float width = measureText ? canvas.MeasureText(text, c.A, c.Bold).X + c.A : 1f;
+                return new Rect(r.X - c.A * 0.5f, r.Y - c.A * 0.5f, width, c.A * (1.2f * lines + 1f));
+            default:
+                return r;
+        }
+    }
+
+    private static Rect Union(Rect a, Rect b)
+    {
+        if (a.Width <= 0f || a.Height <= 0f) return b;
+        if (b.Width <= 0f || b.Height <= 0f) return a;
+        float x0 = MathF.Min(a.X, b.X), y0 = MathF.Min(a.Y, b.Y);
+        return new Rect(x0, y0, MathF.Max(a.XMax, b.XMax) - x0, MathF.Max(a.YMax, b.YMax) - y0);
+    }
+
+    /// <summary>Frames whose screens changed in a small area only (their changing images, a moving bar), drawn again there alone.</summary>
     public int PartialReplays { get; private set; }
 
     // A scissor in the texture's pixels (top-down, as texture mode draws), widened for the edges' soft pixels.
@@ -106,10 +148,7 @@ internal sealed class ScreenCache : IScreenCanvas, IDisposable
     private void AddVolatile(Rect r)
     {
         volatileContent = true;
-        if (volatileArea.Width <= 0f || volatileArea.Height <= 0f) { volatileArea = r; return; }
-        float x0 = MathF.Min(volatileArea.X, r.X), y0 = MathF.Min(volatileArea.Y, r.Y);
-        float x1 = MathF.Max(volatileArea.XMax, r.XMax), y1 = MathF.Max(volatileArea.YMax, r.YMax);
-        volatileArea = new Rect(x0, y0, x1 - x0, y1 - y0);
+        volatileArea = Union(volatileArea, r);
     }
 
     /// <summary>Lays the screens over the bound window target (in its pixels).</summary>
@@ -133,18 +172,8 @@ internal sealed class ScreenCache : IScreenCanvas, IDisposable
         bands.Clear();
         for (int i = 0; i < current.Count; i++)
         {
-            var c = current[i];
-            float y0 = c.Rect.Y, y1 = c.Rect.YMax;
-            switch (c.Op)
-            {
-                case ScreenCommand.Kind.Shadow: y0 -= c.B; y1 += c.B; break;
-                case ScreenCommand.Kind.Stroke: y0 -= c.B; y1 += c.B; break;
-                case ScreenCommand.Kind.Text:
-                    int lines = 1;
-                    foreach (char ch in (string)c.Ref!) if (ch == '\n') lines++;
-                    y0 -= c.A * 0.5f; y1 = c.Rect.Y + c.A * (1.2f * lines + 0.5f);
-                    break;
-            }
+            var e = Extent(current[i], measureText: false);
+            float y0 = e.Y, y1 = e.YMax;
             int a = Math.Clamp((int)MathF.Floor(y0 * scale) - 2, 0, pixelHeight), b = Math.Clamp((int)MathF.Ceiling(y1 * scale) + 2, 0, pixelHeight);
             if (b > a) bands.Add((a, b));
         }

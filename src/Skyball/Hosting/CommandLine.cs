@@ -33,6 +33,10 @@ public static class CommandLine
     };
     private static readonly Option<string?> pieces = new("--pieces") { Description = "Play the piece files in DIR after the built-in pieces, reloading each one saved while the game runs", HelpName = "DIR" };
     private static readonly Option<bool> piecesOnly = new("--pieces-only") { Description = "With --pieces: play only the pieces in DIR" };
+    private static readonly Option<bool> profile = new("--profile")
+    {
+        Description = "In the window: print the milliseconds each drawing pass takes, averaged over every 300 frames, on standard error (the passes wait for each other, so the frames are slower)",
+    };
     private static readonly Option<string?> exportIcon = new("--export-icon") { Description = "Write the game's icon as a PNG at PATH (for a desktop entry) and quit", HelpName = "PATH" };
 
     public static RootCommand Build()
@@ -44,6 +48,7 @@ public static class CommandLine
         root.Options.Add(checkPiece);
         root.Options.Add(pieces);
         root.Options.Add(piecesOnly);
+        root.Options.Add(profile);
         return root;
     }
 
@@ -58,6 +63,7 @@ public static class CommandLine
         if (problems.Count == 0 && result.GetValue(remoteConfig) is { } url && !IsHttpUrl(url)) problems.Add("--remote-config must be an absolute http or https URL");
         if (problems.Count == 0 && result.GetValue(screenshot) != null) CheckScreenshot(result, problems);
         if (problems.Count == 0) CheckPieceOptions(result, problems);
+        if (problems.Count == 0 && result.GetValue(profile) && result.GetValue(headless)) problems.Add("--profile times the window's drawing; it cannot be used with --headless");
         if (problems.Count > 0)
         {
             foreach (var p in problems) error.WriteLine($"skyball: {p}");
@@ -87,6 +93,7 @@ public static class CommandLine
             PiecesDir = result.GetValue(pieces),
             PiecesOnly = result.GetValue(piecesOnly),
             IconPath = result.GetValue(exportIcon),
+            Profile = result.GetValue(profile),
         };
         return (options, ExitCode.Success);
     }

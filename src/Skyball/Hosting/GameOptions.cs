@@ -27,4 +27,6 @@ public sealed record GameOptions
     public bool PiecesOnly { get; init; }
     /// <summary>--export-icon: write the icon there and quit, without starting the game.</summary>
     public string? IconPath { get; init; }
+    /// <summary>--profile: time the window's drawing passes and print them every few hundred frames.</summary>
+    public bool Profile { get; init; }
 }

@@ -12,6 +12,9 @@ public sealed class WindowBackend : IGameBackend
     private readonly RaylibBackend raylib;
     private readonly string placementPath;
     private readonly Log log;
+    private readonly FrameProfiler? profiler;
+    private const int ProfileFrames = 300;
+    private int profiledRedraws;
 
     public WindowBackend(GameRuntime runtime, GameOptions options)
     {
@@ -31,11 +34,30 @@ public sealed class WindowBackend : IGameBackend
             // A screenshot run draws as fast as it can; play is paced to the display.
             TargetFps = options.ScreenshotPath != null ? 0 : 60,
         });
+        if (options.Profile) raylib.Profiler = profiler = new FrameProfiler();
     }
 
     public bool ShouldClose => raylib.ShouldClose;
     public float BeginFrame() => raylib.BeginFrame();
-    public void Draw() => raylib.Draw();
+    public void Draw()
+    {
+        raylib.Draw();
+        if (profiler is not { Frames: >= ProfileFrames }) return;
+        Console.Error.WriteLine(ProfileLine(profiler, raylib.ScreenRedraws - profiledRedraws, raylib.LastDrawCalls));
+        profiledRedraws = raylib.ScreenRedraws;
+        profiler.Reset();
+    }
+
+    // One line a period: the frames' mean time and each pass's share of it, in the order the passes ran.
+    private static string ProfileLine(FrameProfiler profiler, int screenRedraws, int drawCalls)
+    {
+        double total = 0;
+        foreach (var (_, ms) in profiler.Report()) total += ms;
+        var line = new System.Text.StringBuilder($"profile: {profiler.Frames} frames, {total:F2} ms a frame:");
+        foreach (var (section, ms) in profiler.Report()) line.Append($" {section} {ms:F2}");
+        line.Append($"; screens redrawn in {screenRedraws} of them; {drawCalls} draw calls in the last");
+        return line.ToString();
+    }
     public bool SaveScreenshot(string path) => raylib.SaveScreenshot(path);
 
     public void Dispose()

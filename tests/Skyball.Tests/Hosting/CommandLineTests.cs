@@ -21,6 +21,7 @@ public class CommandLineTests
     [InlineData("--data-dir needs a path", "--data-dir", " ")]
     [InlineData("--pieces: '/no/such/folder' is not a folder", "--pieces", "/no/such/folder")]
     [InlineData("--pieces-only needs --pieces DIR", "--pieces-only")]
+    [InlineData("--profile times the window's drawing; it cannot be used with --headless", "--headless", "--profile")]
     [InlineData("Required argument missing for option: '--check-piece'", "--check-piece")]
     public void Bad_arguments_say_what_is_wrong_then_the_usage_on_stderr_and_give_exit_code_2(string problem, params string[] args)
     {
@@ -46,6 +47,7 @@ public class CommandLineTests
         { ["--screenshot", "a.png", "--frames", "1"], new GameOptions { ScreenshotPath = "a.png", Frames = 1 } },
         { ["--screenshot", "a.png", "--script", "s.txt"], new GameOptions { ScreenshotPath = "a.png", ScriptPath = "s.txt" } },
         { ["--pieces", "/tmp", "--pieces-only"], new GameOptions { PiecesDir = "/tmp", PiecesOnly = true } },
+        { ["--profile", "--script", "s.txt", "--screenshot", "a.png"], new GameOptions { Profile = true, ScriptPath = "s.txt", ScreenshotPath = "a.png" } },
     };
 
     [Theory]
