@@ -3,7 +3,7 @@ using Raylib_cs;
 namespace Corvane.Engine.Raylib;
 
 /// <summary>
-/// Packs a font's glyph images into one atlas: glyph after glyph in rows a padded font size tall, as raylib
+/// Packs a font's glyph images into one atlas: glyph after glyph in rows a padded font size tall (or the tallest glyph's), as raylib
 /// packs them, but in an atlas only as large as the rows need. Raylib's own guesses 1.2 times the area and
 /// rounds both sides up to powers of two, which left most of each atlas empty; the atlases are kept as
 /// textures for the whole run, one per text size shown.
@@ -13,14 +13,18 @@ internal static unsafe class FontAtlas
     /// <summary>Where each glyph goes (its image's own size, inside a padding of empty texels) and the atlas size.</summary>
     public static (Rectangle[] Recs, int Width, int Height) Layout(ReadOnlySpan<(int Width, int Height)> glyphs, int fontSize, int padding)
     {
-        int rowHeight = fontSize + 2 * padding;
+        // A rasterized glyph may stand taller than the font size (an accented capital): rows hold the tallest,
+        // or the last row's would be written past the atlas' end.
+        int tallest = fontSize;
         long padded = 0;
         int widest = 1;
         foreach (var g in glyphs)
         {
             padded += g.Width + 2 * padding;
             widest = Math.Max(widest, g.Width + 2 * padding);
+            tallest = Math.Max(tallest, g.Height);
         }
+        int rowHeight = tallest + 2 * padding;
         // Near square, and at least one glyph wide; a multiple of four keeps texture rows aligned.
         int width = Math.Max(widest, (int)Math.Ceiling(Math.Sqrt((double)padded * rowHeight)));
         width = (width + 3) & ~3;

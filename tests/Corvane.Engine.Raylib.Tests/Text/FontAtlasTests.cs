@@ -13,6 +13,9 @@ public class FontAtlasTests
         { "one glyph", 40, new[] { (25, 40) } },
         { "a glyph wider than the rest together", 20, new[] { (400, 20), (5, 10), (6, 12) } },
         { "empty glyphs among others", 30, Glyphs(50, i => i % 5 == 0 ? (0, 0) : (18, 25)) },
+        // A rasterized glyph can stand taller than the font size (an accented capital, a tall symbol): its
+        // row must hold it, or the last row's glyph is written past the atlas' end.
+        { "a glyph taller than the font size, last", 20, Glyphs(40, i => i == 39 ? (12, 29) : (10, 16)) },
     };
 
     [Theory]
@@ -42,7 +45,7 @@ public class FontAtlasTests
     public void The_atlas_is_no_larger_than_its_rows_need(string set, int fontSize, (int, int)[] glyphs)
     {
         var (_, width, height) = FontAtlas.Layout(glyphs, fontSize, Padding);
-        int rowHeight = fontSize + 2 * Padding;
+        int rowHeight = Math.Max(fontSize, glyphs.Max(g => g.Item2)) + 2 * Padding;
         long padded = glyphs.Sum(g => (long)g.Item1 + 2 * Padding);
         int widest = glyphs.Max(g => g.Item1 + 2 * Padding);
         // Each row but the last is at least its width less one glyph full; the last may be short.
