@@ -32,8 +32,11 @@ start_display() {
 
 run_project() {
   local project=$1 name=$2 display=$3 began=$SECONDS code=0
-  DISPLAY=$display dotnet test "$project" -c Release --no-build --nologo \
+  # --blame names the test that was running if the host crashes.
+  DISPLAY=$display dotnet test "$project" -c Release --no-build --nologo --blame \
     --logger "trx;LogFileName=$results/$name.trx" >"$results/$name.log" 2>&1 || code=$?
+  # A test host that crashed still prints a summary of the tests it finished: the run is a failure all the same.
+  if grep -q "Test Run Aborted" "$results/$name.log" && [[ $code == 0 ]]; then code=1; fi
   local summary
   summary=$(grep -E '(Passed|Failed)! +- +Failed:' "$results/$name.log" | sed -E 's/^(Passed|Failed)! +- +//; s/, Duration:.*//' || true)
   printf '%-28s %4d s  %s\n' "$name" $((SECONDS - began)) "${summary:-no summary (exit code $code)}"
@@ -59,6 +62,7 @@ for log in "$results"/*.log; do
   echo "---- $name: failures"
   # Each failure's name, message and the test's own frames of the stack.
   awk '/^  Failed / { show = 1 } /^\[xUnit|^(Passed|Failed)! / { show = 0 } show && !/^ +at System\./' "$log"
+  grep -E 'aborted|Aborted|crashed' "$log" || true
   grep -qE '(Passed|Failed)! +- +Failed:' "$log" || tail -n 40 "$log"
 done
 

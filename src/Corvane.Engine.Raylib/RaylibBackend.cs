@@ -38,8 +38,14 @@ public sealed unsafe class RaylibBackend : IDisposable
     // The last frame is drawn and flushed but not yet shown (see Draw).
     private bool framePending, shownOnce;
 
+    // Raylib keeps one window and one GL context a process in its globals: a second one opened beside it (from
+    // another thread) corrupts them and the heap with them, so it is refused instead.
+    private static int windowsOpen;
+
     public RaylibBackend(GameRuntime runtime, WindowOptions? options = null)
     {
+        if (Interlocked.Exchange(ref windowsOpen, 1) != 0)
+            throw new InvalidOperationException("a window is already open in this process; raylib holds one at a time");
         this.runtime = runtime;
         this.options = options ?? new WindowOptions();
         var o = this.options;
@@ -54,7 +60,11 @@ public sealed unsafe class RaylibBackend : IDisposable
         Raylib_cs.Raylib.SetConfigFlags(flags);
         fonts = new FontLibrary(runtime.Log);
         Raylib_cs.Raylib.InitWindow(o.Width, o.Height, o.Title);
-        if (!Raylib_cs.Raylib.IsWindowReady()) throw new InvalidOperationException("the window could not be opened (is there a display?)");
+        if (!Raylib_cs.Raylib.IsWindowReady())
+        {
+            Volatile.Write(ref windowsOpen, 0);
+            throw new InvalidOperationException("the window could not be opened (is there a display?)");
+        }
         if (o.HighDpi)
         {
             var dpi = Raylib_cs.Raylib.GetWindowScaleDPI();
@@ -387,5 +397,6 @@ public sealed unsafe class RaylibBackend : IDisposable
         gpu.Dispose();
         if (runtime.Input.Source == steering) runtime.Input.Source = null;
         Raylib_cs.Raylib.CloseWindow();
+        Volatile.Write(ref windowsOpen, 0);
     }
 }

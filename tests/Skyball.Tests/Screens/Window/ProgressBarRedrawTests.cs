@@ -6,7 +6,7 @@ namespace Skyball.Tests.Screens.Window;
 /// The level's progress bar fills as the ball rolls, every frame of play: the screens are then drawn again in the
 /// bar's strip alone, and what that shows is what drawing every screen afresh shows.
 /// </summary>
-[Collection("game statics")]
+[Collection(WindowCollection.Name)]
 public sealed class ProgressBarRedrawTests : IDisposable
 {
     private readonly GameWindow window = new("skyball-progress-", level: 0);
