@@ -66,6 +66,9 @@ public partial class AdController
     public IEnumerator ShowAppOpenAdCouritine()
     {
         var menu = GameManager.Instance.mainMenuManagerScript;
+        // Once the first picture is up: what building the scene dropped goes before the first drawing of the
+        // view behind the loading screen uploads its meshes and compiles its shaders, which would add to it.
+        Runtime.RequestHeapCompaction();
         yield return new WaitSeconds(2f);
         while (menu.LoadingSliderValue < 10f && !IsAppOpenAdAvailable)
         {

@@ -2,7 +2,10 @@ using Skyball.Tests.Ads.Support;
 
 namespace Skyball.Tests.Ads.AppOpen;
 
-/// <summary>The launch's garbage is collected once, as the loading screen goes: never behind it, never in play.</summary>
+/// <summary>
+/// The launch's garbage is collected as the first picture is up and again as the loading screen goes: never
+/// before the first frame is drawn, never in play.
+/// </summary>
 [Collection("game statics")]
 public class LaunchCompactionTests
 {
@@ -14,21 +17,24 @@ public class LaunchCompactionTests
 
     [Theory]
     [MemberData(nameof(Launches))]
-    public void The_heap_is_compacted_once_in_the_frame_the_loading_screen_goes_and_not_again_in_play_or_on_a_return(string? adsJson)
+    public void The_heap_is_compacted_after_the_first_frame_and_in_the_frame_the_loading_screen_goes_and_not_in_play_or_on_a_return(string? adsJson)
     {
         using var g = new AdGame(adsJson);
+        Assert.Equal(0, g.Runtime.HeapCompactions);
+        g.Frames(1);
+        Assert.Equal(1, g.Runtime.HeapCompactions);
         g.RunUntil(() =>
         {
-            if (g.Menu.loadingPanel.ActiveSelf) Assert.Equal(0, g.Runtime.HeapCompactions);
+            if (g.Menu.loadingPanel.ActiveSelf) Assert.Equal(1, g.Runtime.HeapCompactions);
             return !g.Menu.loadingPanel.ActiveSelf;
         }, "the loading screen to go", 60 * 15);
-        Assert.Equal(1, g.Runtime.HeapCompactions);
+        Assert.Equal(2, g.Runtime.HeapCompactions);
 
         g.WaitForMenu();
         g.PlayAndFall();
         g.Runtime.ReportForeground(false);
         g.Runtime.ReportForeground(true);
         g.Seconds(3);
-        Assert.Equal(1, g.Runtime.HeapCompactions);
+        Assert.Equal(2, g.Runtime.HeapCompactions);
     }
 }
