@@ -71,7 +71,7 @@ echo "slowest tests:"
 cat "$results"/*.trx 2>/dev/null | grep -o '<UnitTestResult [^>]*>' |
   sed -E 's/.* testName="([^"]*)".* duration="([0-9]+):([0-9]+):([0-9.]+)".*/\2 \3 \4 \1/' |
   awk '{ s = $1 * 3600 + $2 * 60 + $3; $1 = $2 = $3 = ""; sub(/^ +/, ""); printf "%8.1f s  %s\n", s, $0 }' |
-  sort -rn | head -n 12 | sed -E 's/&quot;/"/g; s/&amp;/\&/g; s/&lt;/</g; s/&gt;/>/g'
+  sort -rn | awk 'NR <= 12' | sed -E 's/&quot;/"/g; s/&amp;/\&/g; s/&lt;/</g; s/&gt;/>/g'
 
 # One closing line over all test projects.
 echo

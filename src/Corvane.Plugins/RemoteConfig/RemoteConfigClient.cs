@@ -189,7 +189,9 @@ public sealed class RemoteConfigClient : IDisposable
             }
             using var stream = Assembly.GetExecutingAssembly().GetManifestResourceStream(BuiltInResource)
                 ?? throw new RemoteConfigFetchException(FetchFailureReason.SourceUnreadable, "the built-in configuration is missing from the game");
-            return await ReadCappedAsync(stream, shutdown.Token).ConfigureAwait(false);
+            // Read from memory in a moment: a quit meeting it half-way must not turn it into a cancelled fetch's
+            // exception line.
+            return await ReadCappedAsync(stream, CancellationToken.None).ConfigureAwait(false);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
