@@ -39,12 +39,11 @@ public sealed class PhaseMarks : Component
         else Mark(Phase.StepHooks, Phase.PhysicsPrepare);
     }
 
-    /// <summary>Also brackets the physics library's own step, through the engine's internal handle on its world.</summary>
+    /// <summary>Also brackets the physics library's own step, through the world's solver events.</summary>
     public static void WatchJitter(Scene scene)
     {
-        var world = scene.Physics.JitterWorld;
-        world.PreStep += _ => Mark(Phase.PhysicsPrepare, Phase.JitterStep);
-        world.PostStep += _ => Mark(Phase.JitterStep, Phase.ContactsAndReports);
+        scene.Physics.SolverStepping += static () => Mark(Phase.PhysicsPrepare, Phase.JitterStep);
+        scene.Physics.SolverStepped += static () => Mark(Phase.JitterStep, Phase.ContactsAndReports);
     }
 
     public override void onFrame()

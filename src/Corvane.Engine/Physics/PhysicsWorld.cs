@@ -43,7 +43,12 @@ public sealed class PhysicsWorld : IDisposable
         Membership = new PhysicsMembership(world, owners, new TriangleMeshCache(), Contacts, volumes);
         world.PostSubStep += _ => { if (!bareStep) Contacts.AccumulateImpulses(world.RawData.ActiveContacts); };
         queries = new WorldQueries(world, owners);
+        world.PreStep += _ => SolverStepping?.Invoke();
+        world.PostStep += _ => SolverStepped?.Invoke();
     }
+
+    /// <summary>Just before the solver's own step inside a fixed step (a profiler's bracket), and just after it.</summary>
+    public event Action? SolverStepping, SolverStepped;
 
     public Scene Scene { get; }
     internal PhysicsMembership Membership { get; }
