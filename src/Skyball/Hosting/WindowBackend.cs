@@ -48,7 +48,7 @@ public sealed class WindowBackend : IGameBackend
         profiler.Reset();
     }
 
-    // One line a period: the frames' mean time and each pass's share of it, in the order the passes ran.
+    // One line a period: the frames' mean time and each pass's mean milliseconds, in the order the passes ran.
     private static string ProfileLine(FrameProfiler profiler, int screenRedraws, int drawCalls)
     {
         double total = 0;
