@@ -153,7 +153,7 @@ public sealed class GameRuntime
         Store.FlushIfDirty();
         if (!heapCompactionRequested) return;
         heapCompactionRequested = false;
-        HeapCompaction.Run();
+        if (CompactsHeap) HeapCompaction.Run();
         HeapCompactions++;
     }
 
@@ -163,8 +163,15 @@ public sealed class GameRuntime
     /// </summary>
     public void RequestHeapCompaction() => heapCompactionRequested = true;
 
-    /// <summary>Requested compactions run so far.</summary>
+    /// <summary>Requested compactions reached so far (run or not, as <see cref="CompactsHeap"/> says).</summary>
     public int HeapCompactions { get; private set; }
+
+    /// <summary>
+    /// Whether a requested compaction runs. The heap is the process's: a full collection pauses every thread in
+    /// it, so only the runtime that owns its process (the game's) turns this on; runtimes hosted side by side in
+    /// one process (tests, tools) leave it off rather than stop each other.
+    /// </summary>
+    public bool CompactsHeap { get; init; }
 
     /// <summary>Begins quitting: quit hooks run, the store is written; the loop ends after this frame.</summary>
     public void Quit()

@@ -93,6 +93,8 @@ public static class GameLauncher
             // The game lays out, projects and measures touches on its 1080×1920 canvas, whatever the window.
             ScreenWidth = 1080,
             ScreenHeight = 1920,
+            // The game's process is its own: the launch's garbage goes back to the system behind a screen change.
+            CompactsHeap = true,
         };
 
     private static IGameBackend OpenBackend(GameRuntime runtime, GameOptions options)
