@@ -9,7 +9,7 @@ public sealed class KeyShortcutWindowTests
     [WindowFact(NeedsXdotool = true)]
     public void Enter_presses_play_on_the_menu_and_next_on_the_level_complete_card_of_a_level_steered_with_keys()
     {
-        using var p = new PlayerAtTheWindow("enter", NoAdsFolder("\"FirstTimeStart\":1"), "--seed", "1");
+        using var p = new PlayerAtTheWindow("enter", LaunchAdFolder("\"FirstTimeStart\":1"), "--seed", "1");
         ToMenu(p);
         p.Key("Return");
         p.WaitFor("play by Enter", Playing);
@@ -33,7 +33,7 @@ public sealed class KeyShortcutWindowTests
     [WindowFact(NeedsXdotool = true)]
     public void Escape_goes_back_from_every_screen_it_can_leave()
     {
-        using var p = new PlayerAtTheWindow("back", NoAdsFolder("\"FirstTimeStart\":1"));
+        using var p = new PlayerAtTheWindow("back", LaunchAdFolder("\"FirstTimeStart\":1"));
         ToMenu(p);
         foreach (var (opener, panel) in new[]
         {

@@ -17,7 +17,7 @@ public sealed class KeySteeringWindowTests
         string recording = Path.Combine(Path.GetTempPath(), $"skyball-held-key-{Guid.NewGuid():N}.txt");
         try
         {
-            using (var p = new PlayerAtTheWindow("held-key", NoAdsFolder("\"FirstTimeStart\":1"), "--seed", "3", "--record", recording))
+            using (var p = new PlayerAtTheWindow("held-key", LaunchAdFolder("\"FirstTimeStart\":1"), "--seed", "3", "--record", recording))
             {
                 Play(p);
                 p.Hold("Up", 1.0);
@@ -48,7 +48,7 @@ public sealed class KeySteeringWindowTests
     [WindowFact(NeedsXdotool = true)]
     public void A_held_down_key_holds_the_ball_back()
     {
-        using var p = new PlayerAtTheWindow("held-down", NoAdsFolder("\"FirstTimeStart\":1"), "--seed", "3");
+        using var p = new PlayerAtTheWindow("held-down", LaunchAdFolder("\"FirstTimeStart\":1"), "--seed", "3");
         Play(p);
         p.Hold("Up", 0.8);
         var forward = p.State();

@@ -10,7 +10,7 @@ public sealed class PauseAndFocusWindowTests
     [WindowFact(NeedsXdotool = true)]
     public void Pause_and_resume_work_by_clicks_and_by_escape()
     {
-        using var p = new PlayerAtTheWindow("pause", NoAdsFolder("\"FirstTimeStart\":1"));
+        using var p = new PlayerAtTheWindow("pause", LaunchAdFolder("\"FirstTimeStart\":1"));
         Play(p);
         p.Click(nameof(MainMenuManager.PausePanelActive));
         var paused = p.WaitFor("the pause screen", s => Panel(s, "pausePanel"));
@@ -30,7 +30,7 @@ public sealed class PauseAndFocusWindowTests
     [WindowFact(NeedsXdotool = true)]
     public void Losing_focus_during_play_pauses_it()
     {
-        using var p = new PlayerAtTheWindow("focus", NoAdsFolder("\"FirstTimeStart\":1"));
+        using var p = new PlayerAtTheWindow("focus", LaunchAdFolder("\"FirstTimeStart\":1"));
         Play(p);
         p.Key("Up");
         p.FocusAway();
@@ -43,7 +43,7 @@ public sealed class PauseAndFocusWindowTests
     [WindowFact(NeedsXdotool = true)]
     public void F11_toggles_fullscreen_and_at_three_window_sizes_the_controls_stay_where_their_anchors_put_them()
     {
-        using var p = new PlayerAtTheWindow("fullscreen", NoAdsFolder("\"FirstTimeStart\":1"));
+        using var p = new PlayerAtTheWindow("fullscreen", LaunchAdFolder("\"FirstTimeStart\":1"));
         var menu = ToMenu(p);
         var play = ControlAt(menu, nameof(MainMenuManager.PlayButtonPressed));
         var settings = ControlAt(menu, nameof(MainMenuManager.SettingsPannelButtonPressed));

@@ -15,15 +15,21 @@ namespace Skyball.Tests.Screens.Window;
 internal static class RealInput
 {
     // Ads that always load and always show, for the cases that need a particular ad at a particular moment.
-    internal const string SureAds = "{ \"network\": { \"appOpen\": { \"fillRate\": 0 }, \"interstitial\": { \"fillRate\": 0 }, " +
+    internal const string SureAds = "{ \"network\": { \"appOpen\": { \"fillRate\": 1, \"loadErrorRate\": 0, \"failureToShowRate\": 0 }, \"interstitial\": { \"fillRate\": 0 }, " +
         "\"rewarded\": { \"fillRate\": 1, \"loadErrorRate\": 0, \"failureToShowRate\": 0, \"countdownSeconds\": COUNTDOWN } } }";
+
+    // The app-open ad at launch, which a player closes with a click, and no other ad. A launch with no app-open
+    // ad keeps its loading screen up until it has filled, twelve seconds of a window drawing at full rate.
+    internal const string LaunchAdOnly = "{ \"network\": { \"banner\": { \"fillRate\": 0 }, \"interstitial\": { \"fillRate\": 0 }, " +
+        "\"rewarded\": { \"fillRate\": 0 }, \"rewardedInterstitial\": { \"fillRate\": 0 }, " +
+        "\"appOpen\": { \"fillRate\": 1, \"loadErrorRate\": 0, \"failureToShowRate\": 0 } } }";
 
     internal static void Save(string dir, string values) =>
         File.WriteAllText(Path.Combine(dir, "progress.json"), "{\"format\":1,\"values\":{" + values + "}}");
 
-    internal static Action<string> NoAdsFolder(string? save = null) => dir =>
+    internal static Action<string> LaunchAdFolder(string? save = null) => dir =>
     {
-        File.WriteAllText(Path.Combine(dir, AdSettings.OverrideFileName), GameFixture.NoAds);
+        File.WriteAllText(Path.Combine(dir, AdSettings.OverrideFileName), LaunchAdOnly);
         if (save != null) Save(dir, save);
     };
 
@@ -44,8 +50,13 @@ internal static class RealInput
         return new Vector3(v[0].GetSingle(), v[1].GetSingle(), v[2].GetSingle());
     }
 
-    internal static JsonElement ToMenu(PlayerAtTheWindow p) =>
-        p.WaitFor("the main menu", s => Panel(s, "mainMenuPanel") && !Panel(s, "loadingPanel") && Ad(s) == null);
+    // The main menu, once the launch's app-open ad, if one shows, is closed by a click on its close control.
+    internal static JsonElement ToMenu(PlayerAtTheWindow p)
+    {
+        var s = p.WaitFor("the main menu or the launch's ad", s => Ad(s) != null || (Panel(s, "mainMenuPanel") && !Panel(s, "loadingPanel")));
+        if (Ad(s) is { } ad && ad.GetProperty("kind").GetString() == "AppOpen") p.Click(Point(ad.GetProperty("close")));
+        return p.WaitFor("the main menu", s => Panel(s, "mainMenuPanel") && !Panel(s, "loadingPanel") && Ad(s) == null);
+    }
 
     internal static JsonElement Play(PlayerAtTheWindow p)
     {
@@ -88,7 +99,7 @@ internal static class RealInput
     internal static JsonElement Replay(List<string> script)
     {
         using var dir = new TempFolder();
-        NoAdsFolder("\"FirstTimeStart\":1")(dir.Path);
+        LaunchAdFolder("\"FirstTimeStart\":1")(dir.Path);
         string file = Path.Combine(dir.Path, "replay.txt");
         File.WriteAllLines(file, script);
         var run = Skyball.Tests.Game.GameProcess.Run(["--headless", "--seed", "3", "--data-dir", dir.Path, "--script", file, "--dump-state"]);

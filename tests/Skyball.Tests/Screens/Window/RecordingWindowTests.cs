@@ -9,6 +9,8 @@ namespace Skyball.Tests.Screens.Window;
 /// <summary>A session played at the window and recorded replays headless to the same state.</summary>
 public sealed class RecordingWindowTests
 {
+    private static void NoAds(string dir) => File.WriteAllText(Path.Combine(dir, Corvane.Plugins.Ads.AdSettings.OverrideFileName), GameFixture.NoAds);
+
     [WindowFact(NeedsXdotool = true)]
     public void A_session_recorded_in_the_window_replays_headless_to_the_same_state()
     {
@@ -16,7 +18,9 @@ public sealed class RecordingWindowTests
         try
         {
             JsonElement played;
-            using (var p = new PlayerAtTheWindow("record", NoAdsFolder(), "--seed", "7", "--record", recording))
+            // No ads: the ad's controls are the ad's, not the game's, so a recording leaves out the click that
+            // closes one, and a headless replay closes every ad the frame it shows.
+            using (var p = new PlayerAtTheWindow("record", NoAds, "--seed", "7", "--record", recording))
             {
                 Play(p);
                 DragForward(p);
@@ -24,7 +28,7 @@ public sealed class RecordingWindowTests
                 played = p.Quit();
             }
             using var replayDir = new TempFolder("skyball-save-");
-            NoAdsFolder()(replayDir.Path);
+            NoAds(replayDir.Path);
             var replay = GameProcess.Run(["--headless", "--seed", "7", "--data-dir", replayDir.Path, "--script", recording, "--dump-state"]);
             Assert.True(replay.ExitCode == 0, replay.Error);
             var replayed = JsonDocument.Parse(replay.Output.Trim().Split('\n')[^1]).RootElement;

@@ -11,7 +11,7 @@ public sealed class WindowPlacementTests
     {
         foreach (var way in new[] { "Quit", "close box" })
         {
-            using var p = new PlayerAtTheWindow("quit-" + way.Replace(' ', '-'), NoAdsFolder("\"FirstTimeStart\":1"));
+            using var p = new PlayerAtTheWindow("quit-" + way.Replace(' ', '-'), LaunchAdFolder("\"FirstTimeStart\":1"));
             ToMenu(p);
             p.Resize(600, 800);
             p.Move(120, 40);

@@ -18,7 +18,7 @@ public sealed class WindowSizeTests
             string recording = Path.Combine(Path.GetTempPath(), $"skyball-drag-{w}x{h}-{Guid.NewGuid():N}.txt");
             try
             {
-                using (var p = new PlayerAtTheWindow($"speed-{w}x{h}", NoAdsFolder("\"FirstTimeStart\":1"), "--seed", "3", "--record", recording))
+                using (var p = new PlayerAtTheWindow($"speed-{w}x{h}", LaunchAdFolder("\"FirstTimeStart\":1"), "--seed", "3", "--record", recording))
                 {
                     p.Resize(w, h);
                     Play(p);
