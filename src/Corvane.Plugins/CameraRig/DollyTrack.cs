@@ -23,25 +23,22 @@ public sealed class DollyTrack : Component
 
     public int SegmentCount => Points.Length < 2 ? 0 : Looped ? Points.Length : Points.Length - 1;
 
+    // The path's chords in world space, made again only when the points, the flags or the object's pose change:
+    // a camera rides the path every frame, and each point of it costs four transformed points.
+    private Vector3[] chordEnds = [];
+    private float[] chordLengths = [];
+    private float length;
+    private Vector3[] chordsMadeFrom = [];
+    private int chordsPoseVersion;
+    private bool chordsLooped, chordsSmooth, chordsMade;
+
     /// <summary>The path's length in world units.</summary>
     public float Length
     {
         get
         {
-            float total = 0f;
-            int segments = SegmentCount;
-            int chords = Smooth ? ChordsPerSmoothSegment : 1;
-            for (int s = 0; s < segments; s++)
-            {
-                var a = SegmentPoint(s, 0f);
-                for (int k = 1; k <= chords; k++)
-                {
-                    var b = SegmentPoint(s, k / (float)chords);
-                    total += Vector3.Distance(a, b);
-                    a = b;
-                }
-            }
-            return total;
+            MakeChords();
+            return length;
         }
     }
 
@@ -60,24 +57,56 @@ public sealed class DollyTrack : Component
     public Vector3 Evaluate(float distance)
     {
         if (Points.Length == 0) return Owner.Position;
-        int segments = SegmentCount;
-        if (segments == 0) return Owner.TransformPoint(Points[0]);
+        if (SegmentCount == 0) return Owner.TransformPoint(Points[0]);
 
         float remaining = Normalise(distance, Length);
-        int chords = Smooth ? ChordsPerSmoothSegment : 1;
-        var a = SegmentPoint(0, 0f);
-        for (int s = 0; s < segments; s++)
+        var a = chordEnds[0];
+        for (int i = 0; i < chordLengths.Length; i++)
         {
-            for (int k = 1; k <= chords; k++)
-            {
-                var b = SegmentPoint(s, k / (float)chords);
-                float chord = Vector3.Distance(a, b);
-                if (remaining <= chord) return chord > 0f ? Vector3.Lerp(a, b, remaining / chord) : b;
-                remaining -= chord;
-                a = b;
-            }
+            var b = chordEnds[i + 1];
+            float chord = chordLengths[i];
+            if (remaining <= chord) return chord > 0f ? Vector3.Lerp(a, b, remaining / chord) : b;
+            remaining -= chord;
+            a = b;
         }
         return a;
+    }
+
+    private void MakeChords()
+    {
+        if (chordsMade && chordsPoseVersion == Owner.TransformVersion && chordsLooped == Looped && chordsSmooth == Smooth &&
+            Points.AsSpan().SequenceEqual(chordsMadeFrom))
+            return;
+        int segments = SegmentCount;
+        int chords = Smooth ? ChordsPerSmoothSegment : 1;
+        int count = segments * chords;
+        if (chordLengths.Length != count)
+        {
+            chordLengths = new float[count];
+            chordEnds = new Vector3[count + 1];
+        }
+        length = 0f;
+        if (count > 0)
+        {
+            var a = chordEnds[0] = SegmentPoint(0, 0f);
+            int i = 0;
+            for (int s = 0; s < segments; s++)
+            {
+                for (int k = 1; k <= chords; k++, i++)
+                {
+                    var b = chordEnds[i + 1] = SegmentPoint(s, k / (float)chords);
+                    chordLengths[i] = Vector3.Distance(a, b);
+                    length += chordLengths[i];
+                    a = b;
+                }
+            }
+        }
+        if (chordsMadeFrom.Length != Points.Length) chordsMadeFrom = new Vector3[Points.Length];
+        Points.AsSpan().CopyTo(chordsMadeFrom);
+        chordsPoseVersion = Owner.TransformVersion;
+        chordsLooped = Looped;
+        chordsSmooth = Smooth;
+        chordsMade = true;
     }
 
     /// <summary>The world point of a segment at a parameter 0 to 1.</summary>

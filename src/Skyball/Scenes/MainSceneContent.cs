@@ -17,7 +17,8 @@ public sealed class MainSceneContent
     private readonly Lazy<TrackContent> track = new(static () => new TrackContent());
     private readonly Lazy<PieceCatalogue> pieces;
     private readonly Lazy<List<SceneObject>> levels;
-    private readonly Lazy<float[]> music = new(BackgroundMusic.Loop);
+    // The same notes every time and never written to: made once a process, whichever scene asks first.
+    private static readonly Lazy<float[]> music = new(BackgroundMusic.Loop);
     private readonly Lazy<List<MeshChunker.Part>> cloudSea = new(SkyBackdropBuilder.CloudSeaParts);
 
     /// <param name="pieces">The pieces the game plays; the built-in ones by default.</param>

@@ -99,4 +99,36 @@ public class DollyTests
         }
         foreach (var d in closest) Assert.True(d < 0.02f, $"a point is {d} from the path");
     }
+
+    public static TheoryData<string> Changes => new() { "a point moved in place", "a new array of points", "looped", "smooth", "scaled" };
+
+    // The path is kept between frames: whatever changes after a ride, it is the path a fresh track would give.
+    [Theory]
+    [MemberData(nameof(Changes))]
+    public void A_path_changed_after_a_ride_is_the_path_a_fresh_track_gives(string change)
+    {
+        var (rig, track, _) = Ride((Vector3[])Square.Clone(), smooth: true);
+        rig.Run(1);
+        float before = track.Length;
+        var midway = track.Evaluate(before / 2);
+
+        var fresh = rig.Scene.CreateObject("Fresh Track").AddComponent<DollyTrack>();
+        switch (change)
+        {
+            case "a point moved in place": track.Points[2] = new Vector3(30, 0, 10); break;
+            case "a new array of points": track.Points = [new(0, 0, 0), new(0, 0, 25)]; break;
+            case "looped": track.Looped = true; break;
+            case "smooth": track.Smooth = false; break;
+            case "scaled": track.Owner.LocalScale = new Vector3(2, 2, 2); fresh.Owner.LocalScale = new Vector3(2, 2, 2); break;
+        }
+        fresh.Points = (Vector3[])track.Points.Clone();
+        fresh.Looped = track.Looped;
+        fresh.Smooth = track.Smooth;
+
+        Assert.NotEqual(before, track.Length);
+        Assert.Equal(fresh.Length, track.Length);
+        for (int i = 0; i <= 20; i++)
+            Assert.Equal(fresh.Evaluate(fresh.Length * i / 20f), track.Evaluate(track.Length * i / 20f));
+        Assert.NotEqual(midway, track.Evaluate(track.Length / 2));
+    }
 }

@@ -5,6 +5,7 @@ namespace Skyball.Tests.Build;
 /// Physics folder, no wall clock or blocking sleep in the game. The same calls compile where they belong, so a
 /// failing probe fails for its layer and not for a typing slip.
 /// </summary>
+[LongRunning]
 public sealed class LayerTests(LayerProbeBuild build) : IClassFixture<LayerProbeBuild>
 {
     public static TheoryData<string, string?> Cases => new()

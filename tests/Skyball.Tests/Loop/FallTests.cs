@@ -6,6 +6,7 @@ using Skyball.Tests.Support;
 namespace Skyball.Tests.Loop;
 
 /// <summary>Falls off any edge of any piece end at the last checkpoint reached (or the start) at the cost of a life.</summary>
+[LongRunning]
 public class FallTests(Xunit.Abstractions.ITestOutputHelper output)
 {
     public static TheoryData<int> Templates() => PieceCompletionTests.Templates();

@@ -6,6 +6,7 @@ using Skyball.Tests.Support;
 namespace Skyball.Tests.Loop;
 
 /// <summary>Lives as the loop spends and gains them: falls, pickups, the out-of-lives screen, Restart and the refill.</summary>
+[LongRunning]
 public class LivesTests
 {
     public static TheoryData<int> Templates() => PieceCompletionTests.Templates();

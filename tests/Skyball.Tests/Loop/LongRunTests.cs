@@ -9,6 +9,7 @@ namespace Skyball.Tests.Loop;
 /// pieces alive, and nothing else piling up: the objects and components beside the pieces stay the same in
 /// number from level to level, and the physics world holds no collider of a piece that has gone.
 /// </summary>
+[LongRunning]
 public class LongRunTests(ITestOutputHelper output)
 {
     private const int Levels = 40;

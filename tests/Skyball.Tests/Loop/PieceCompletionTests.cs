@@ -7,6 +7,7 @@ using Xunit.Abstractions;
 namespace Skyball.Tests.Loop;
 
 /// <summary>Every template can be played to its finish with a player's drags, and Next then moves the chain on.</summary>
+[LongRunning]
 public class PieceCompletionTests(ITestOutputHelper output)
 {
     public static TheoryData<int> Templates()

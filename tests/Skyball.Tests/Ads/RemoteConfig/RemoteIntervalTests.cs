@@ -3,6 +3,7 @@ using Skyball.Tests.Ads.Support;
 
 namespace Skyball.Tests.Ads.RemoteConfig;
 
+[LongRunning]
 public class RemoteIntervalTests
 {
     private const float Step = 0.02f;

@@ -6,6 +6,7 @@ using Xunit.Abstractions;
 namespace Skyball.Tests.Levels.Checking;
 
 /// <summary>The whole checker, the autopilot's play-through included, on the shipped pieces, the documented example and a piece nobody can finish.</summary>
+[LongRunning]
 public class PieceCheckerPlayTests(ITestOutputHelper output) : IDisposable
 {
     private readonly PieceFiles files = new();

@@ -8,6 +8,7 @@ namespace Skyball.Tests.Loop.Drops;
 /// backstop, watched from above by the hole camera on the way down and from behind again once out; the reset
 /// zones leave the shaft alone but still catch a ball that falls beside it.
 /// </summary>
+[LongRunning]
 public class DropTests
 {
     // Slow enough to fall in at the back, into the range that flies out under the backstop, and fast enough to meet it.

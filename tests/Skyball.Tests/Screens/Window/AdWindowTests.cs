@@ -4,6 +4,7 @@ using static Skyball.Tests.Screens.Window.RealInput;
 namespace Skyball.Tests.Screens.Window;
 
 /// <summary>Ads met at the window: the app-open ad of a first launch closed by its controls and by Escape, and the rewarded refill.</summary>
+[LongRunning]
 public sealed class AdWindowTests
 {
     [WindowFact(NeedsXdotool = true)]

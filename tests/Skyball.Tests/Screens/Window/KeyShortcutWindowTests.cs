@@ -4,6 +4,7 @@ using static Skyball.Tests.Screens.Window.RealInput;
 namespace Skyball.Tests.Screens.Window;
 
 /// <summary>Enter and Escape answer on the screens they belong to, as a desktop player presses them.</summary>
+[LongRunning]
 public sealed class KeyShortcutWindowTests
 {
     [WindowFact(NeedsXdotool = true)]

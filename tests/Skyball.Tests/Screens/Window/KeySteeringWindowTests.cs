@@ -5,6 +5,7 @@ using static Skyball.Tests.Screens.Window.RealInput;
 namespace Skyball.Tests.Screens.Window;
 
 /// <summary>Keys steer through the touch model at the window: a held arrow rolls the ball as a drag does, a held down key holds it back.</summary>
+[LongRunning]
 public sealed class KeySteeringWindowTests
 {
     // Through real X events the key is held in a recorded session (every frame 1/60 s of game time). Replayed

@@ -7,6 +7,7 @@ namespace Skyball.Tests.Screens.Window;
 /// The installable build: scripts/publish.sh makes one self-contained program; copied alone into an empty folder
 /// and started with no .NET on the path, it opens the same window as the game built from source.
 /// </summary>
+[LongRunning]
 public sealed class PublishedBuildTests
 {
     private static string RepositoryRoot()

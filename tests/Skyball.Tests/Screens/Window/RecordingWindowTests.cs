@@ -7,6 +7,7 @@ using static Skyball.Tests.Screens.Window.RealInput;
 namespace Skyball.Tests.Screens.Window;
 
 /// <summary>A session played at the window and recorded replays headless to the same state.</summary>
+[LongRunning]
 public sealed class RecordingWindowTests
 {
     private static void NoAds(string dir) => File.WriteAllText(Path.Combine(dir, Corvane.Plugins.Ads.AdSettings.OverrideFileName), GameFixture.NoAds);

@@ -4,6 +4,7 @@ using static Skyball.Tests.Screens.Window.RealInput;
 namespace Skyball.Tests.Screens.Window;
 
 /// <summary>The question a rewarded video asks when it is closed early, answered either way with the pointer.</summary>
+[LongRunning]
 public sealed class RewardedCloseWindowTests
 {
     [WindowTheory(NeedsXdotool = true)]
