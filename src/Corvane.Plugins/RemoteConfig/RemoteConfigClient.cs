@@ -289,23 +289,30 @@ public sealed class RemoteConfigClient : IDisposable
     {
         ArgumentNullException.ThrowIfNull(task);
         var done = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+        // Promised to the main thread, as the ads' events are: a headless run's frames wait for it, so the frame
+        // it lands on does not depend on how busy the machine is (a fetch ends within its timeout either way).
+        runtime.MainThread.Promise();
         task.ContinueWith(t =>
         {
             // A failed fetch is reported through Info; reading the fault here keeps it from being "unobserved".
             _ = t.Exception;
-            runtime.MainThread.Post(() =>
+            try
             {
-                try
+                runtime.MainThread.Post(() =>
                 {
-                    run();
-                    done.TrySetResult();
-                }
-                catch (Exception e)
-                {
-                    runtime.Log.Warn($"remote config: a continuation failed: {e.GetType().Name}: {e.Message}");
-                    done.TrySetException(e);
-                }
-            });
+                    try
+                    {
+                        run();
+                        done.TrySetResult();
+                    }
+                    catch (Exception e)
+                    {
+                        runtime.Log.Warn($"remote config: a continuation failed: {e.GetType().Name}: {e.Message}");
+                        done.TrySetException(e);
+                    }
+                });
+            }
+            finally { runtime.MainThread.Keep(); }
         }, CancellationToken.None, TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
         return done.Task;
     }

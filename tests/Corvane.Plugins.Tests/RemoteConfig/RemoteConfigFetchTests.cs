@@ -186,6 +186,30 @@ public class RemoteConfigFetchTests
         Assert.Equal("30", offline.Client.GetString("interstitial_interval"));
     }
 
+    // A headless run's frames wait for work promised to the main thread, so a slow answer lands on the frame
+    // after the fetch however long the network or a busy machine takes; a window's frames never wait.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_headless_frame_waits_for_the_continuation_of_a_fetch_on_its_way_and_a_window_frame_does_not(bool headless)
+    {
+        using var folder = new TempFolder();
+        var answer = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+        using var server = new LoopbackHttpServer(_ => new Answer(200, Good, answer.Task));
+        using var bed = new RemoteConfigTestBed(folder.Path, RemoteConfigTestBed.Http(server.Url, timeoutSeconds: 20));
+        bed.Loop.Runtime.MainThread.WaitsForPromisedWork = headless;
+        bool continued = false;
+        bed.Client.ContinueWithOnMainThread(bed.Client.FetchAsync(TimeSpan.Zero), _ => continued = true);
+        FrameLoop.WaitFor(() => server.Requests >= 1, "the request");
+
+        // The answer comes a while after the frame has begun.
+        _ = Task.Delay(300).ContinueWith(_ => answer.SetResult(), TaskScheduler.Default);
+        bed.Loop.RunFrame();
+        Assert.Equal(headless, continued);
+        answer.TrySetResult();
+        bed.Loop.RunUntil(() => continued, "the continuation");
+    }
+
     [Fact]
     public void Continuations_run_on_the_main_thread_inside_a_frame_and_the_fetch_itself_does_not()
     {
