@@ -72,6 +72,3 @@ public sealed class DemoWindow : IDisposable
 
     public void Dispose() => backend?.Dispose();
 }
-
-[CollectionDefinition("window")]
-public sealed class WindowCollection : ICollectionFixture<DemoWindow> { }
