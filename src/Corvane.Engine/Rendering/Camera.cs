@@ -54,13 +54,13 @@ public sealed class Camera : Component
     /// Viewport coordinates: x and y run 0 to 1 across the view from the bottom-left corner, z is the
     /// distance in front of the camera in world units (negative behind it).
     /// </summary>
-    public Vector3 WorldToViewportPoint(Vector3 world)
-    {
-        var c = WorldToCameraPoint(world);
-        float tanHalf = MathF.Tan(FieldOfView * MathF.PI / 360f);
-        float z = MathF.Abs(c.Z) < 1e-6f ? 1e-6f : c.Z;
-        return new Vector3(0.5f + 0.5f * c.X / (z * tanHalf * Aspect), 0.5f + 0.5f * c.Y / (z * tanHalf), c.Z);
-    }
+    public Vector3 WorldToViewportPoint(Vector3 world) => ViewportProjection.ToViewport(world);
+
+    /// <summary>
+    /// <see cref="WorldToViewportPoint"/> for the camera as it stands now, made once for many points (a pass
+    /// over every renderer a frame); it does not follow the camera when it moves.
+    /// </summary>
+    public ViewportProjection ViewportProjection => new(WorldToCameraMatrix, MathF.Tan(FieldOfView * MathF.PI / 360f), Aspect);
 
     /// <summary>Screen pixels, x right and y up from the bottom-left corner; z is the distance in front.</summary>
     public Vector3 WorldToScreenPoint(Vector3 world)
@@ -77,10 +77,11 @@ public sealed class Camera : Component
     {
         float x0 = 1, y0 = 1, x1 = 0, y1 = 0;
         var min = bounds.Min; var max = bounds.Max;
+        var projection = ViewportProjection;
         for (int i = 0; i < 8; i++)
         {
             var p = new Vector3((i & 1) == 0 ? min.X : max.X, (i & 2) == 0 ? min.Y : max.Y, (i & 4) == 0 ? min.Z : max.Z);
-            var v = WorldToViewportPoint(p);
+            var v = projection.ToViewport(p);
             if (v.Z <= NearClip) return new Rect(0, 0, 1, 1);
             x0 = MathF.Min(x0, v.X); x1 = MathF.Max(x1, v.X); y0 = MathF.Min(y0, v.Y); y1 = MathF.Max(y1, v.Y);
         }

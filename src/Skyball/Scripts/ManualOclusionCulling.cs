@@ -38,6 +38,7 @@ public class ManualOclusionCulling : Component
         var camera = mainCamera;
         if (camera == null || camera.Owner.IsDestroyed) return;
         var cameraPosition = camera.Owner.Position;
+        var projection = camera.ViewportProjection;
         int kept = 0;
         for (int i = 0; i < managedCount; i++)
         {
@@ -47,7 +48,7 @@ public class ManualOclusionCulling : Component
             childRenderor[kept++] = r;
             if (o.Tag == "Reset Zone" || !o.ActiveInHierarchy) continue;
 
-            var v = camera.WorldToViewportPoint(r.Bounds.Center);
+            var v = projection.ToViewport(r.Bounds.Center);
             isVisible = v.X > 0f && v.X < 1f && v.Y > 0f && v.Y < 1f && v.Z > 0f;
             float d = Vector3.Distance(o.Position, cameraPosition);
             if ((isVisible && d < ViewDistance) || d <= noCullingDistance)
