@@ -8,13 +8,15 @@ namespace Skyball.Hosting.Scripting;
 /// Writes a played session's touches as a run script: each frame with a landing, moving or lifting finger
 /// becomes one touch line (a steer line for the keys' and the pad's finger), every other frame is counted into a 'frames' line, so a replay is frame exact.
 /// Positions are the game's canvas pixels, as every touch is, so a session recorded in any window replays.
-/// Touches an ad's controls took never reached the game and are not written. A key the screens answer is
+/// Touches an ad's controls took never reached the game and are not written, nor are the frames an ad held the
+/// game still for. A key the screens answer is
 /// written as a key line before the frame that saw it.
 /// </summary>
 public sealed class InputRecorder
 {
     private readonly StringBuilder script = new();
     private int idleFrames;
+    private long lastFrame = -1;
 
     /// <param name="seed">The run's random seed, which a replay needs to meet the same track.</param>
     public InputRecorder(int? seed = null)
@@ -29,6 +31,11 @@ public sealed class InputRecorder
 
     public void Observe(GameRuntime runtime)
     {
+        // A frame the game stood still for (a full-screen ad over it) is not written: its touches and keys were
+        // the ad's, and a headless replay closes an ad the frame it shows, so only the game's own frames line up.
+        long frame = runtime.Clock.FrameCount;
+        if (frame == lastFrame) return;
+        lastFrame = frame;
         if (runtime.Plugins.Get<KeyboardState>() is { } keys)
         {
             foreach (var k in screenKeys)

@@ -32,6 +32,43 @@ public class InputRecorderTests
         }
     }
 
+    private sealed class AdOver : IGameHold
+    {
+        public bool HoldsGame { get; set; }
+    }
+
+    // A finger on the glass in every frame an ad covers the game, as a player closing it.
+    private sealed class TouchesOnTheAd(AdOver ad) : ITouchSource
+    {
+        public void Sample(long frame, List<Touch> touches)
+        {
+            if (ad.HoldsGame) touches.Add(new Touch(new Vector2(990, 1800), TouchPhase.Began));
+        }
+    }
+
+    [Fact]
+    public void Frames_an_ad_holds_the_game_still_for_are_left_out_with_the_touches_the_ad_took()
+    {
+        var runtime = new GameRuntime();
+        var ad = new AdOver();
+        runtime.Input.Source = new TouchesOnTheAd(ad);
+        runtime.Use(new Scene(runtime));
+        runtime.AddHold(ad);
+        var recorder = new InputRecorder();
+        for (int i = 0; i < 10; i++)
+        {
+            ad.HoldsGame = i is >= 3 and < 7;
+            runtime.RunFrame(1f / 60f);
+            recorder.Observe(runtime);
+        }
+
+        // The game ran 6 frames; a replay of 6 frames ends where it did.
+        Assert.Equal(6, runtime.Clock.FrameCount);
+        var commands = ScriptParser.Parse(recorder.Script());
+        Assert.Equal(6, commands.OfType<ScriptCommand.Frames>().Sum(f => f.Count));
+        Assert.Empty(commands.OfType<ScriptCommand.TouchDown>());
+    }
+
     [Fact]
     public void A_recorded_session_replays_as_a_script_with_the_same_touch_in_every_frame()
     {

@@ -10,8 +10,6 @@ namespace Skyball.Tests.Screens.Window;
 [LongRunning]
 public sealed class RecordingWindowTests
 {
-    private static void NoAds(string dir) => File.WriteAllText(Path.Combine(dir, Corvane.Plugins.Ads.AdSettings.OverrideFileName), GameFixture.NoAds);
-
     [WindowFact(NeedsXdotool = true)]
     public void A_session_recorded_in_the_window_replays_headless_to_the_same_state()
     {
@@ -19,9 +17,9 @@ public sealed class RecordingWindowTests
         try
         {
             JsonElement played;
-            // No ads: the ad's controls are the ad's, not the game's, so a recording leaves out the click that
-            // closes one, and a headless replay closes every ad the frame it shows.
-            using (var p = new PlayerAtTheWindow("record", NoAds, "--seed", "7", "--record", recording))
+            // The launch's app-open ad is closed by a click the recording leaves out, with the frames it held the
+            // game still for: the replay, headless, closes the ad the frame it shows.
+            using (var p = new PlayerAtTheWindow("record", LaunchAdFolder(), "--seed", "7", "--record", recording))
             {
                 Play(p);
                 DragForward(p);
@@ -29,7 +27,7 @@ public sealed class RecordingWindowTests
                 played = p.Quit();
             }
             using var replayDir = new TempFolder("skyball-save-");
-            NoAds(replayDir.Path);
+            LaunchAdFolder()(replayDir.Path);
             var replay = GameProcess.Run(["--headless", "--seed", "7", "--data-dir", replayDir.Path, "--script", recording, "--dump-state"]);
             Assert.True(replay.ExitCode == 0, replay.Error);
             var replayed = JsonDocument.Parse(replay.Output.Trim().Split('\n')[^1]).RootElement;
