@@ -84,6 +84,8 @@ public sealed unsafe class RaylibBackend : IDisposable
         if (o.Audio) audio = new AudioOutput(runtime.Log);
         else runtime.Log.Write("audio: switched off");
 
+        mouse.RawButtons = X11RawButtons.TryOpen(out var rawProblem);
+        if (mouse.RawButtons == null) runtime.Log.Write($"input: a click inside one frame is not seen ({rawProblem})");
         steering = new SteeringFinger(new OverlayPointerFilter(mouse, runtime), runtime);
         controls = new DesktopControls(new RaylibGamepad());
         runtime.Input.Source = steering;
@@ -389,6 +391,7 @@ public sealed unsafe class RaylibBackend : IDisposable
         if (disposed) return;
         disposed = true;
         audio?.Dispose();
+        mouse.RawButtons?.Dispose();
         if (sceneTarget.Id != 0) Raylib_cs.Raylib.UnloadRenderTexture(sceneTarget);
         screens.Dispose();
         canvas.Dispose();

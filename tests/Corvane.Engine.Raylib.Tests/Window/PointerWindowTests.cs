@@ -62,4 +62,20 @@ public class PointerWindowTests
         PressAndRelease(w.Demo.LockedButton.GetScreenRect().Center);
         Assert.Equal(0, lockedClicks);
     }
+
+    // A touchpad's tap, or a quick click on a slow frame: the press and its release both land between two polls.
+    [WindowFact(NeedsXdotool = true)]
+    public void A_press_and_release_between_two_frames_clicks_a_button_once()
+    {
+        w.Frames(2);
+        int before = w.Demo.PlayClicks;
+        var p = w.ToWindow(w.Demo.PlayButton.GetScreenRect().Center) + w.Backend.WindowPosition;
+        Xdotool("mousemove", ((int)p.X).ToString(), ((int)p.Y).ToString());
+        w.Frames(3);
+        Xdotool("mousedown", "1", "mouseup", "1");
+        w.Frames(4);
+        Assert.Equal(before + 1, w.Demo.PlayClicks);
+        Xdotool("mousemove", "0", "0");
+        w.Frames(2);
+    }
 }

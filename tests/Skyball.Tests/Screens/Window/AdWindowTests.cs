@@ -3,7 +3,7 @@ using static Skyball.Tests.Screens.Window.RealInput;
 
 namespace Skyball.Tests.Screens.Window;
 
-/// <summary>Ads met at the window: the app-open ad of a first launch closed by its controls and by Escape, and the rewarded refill.</summary>
+/// <summary>Ads met at the window: the app-open ad of a first launch closed by its controls (by quick clicks too) and by Escape, and the rewarded refill.</summary>
 [LongRunning]
 public sealed class AdWindowTests
 {
@@ -22,6 +22,18 @@ public sealed class AdWindowTests
         var rolled = p.State();
         Assert.True(Ball(rolled, "position").Z - Ball(start, "position").Z > 1f,
             $"the ball did not roll forward: from {Ball(start, "position")} to {Ball(rolled, "position")}");
+        p.Quit();
+    }
+
+    [WindowFact(NeedsXdotool = true)]
+    public void Quick_clicks_as_a_touchpad_taps_close_the_app_open_ad_and_press_play()
+    {
+        using var p = new PlayerAtTheWindow("quick-clicks", LaunchAdFolder("\"FirstTimeStart\":1"), "--seed", "1");
+        var shown = p.WaitFor("the app-open ad", s => Ad(s) is { } ad && ad.GetProperty("kind").GetString() == "AppOpen");
+        p.QuickClick(Point(Ad(shown)!.Value.GetProperty("close")));
+        var menu = p.WaitFor("the main menu", s => Panel(s, "mainMenuPanel") && !Panel(s, "loadingPanel") && Ad(s) == null, 10);
+        p.QuickClick(ControlAt(menu, nameof(MainMenuManager.PlayButtonPressed)));
+        p.WaitFor("play", Playing, 10);
         p.Quit();
     }
 

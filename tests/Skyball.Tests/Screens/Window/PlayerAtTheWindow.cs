@@ -156,6 +156,13 @@ public sealed class PlayerAtTheWindow : IDisposable
         Xdotool("mousemove", X(p), Y(p), "sleep", Rest, "mousedown", "1", "sleep", Rest, "mouseup", "1", "sleep", Rest);
     }
 
+    /// <summary>A click whose press and release come at once, as a touchpad's tap sends them: both between two frames.</summary>
+    public void QuickClick(Vector2 canvas)
+    {
+        var p = OnScreen(canvas);
+        Xdotool("mousemove", X(p), Y(p), "sleep", Rest, "click", "1", "sleep", Rest);
+    }
+
     /// <summary>Clicks the control on show whose object has this name, where the state line says it is.</summary>
     public void Click(string control) => Click(ControlAt(State(), control));
 
