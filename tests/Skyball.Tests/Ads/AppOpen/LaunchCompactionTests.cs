@@ -6,7 +6,6 @@ namespace Skyball.Tests.Ads.AppOpen;
 /// The launch's garbage is collected as the first picture is up and again as the loading screen goes: never
 /// before the first frame is drawn, never in play.
 /// </summary>
-[Collection("game statics")]
 public class LaunchCompactionTests
 {
     public static TheoryData<string?> Launches => new()

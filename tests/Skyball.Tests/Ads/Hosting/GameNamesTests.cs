@@ -4,8 +4,6 @@ using Skyball.Hosting;
 
 namespace Skyball.Tests.Ads.Hosting;
 
-// Installs the class-wide default clients, as the game tests do.
-[Collection("game statics")]
 public class GameNamesTests
 {
     [Fact]
