@@ -64,42 +64,58 @@ internal sealed unsafe class X11RawButtons : IDisposable
         nint display = open(null);
         if (display == 0) { problem = "the display cannot be opened"; Free(x11, xi); return null; }
         int opcode = 0, firstEvent = 0, firstError = 0;
-        if (!SelectRawButtons(x11, xi, display, ref opcode, ref firstEvent, ref firstError))
+        problem = SelectRawButtons(x11, xi, display, ref opcode, ref firstEvent, ref firstError);
+        if (problem != null)
         {
             close(display);
             Free(x11, xi);
-            problem = "the X server has no input extension of version 2.1";
             return null;
         }
         return new X11RawButtons(x11, xi, display, opcode);
     }
 
-    private static bool SelectRawButtons(nint x11, nint xi, nint display, ref int opcode, ref int firstEvent, ref int firstError)
+    private static string? SelectRawButtons(nint x11, nint xi, nint display, ref int opcode, ref int firstEvent, ref int firstError)
     {
         var queryExtension = (delegate* unmanaged[Cdecl]<nint, byte*, int*, int*, int*, int>)NativeLibrary.GetExport(x11, "XQueryExtension");
         var defaultRoot = (delegate* unmanaged[Cdecl]<nint, nuint>)NativeLibrary.GetExport(x11, "XDefaultRootWindow");
-        var flush = (delegate* unmanaged[Cdecl]<nint, int>)NativeLibrary.GetExport(x11, "XFlush");
         var queryVersion = (delegate* unmanaged[Cdecl]<nint, int*, int*, int>)NativeLibrary.GetExport(xi, "XIQueryVersion");
         var selectEvents = (delegate* unmanaged[Cdecl]<nint, nuint, EventMask*, int, int>)NativeLibrary.GetExport(xi, "XISelectEvents");
 
         fixed (int* op = &opcode, ev = &firstEvent, err = &firstError)
         fixed (byte* name = "XInputExtension\0"u8)
         {
-            if (queryExtension(display, name, op, ev, err) == 0) return false;
+            if (queryExtension(display, name, op, ev, err) == 0) return "the X server has no input extension";
         }
         // 2.1 at least: before it, raw events stop coming while the window holds the pointer's grab, which it
         // does from a press to its release.
         int major = 2, minor = 2;
-        if (queryVersion(display, &major, &minor) != 0 || major < 2 || (major == 2 && minor < 1)) return false;
+        if (queryVersion(display, &major, &minor) != 0 || major < 2 || (major == 2 && minor < 1))
+            return "the X server's input extension is older than 2.1";
 
         byte* bits = stackalloc byte[4];
         new Span<byte>(bits, 4).Clear();
         bits[RawButtonPress >> 3] |= 1 << (RawButtonPress & 7);
         bits[RawButtonRelease >> 3] |= 1 << (RawButtonRelease & 7);
         var mask = new EventMask { DeviceId = AllMasterDevices, MaskLength = 4, Mask = bits };
-        if (selectEvents(display, defaultRoot(display), &mask, 1) != 0) return false;
-        flush(display);
-        return true;
+        // A refusal comes back later as an X error, whose default handler ends the process: it is drawn out here,
+        // under a handler of our own, and the game goes on without raw events.
+        var setErrorHandler = (delegate* unmanaged[Cdecl]<delegate* unmanaged[Cdecl]<nint, nint, int>, nint>)NativeLibrary.GetExport(x11, "XSetErrorHandler");
+        var sync = (delegate* unmanaged[Cdecl]<nint, int, int>)NativeLibrary.GetExport(x11, "XSync");
+        refused = false;
+        var previous = setErrorHandler(&NoteRefusal);
+        int status = selectEvents(display, defaultRoot(display), &mask, 1);
+        sync(display, 0);
+        setErrorHandler((delegate* unmanaged[Cdecl]<nint, nint, int>)previous);
+        return status == 0 && !refused ? null : "the X server refused raw button events";
+    }
+
+    [ThreadStatic] private static bool refused;
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(System.Runtime.CompilerServices.CallConvCdecl)])]
+    private static int NoteRefusal(nint display, nint error)
+    {
+        refused = true;
+        return 0;
     }
 
     /// <summary>The left-button presses and releases that arrived since the last call.</summary>
