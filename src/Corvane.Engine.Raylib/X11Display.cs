@@ -8,7 +8,7 @@ namespace Corvane.Engine.Raylib;
 /// </summary>
 public static unsafe class X11Display
 {
-    private const string Library = "libX11.so.6";
+    internal const string Library = "libX11.so.6";
 
     /// <summary>Null when an X display answers; else what is missing, in plain words.</summary>
     public static string? Problem()

@@ -52,7 +52,7 @@ internal sealed unsafe class X11RawButtons : IDisposable
             problem = "no X display";
             return null;
         }
-        if (!NativeLibrary.TryLoad("libX11.so.6", out var x11)) { problem = "libX11.so.6 is missing"; return null; }
+        if (!NativeLibrary.TryLoad(X11Display.Library, out var x11)) { problem = $"{X11Display.Library} is missing"; return null; }
         if (!NativeLibrary.TryLoad("libXi.so.6", out var xi))
         {
             NativeLibrary.Free(x11);
@@ -63,8 +63,7 @@ internal sealed unsafe class X11RawButtons : IDisposable
         var close = (delegate* unmanaged[Cdecl]<nint, int>)NativeLibrary.GetExport(x11, "XCloseDisplay");
         nint display = open(null);
         if (display == 0) { problem = "the display cannot be opened"; Free(x11, xi); return null; }
-        int opcode = 0, firstEvent = 0, firstError = 0;
-        problem = SelectRawButtons(x11, xi, display, ref opcode, ref firstEvent, ref firstError);
+        problem = SelectRawButtons(x11, xi, display, out int opcode);
         if (problem != null)
         {
             close(display);
@@ -74,17 +73,19 @@ internal sealed unsafe class X11RawButtons : IDisposable
         return new X11RawButtons(x11, xi, display, opcode);
     }
 
-    private static string? SelectRawButtons(nint x11, nint xi, nint display, ref int opcode, ref int firstEvent, ref int firstError)
+    private static string? SelectRawButtons(nint x11, nint xi, nint display, out int opcode)
     {
         var queryExtension = (delegate* unmanaged[Cdecl]<nint, byte*, int*, int*, int*, int>)NativeLibrary.GetExport(x11, "XQueryExtension");
         var defaultRoot = (delegate* unmanaged[Cdecl]<nint, nuint>)NativeLibrary.GetExport(x11, "XDefaultRootWindow");
         var queryVersion = (delegate* unmanaged[Cdecl]<nint, int*, int*, int>)NativeLibrary.GetExport(xi, "XIQueryVersion");
         var selectEvents = (delegate* unmanaged[Cdecl]<nint, nuint, EventMask*, int, int>)NativeLibrary.GetExport(xi, "XISelectEvents");
 
-        fixed (int* op = &opcode, ev = &firstEvent, err = &firstError)
+        int op, firstEvent, firstError;
         fixed (byte* name = "XInputExtension\0"u8)
         {
-            if (queryExtension(display, name, op, ev, err) == 0) return "the X server has no input extension";
+            bool present = queryExtension(display, name, &op, &firstEvent, &firstError) != 0;
+            opcode = op;
+            if (!present) return "the X server has no input extension";
         }
         // 2.1 at least: before it, raw events stop coming while the window holds the pointer's grab, which it
         // does from a press to its release.

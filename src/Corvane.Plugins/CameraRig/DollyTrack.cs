@@ -29,8 +29,8 @@ public sealed class DollyTrack : Component
     private float[] chordLengths = [];
     private float length;
     private Vector3[] chordsMadeFrom = [];
-    private int chordsPoseVersion;
-    private bool chordsLooped, chordsSmooth, chordsMade;
+    private int chordsPoseVersion = -1; // none made yet: a pose's version counts up from 0
+    private bool chordsLooped, chordsSmooth;
 
     /// <summary>The path's length in world units.</summary>
     public float Length
@@ -74,7 +74,7 @@ public sealed class DollyTrack : Component
 
     private void MakeChords()
     {
-        if (chordsMade && chordsPoseVersion == Owner.TransformVersion && chordsLooped == Looped && chordsSmooth == Smooth &&
+        if (chordsPoseVersion == Owner.TransformVersion && chordsLooped == Looped && chordsSmooth == Smooth &&
             Points.AsSpan().SequenceEqual(chordsMadeFrom))
             return;
         int segments = SegmentCount;
@@ -106,7 +106,6 @@ public sealed class DollyTrack : Component
         chordsPoseVersion = Owner.TransformVersion;
         chordsLooped = Looped;
         chordsSmooth = Smooth;
-        chordsMade = true;
     }
 
     /// <summary>The world point of a segment at a parameter 0 to 1.</summary>

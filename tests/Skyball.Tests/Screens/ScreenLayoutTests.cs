@@ -1,5 +1,6 @@
 using Corvane.Engine;
 using Skyball.Scenes.Screens;
+using Skyball.Tests.Support;
 using ScreenBuilder = Skyball.Scenes.Screens.ScreenBuilder;
 
 namespace Skyball.Tests.Screens;
@@ -147,26 +148,11 @@ public class ScreenLayoutTests
         var f = new ScreenFixture();
         f.FinishLoading();
         f.Frames(30);
-        Assert.Equal(0, AllocatedBySteadyFrames(f));
+        Assert.Equal(0, SteadyAllocation.BytesAllocatedBy(() => f.Frames(120)));
 
         f.Press(nameof(MainMenuManager.PlayButtonPressed));
         f.Frames(30);
-        Assert.Equal(0, AllocatedBySteadyFrames(f));
-    }
-
-    // The runtime's own one-off work (a method tiered up while other tests run in the process) can land on this
-    // thread once; a path that allocates per frame allocates in every pass, so one clean pass of three is the test.
-    private static long AllocatedBySteadyFrames(ScreenFixture f)
-    {
-        long allocated = 0;
-        for (int pass = 0; pass < 3; pass++)
-        {
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            f.Frames(120);
-            allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-            if (allocated == 0) break;
-        }
-        return allocated;
+        Assert.Equal(0, SteadyAllocation.BytesAllocatedBy(() => f.Frames(120)));
     }
 
     private static bool Overlap(Rect a, Rect b) =>

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Corvane.Engine;
+using Skyball.Tests.Support;
 
 namespace Skyball.Tests.Track;
 
@@ -106,18 +107,11 @@ public class PortalViewTests
             f.Roll(6f, -6f);
         }
 
-        // The runtime's own one-off work (tiering a method up under a busy machine) can land on this thread once;
-        // a path that allocates per frame allocates on every pass, so one clean pass of three is the test.
-        long allocated = 0;
-        for (int pass = 0; pass < 3; pass++)
+        Assert.Equal(0, SteadyAllocation.BytesAllocatedBy(() =>
         {
-            long before = GC.GetAllocatedBytesForCurrentThread();
             f.Roll(-6f, 6f);
             f.Roll(6f, -6f);
-            allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-            if (allocated == 0) break;
-        }
-        Assert.Equal(0, allocated);
+        }));
     }
 
     private sealed class CameraSweep : Component

@@ -11,8 +11,7 @@ public sealed class AdWindowTests
     public void A_first_launch_closes_its_app_open_ad_with_a_click_on_the_close_control_then_play_and_a_drag_roll_the_ball()
     {
         using var p = new PlayerAtTheWindow("first-launch", null, "--seed", "1");
-        var shown = p.WaitFor("the app-open ad", s => Ad(s) is { } ad && ad.GetProperty("kind").GetString() == "AppOpen");
-        p.Click(Point(Ad(shown)!.Value.GetProperty("close")));
+        p.Click(Point(AppOpenAd(p).GetProperty("close")));
         var menu = ToMenu(p);
         Assert.False(Playing(menu));
 
@@ -29,9 +28,8 @@ public sealed class AdWindowTests
     public void Quick_clicks_as_a_touchpad_taps_close_the_app_open_ad_and_press_play()
     {
         using var p = new PlayerAtTheWindow("quick-clicks", LaunchAdFolder("\"FirstTimeStart\":1"), "--seed", "1");
-        var shown = p.WaitFor("the app-open ad", s => Ad(s) is { } ad && ad.GetProperty("kind").GetString() == "AppOpen");
-        p.QuickClick(Point(Ad(shown)!.Value.GetProperty("close")));
-        var menu = p.WaitFor("the main menu", s => Panel(s, "mainMenuPanel") && !Panel(s, "loadingPanel") && Ad(s) == null, 10);
+        p.QuickClick(Point(AppOpenAd(p).GetProperty("close")));
+        var menu = p.WaitFor("the main menu", OnMenu, 10);
         p.QuickClick(ControlAt(menu, nameof(MainMenuManager.PlayButtonPressed)));
         p.WaitFor("play", Playing, 10);
         p.Quit();
@@ -43,13 +41,13 @@ public sealed class AdWindowTests
         foreach (var way in new[] { "continue", "Escape" })
         {
             using var p = new PlayerAtTheWindow("app-open-" + way, null, "--seed", "1");
-            var shown = p.WaitFor("the app-open ad", s => Ad(s) is { } ad && ad.GetProperty("kind").GetString() == "AppOpen");
+            var shown = AppOpenAd(p);
             if (way == "Escape") p.Key("Escape");
             else
             {
                 // Wide, so the view has bars left and right: the ad's bar is where the view shows it.
                 p.Resize(900, 700);
-                p.Click(Point(Ad(shown)!.Value.GetProperty(way)));
+                p.Click(Point(shown.GetProperty(way)));
             }
             ToMenu(p);
             p.Quit();

@@ -50,12 +50,18 @@ internal static class RealInput
         return new Vector3(v[0].GetSingle(), v[1].GetSingle(), v[2].GetSingle());
     }
 
+    internal static bool IsAppOpenAd(JsonElement s) => Ad(s) is { } ad && ad.GetProperty("kind").GetString() == "AppOpen";
+    internal static bool OnMenu(JsonElement s) => Panel(s, "mainMenuPanel") && !Panel(s, "loadingPanel") && Ad(s) == null;
+
+    /// <summary>The state line once the launch's app-open ad shows; its ad object.</summary>
+    internal static JsonElement AppOpenAd(PlayerAtTheWindow p) => Ad(p.WaitFor("the app-open ad", IsAppOpenAd))!.Value;
+
     // The main menu, once the launch's app-open ad, if one shows, is closed by a click on its close control.
     internal static JsonElement ToMenu(PlayerAtTheWindow p)
     {
-        var s = p.WaitFor("the main menu or the launch's ad", s => Ad(s) != null || (Panel(s, "mainMenuPanel") && !Panel(s, "loadingPanel")));
-        if (Ad(s) is { } ad && ad.GetProperty("kind").GetString() == "AppOpen") p.Click(Point(ad.GetProperty("close")));
-        return p.WaitFor("the main menu", s => Panel(s, "mainMenuPanel") && !Panel(s, "loadingPanel") && Ad(s) == null);
+        var s = p.WaitFor("the main menu or the launch's ad", s => Ad(s) != null || OnMenu(s));
+        if (IsAppOpenAd(s)) p.Click(Point(Ad(s)!.Value.GetProperty("close")));
+        return p.WaitFor("the main menu", OnMenu);
     }
 
     internal static JsonElement Play(PlayerAtTheWindow p)
