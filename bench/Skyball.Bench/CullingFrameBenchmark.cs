@@ -2,6 +2,7 @@ using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Corvane.Engine;
 using Skyball.Levels;
+using Skyball.Track;
 
 namespace Skyball.Bench;
 
@@ -16,7 +17,7 @@ public class CullingFrameBenchmark
 {
     private GameRuntime runtime = null!;
     private SceneObject eye = null!;
-    private ManualOclusionCulling[] pieces = null!;
+    private DistanceCulling[] pieces = null!;
     private readonly List<(Vector3 Position, Quaternion Rotation)> route = new();
     private int frame;
 
@@ -53,7 +54,7 @@ public class CullingFrameBenchmark
         }
         runtime.Use(scene);
         runtime.RunFrame(1f / 60f);
-        pieces = scene.FindComponents<ManualOclusionCulling>().ToArray();
+        pieces = scene.FindComponents<DistanceCulling>().ToArray();
         foreach (var p in pieces)
         {
             p.noCullingDistance = NoCullingDistance;

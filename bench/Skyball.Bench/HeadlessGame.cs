@@ -1,8 +1,9 @@
 using System.Numerics;
 using Corvane.Engine;
-using Skyball.Hosting;
-using Skyball.Hosting.Piloting;
-using Skyball.Hosting.Scripting;
+using Skyball.Automation.Piloting;
+using Skyball.Automation.Scripting;
+using Skyball.Play;
+using Skyball.Running;
 using Skyball.Scenes;
 
 namespace Skyball.Bench;
@@ -35,7 +36,7 @@ public sealed class HeadlessGame : IDisposable
         Loop = new GameLoop(Runtime, new HeadlessBackend());
         Runtime.LoadSceneNow(SkyballScenes.FirstScene);
         Pilot = new Autopilot(Touch, new Vector2(Runtime.ScreenWidth, Runtime.ScreenHeight));
-        var menu = GameManager.Instance.mainMenuManagerScript;
+        var menu = GameManager.Instance.mainMenuManager;
         for (int i = 0; i < 60 * 20 && menu.loadingPanel.ActiveSelf; i++) Loop.RunOneFrame();
     }
 

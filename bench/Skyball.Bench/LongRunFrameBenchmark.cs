@@ -24,7 +24,7 @@ public class LongRunFrameBenchmark
     public void Setup()
     {
         game = new HeadlessGame(level: 0);
-        var menu = game.Game.mainMenuManagerScript;
+        var menu = game.Game.mainMenuManager;
         for (int level = 1; level < LevelsPlayed; level++)
         {
             menu.PlayButtonPressed();
@@ -42,7 +42,7 @@ public class LongRunFrameBenchmark
     {
         var gm = game.Game;
         gm.RestartGame();
-        gm.ballSpawnFunctionalityScript.AfterSpawnFunctionality();
+        gm.ballRespawn.AfterRespawn();
         for (int i = 0; i < 30; i++) game.PlayFrame();
     }
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
+using Skyball.Track;
 
 namespace Skyball.Bench;
 
@@ -18,14 +19,14 @@ public class LoopFrameBenchmark
     public const int FramesPerIteration = 24;
 
     private HeadlessGame game = null!;
-    private readonly CoinFunctionality[] flying = new CoinFunctionality[3];
+    private readonly Coin[] flying = new Coin[3];
     private int countedBefore;
 
     [GlobalSetup]
     public void Setup()
     {
         game = new HeadlessGame(level: 0);
-        game.Game.mainMenuManagerScript.PlayButtonPressed();
+        game.Game.mainMenuManager.PlayButtonPressed();
         for (int i = 0; i < 120; i++) game.PlayFrame();
     }
 
@@ -34,12 +35,12 @@ public class LoopFrameBenchmark
     {
         var gm = game.Game;
         gm.RestartGame();
-        gm.ballSpawnFunctionalityScript.AfterSpawnFunctionality();
+        gm.ballRespawn.AfterRespawn();
         for (int i = 0; i < 3; i++) game.Loop.RunOneFrame();
 
         // Touch the first three coins of the opening run, one frame each.
         var piece = gm.currentLevels[0];
-        var coins = piece.GetComponentsInChildren<CoinFunctionality>();
+        var coins = piece.GetComponentsInChildren<Coin>();
         Array.Sort(coins, (a, b) => a.Owner.Position.Z.CompareTo(b.Owner.Position.Z));
         for (int i = 0; i < 3; i++)
         {
@@ -50,7 +51,7 @@ public class LoopFrameBenchmark
             if (coins[i].collider.Enabled) throw new InvalidOperationException("the ball did not take a coin");
             flying[i] = coins[i];
         }
-        countedBefore = gm.mainMenuManagerScript.collectedCoinsInLevels;
+        countedBefore = gm.mainMenuManager.collectedCoinsInLevels;
 
         // Then roll on down a stretch without coins, the autopilot steering.
         var track = piece.Children.First(c => c.Tag == "Start");
@@ -70,7 +71,7 @@ public class LoopFrameBenchmark
     public void CheckCoinsWereFlying()
     {
         // Still in the air at the last measured frame: none counted, none destroyed.
-        if (game.Game.mainMenuManagerScript.collectedCoinsInLevels != countedBefore || Array.Exists(flying, c => c.Owner.IsDestroyed))
+        if (game.Game.mainMenuManager.collectedCoinsInLevels != countedBefore || Array.Exists(flying, c => c.Owner.IsDestroyed))
             throw new InvalidOperationException("a coin landed during the measured frames");
         if (!game.Game.gameStarted) throw new InvalidOperationException("play stopped during the measured frames");
     }

@@ -1,7 +1,8 @@
 using System.Numerics;
 using Corvane.Engine;
-using Skyball.Hosting;
-using Skyball.Hosting.Scripting;
+using Skyball.Automation.Scripting;
+using Skyball.Play;
+using Skyball.Running;
 using Skyball.Scenes;
 
 namespace Skyball.Bench;
@@ -60,11 +61,11 @@ public sealed class SteadyPlay : IDisposable
 
         var gm = GameManager.Instance;
         ball = gm.ballGameObject.GetComponent<RigidBody>()!;
-        camera = gm.ballMovementScript.mainCam;
+        camera = gm.ballMovement.mainCam;
 
         // Past the loading screen, then Play, then the finger lands.
         for (int i = 0; i < 60 * 13; i++) Loop.RunOneFrame();
-        gm.mainMenuManagerScript.PlayButtonPressed();
+        gm.mainMenuManager.PlayButtonPressed();
         for (int i = 0; i < 30; i++) Loop.RunOneFrame();
         Land();
         lives = store.GetInt("Lives");

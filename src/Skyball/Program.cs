@@ -1,4 +1,7 @@
+using Skyball.Content.Theme;
 using Skyball.Hosting;
+
+
 
 namespace Skyball;
 

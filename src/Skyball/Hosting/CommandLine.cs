@@ -1,5 +1,6 @@
 using System.CommandLine;
 using System.CommandLine.Parsing;
+using Skyball.Running;
 
 namespace Skyball.Hosting;
 

@@ -1,5 +1,7 @@
 using Corvane.Engine;
-using Skyball.Hosting.Scripting;
+using Skyball.Automation.Scripting;
+using Skyball.Levels;
+using Skyball.Running;
 using Skyball.Scenes;
 
 namespace Skyball.Hosting;
@@ -24,7 +26,7 @@ public static class GameLauncher
 
     public static ExitCode Run(GameOptions options, TextWriter output, TextWriter error)
     {
-        if (options.CheckPieces != null) return PieceChecking.PieceCheckCommand.Run(options.CheckPieces, output);
+        if (options.CheckPieces != null) return PieceCheckCommand.Run(options.CheckPieces, output);
         try { return Launch(options, output, error); }
         catch (LaunchFailure stop)
         {
@@ -45,10 +47,10 @@ public static class GameLauncher
         // window opens: the built-in pieces are read there too. A folder's pieces are read here, so what is
         // said about them comes before anything else.
         var content = (options.PiecesDir == null ? new MainSceneContent(static () => Levels.PieceCatalogue.BuiltIn)
-            : new MainSceneContent(PieceChecking.PieceSources.Catalogue(options, log))).StartMaking();
+            : new MainSceneContent(PieceSources.Catalogue(options, log))).StartMaking();
         LoadSave(store);
         var runtime = CreateRuntime(store, log, options);
-        using var plugins = PluginSetup.Install(runtime, folder, options, Files);
+        using var plugins = PluginSetup.Install(runtime, folder, options.Plugins(), Files);
         SkyballScenes.Register(runtime, content);
         using var signals = new RunSignals(answerStateRequests: options.DumpState);
         using var backend = OpenBackend(runtime, options);

@@ -1,3 +1,7 @@
+using Skyball.Running;
+
+
+
 namespace Skyball.Hosting;
 
 /// <summary>What the command line asked for.</summary>
@@ -29,4 +33,14 @@ public sealed record GameOptions
     public string? IconPath { get; init; }
     /// <summary>--profile: time the window's drawing passes and print them every few hundred frames.</summary>
     public bool Profile { get; init; }
+
+    /// <summary>The plug-ins' view of the run: a scripted run has nobody at the controls, window or not; a run
+    /// with a window keeps its ads' time by the real clock.</summary>
+    public PluginOptions Plugins() => new()
+    {
+        Headless = Headless,
+        Unattended = ScriptPath != null,
+        RemoteConfigUrl = RemoteConfigUrl,
+        Clock = TimeProvider.System,
+    };
 }

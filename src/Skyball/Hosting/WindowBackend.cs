@@ -1,5 +1,7 @@
 using Corvane.Engine;
 using Corvane.Engine.Raylib;
+using Skyball.Content.Theme;
+using Skyball.Running;
 
 namespace Skyball.Hosting;
 

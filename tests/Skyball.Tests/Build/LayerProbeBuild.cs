@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Text.RegularExpressions;
+using Skyball.Hosting;
 
 namespace Skyball.Tests.Build;
 
@@ -16,10 +17,10 @@ public sealed class LayerProbeBuild : IDisposable
     /// <summary>The probe files, as paths under src/, with the code each holds.</summary>
     public static readonly IReadOnlyDictionary<string, string> Probes = new Dictionary<string, string>
     {
-        ["Skyball/LayerProbes/Raylib.cs"] = RaylibCall,
-        ["Skyball/LayerProbes/Jitter.cs"] = JitterCall,
-        ["Skyball/LayerProbes/Clock.cs"] = ClockCall,
-        ["Skyball/LayerProbes/Sleep.cs"] = SleepCall,
+        ["Skyball.Game/LayerProbes/Raylib.cs"] = RaylibCall,
+        ["Skyball.Game/LayerProbes/Jitter.cs"] = JitterCall,
+        ["Skyball.Game/LayerProbes/Clock.cs"] = ClockCall,
+        ["Skyball.Game/LayerProbes/Sleep.cs"] = SleepCall,
         ["Corvane.Plugins/LayerProbes/Raylib.cs"] = RaylibCall,
         ["Corvane.Plugins/LayerProbes/Jitter.cs"] = JitterCall,
         ["Corvane.Plugins/LayerProbes/Clock.cs"] = ClockCall,
@@ -38,7 +39,7 @@ public sealed class LayerProbeBuild : IDisposable
     private static readonly string[] Projects =
     [
         "Corvane.Engine/Corvane.Engine.csproj", "Corvane.Engine.Raylib/Corvane.Engine.Raylib.csproj",
-        "Corvane.Plugins/Corvane.Plugins.csproj", "Skyball/Skyball.csproj",
+        "Corvane.Plugins/Corvane.Plugins.csproj", "Skyball.Game/Skyball.Game.csproj",
     ];
 
     private readonly string root = Directory.CreateTempSubdirectory("skyball-layers-").FullName;

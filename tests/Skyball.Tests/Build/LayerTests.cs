@@ -11,17 +11,17 @@ public sealed class LayerTests(LayerProbeBuild build) : IClassFixture<LayerProbe
     public static TheoryData<string, string?> Cases => new()
     {
         // The backend's library is compile-private to the backend.
-        { "Skyball/LayerProbes/Raylib.cs", "CS0103" },
+        { "Skyball.Game/LayerProbes/Raylib.cs", "CS0103" },
         { "Corvane.Plugins/LayerProbes/Raylib.cs", "CS0103" },
         { "Corvane.Engine.Raylib/LayerProbes/Raylib.cs", null },
         // The physics library is compile-private to the engine, and banned there outside Physics/.
-        { "Skyball/LayerProbes/Jitter.cs", "CS0246" },
+        { "Skyball.Game/LayerProbes/Jitter.cs", "CS0246" },
         { "Corvane.Plugins/LayerProbes/Jitter.cs", "CS0246" },
         { "Corvane.Engine/LayerProbes/Jitter.cs", "RS0030" },
         { "Corvane.Engine/Physics/LayerProbes/Jitter.cs", null },
         // The game keeps time by the runtime's clock; the platform's clients may read the wall clock and wait.
-        { "Skyball/LayerProbes/Clock.cs", "RS0030" },
-        { "Skyball/LayerProbes/Sleep.cs", "RS0030" },
+        { "Skyball.Game/LayerProbes/Clock.cs", "RS0030" },
+        { "Skyball.Game/LayerProbes/Sleep.cs", "RS0030" },
         { "Corvane.Plugins/LayerProbes/Clock.cs", null },
         { "Corvane.Plugins/LayerProbes/Sleep.cs", null },
     };
@@ -40,6 +40,6 @@ public sealed class LayerTests(LayerProbeBuild build) : IClassFixture<LayerProbe
     public void The_backend_builds_whole_with_its_raylib_call_and_the_game_fails_with_its_probes()
     {
         Assert.Contains("Corvane.Engine.Raylib", build.Built);
-        Assert.DoesNotContain("Skyball", build.Built);
+        Assert.DoesNotContain("Skyball.Game", build.Built);
     }
 }

@@ -1,4 +1,8 @@
 using Skyball.Content.Audio;
+using Skyball.Track;
+using Skyball.Track.Portals;
+
+
 
 namespace Skyball.Tests.Content;
 

@@ -1,5 +1,3 @@
-using Corvane.Core;
-
 namespace Skyball.Tests.Core;
 
 public class ActionSchedulerTests

@@ -1,5 +1,6 @@
-using Corvane.Core;
 using Corvane.Engine;
+using Skyball.Play;
+using Skyball.Screens;
 
 namespace Skyball.Tests.Core;
 
@@ -11,7 +12,7 @@ public class FpsTests
         var f = new SchedulerFixture(placeScheduler: false);
         var labelObject = f.Scene.CreateObject("fps");
         var label = labelObject.AddComponent<TextLabel>();
-        labelObject.AddComponent<FPS>();
+        labelObject.AddComponent<FrameRateLabel>();
 
         // Three seconds at 60 frames a second, then paused at 30, then at 20: what the label reads as each
         // whole second of unscaled time is crossed.
@@ -36,15 +37,15 @@ public class FpsTests
     }
 
     [Fact]
-    public void TestScript_averages_frames_over_scaled_time()
+    public void AverageFrameRate_averages_frames_over_scaled_time()
     {
         var f = new SchedulerFixture(placeScheduler: false);
         var o = f.Scene.CreateObject("test");
-        var script = o.AddComponent<TestScript>();
-        script.display_Text = o.AddComponent<TextLabel>();
+        var script = o.AddComponent<AverageFrameRate>();
+        script.displayText = o.AddComponent<TextLabel>();
         for (int i = 0; i < 120; i++) f.Runtime.RunFrame(1f / 30f);
         script.RunCounterForTests();
         Assert.Equal(30, script.avgFrameRate);
-        Assert.Equal("30 FPS", script.display_Text.Text);
+        Assert.Equal("30 FPS", script.displayText.Text);
     }
 }

@@ -1,5 +1,5 @@
-using Corvane.Core;
 using Corvane.Engine;
+using Skyball.Play;
 
 namespace Skyball.Tests.Core;
 

@@ -1,5 +1,5 @@
-using Corvane.Core;
 using Corvane.Engine;
+using Skyball.Play;
 
 namespace Skyball.Tests.Core;
 
@@ -11,7 +11,7 @@ public class SingletonTests
         var f = new SchedulerFixture(placeScheduler: false);
         var first = ActionScheduler.Instance;
         Assert.NotNull(first);
-        Assert.Equal("Corvane.Core.ActionScheduler", first!.Owner.Name);
+        Assert.Equal("Skyball.Play.ActionScheduler", first!.Owner.Name);
         Assert.Same(first, ActionScheduler.Instance);
         Assert.Single(f.Scene.FindComponents<ActionScheduler>());
     }

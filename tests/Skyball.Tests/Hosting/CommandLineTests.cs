@@ -1,5 +1,7 @@
 using Skyball.Hosting;
 
+
+
 namespace Skyball.Tests.Hosting;
 
 public class CommandLineTests

@@ -1,5 +1,7 @@
 using Corvane.Engine;
 using Corvane.Engine.Tests;
+using Skyball.Ads;
+using Skyball.Analytics;
 using Skyball.Hosting;
 using Skyball.Tests.Game;
 
@@ -21,7 +23,7 @@ public class DiskTroubleLauncherTests : IDisposable
     {
         GameLauncher.Files = DiskFiles.Real;
         AdController.instance = null;
-        AnalyticsInit.instance = null;
+        GameAnalytics.instance = null;
         TempFolder.Delete(dataDir);
     }
 

@@ -3,7 +3,6 @@ using System.Text.Json;
 using Corvane.Plugins.Ads;
 using Skyball.Hosting;
 using Skyball.Tests.Game;
-using Skyball.Tests.Screens.Window;
 
 namespace Skyball.Tests.Hosting;
 

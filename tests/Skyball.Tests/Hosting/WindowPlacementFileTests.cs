@@ -1,6 +1,5 @@
 using Corvane.Engine;
 using Skyball.Hosting;
-using Skyball.Tests.Game;
 
 namespace Skyball.Tests.Hosting;
 

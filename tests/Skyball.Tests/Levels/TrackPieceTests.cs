@@ -1,5 +1,8 @@
 using Skyball.Levels;
 using Skyball.Levels.Checking;
+using Skyball.Track;
+
+
 
 namespace Skyball.Tests.Levels;
 

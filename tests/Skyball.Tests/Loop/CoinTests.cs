@@ -2,6 +2,7 @@ using System.Numerics;
 using Corvane.Engine;
 using Skyball.Levels;
 using Skyball.Tests.Support;
+using Skyball.Track;
 
 namespace Skyball.Tests.Loop;
 
@@ -51,11 +52,11 @@ public class CoinTests
         s.Play();
         s.F.Frames(2);
         var run = s.Plan.Data.Elements.First(e => e.Type == ElementKind.Coins && e.Lane == 0 && e.Count >= 3);
-        var coins = new List<CoinFunctionality>();
+        var coins = new List<Coin>();
         for (int i = 0; i < 3; i++)
         {
             var spot = s.OnTrack(run.At + i * run.Spacing, 0, 0);
-            coins.Add(s.CurrentPiece.GetComponentsInChildren<CoinFunctionality>().OrderBy(c => Vector3.Distance(c.Owner.Position, spot)).First());
+            coins.Add(s.CurrentPiece.GetComponentsInChildren<Coin>().OrderBy(c => Vector3.Distance(c.Owner.Position, spot)).First());
             s.Place(s.OnTrack(run.At + i * run.Spacing), Vector3.Zero);
             Assert.True(s.Run(() => !coins[i].collider.Enabled, 0.5f));
             s.F.Frames(3);

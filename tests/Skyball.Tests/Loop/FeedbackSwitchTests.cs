@@ -3,6 +3,7 @@ using Corvane.Engine;
 using Corvane.Plugins.Haptics;
 using Skyball.Levels;
 using Skyball.Tests.Support;
+using Skyball.Track;
 
 namespace Skyball.Tests.Loop;
 
@@ -54,7 +55,7 @@ public class FeedbackSwitchTests
     /// <summary>Brings the ball to the moment and returns the sound that belongs to it.</summary>
     private static AudioSource Reach(LoopSession s, Moment moment)
     {
-        var spawn = s.Game.ballSpawnFunctionalityScript;
+        var spawn = s.Game.ballRespawn;
         switch (moment)
         {
             case Moment.Coin:

@@ -40,7 +40,7 @@ public class FinishGlideTests
             Assert.Equal(0, finish.AudioSource.PlayCount);
             Assert.False(s.Ball.IsKinematic, name);
             Assert.False(s.Menu.endPanel.ActiveSelf, name);
-            Assert.False(s.Game.firslLevelPassed, name);
+            Assert.False(s.Game.firstLevelPassed, name);
             return;
         }
 
@@ -70,7 +70,7 @@ public class FinishGlideTests
         Assert.InRange(frames, expectedFrames, expectedFrames + 1);
         Chain.AssertClose(to, s.Ball.Position);
         Assert.True(s.Ball.IsKinematic);
-        Assert.True(s.Game.firslLevelPassed);
+        Assert.True(s.Game.firstLevelPassed);
         Assert.False(s.Game.gameStarted);
         Assert.True(finish.finishCollider.ActiveSelf);
         Assert.Equal(1, finish.AudioSource.PlayCount);

@@ -2,6 +2,7 @@ using System.Numerics;
 using Corvane.Engine;
 using Skyball.Levels;
 using Skyball.Tests.Support;
+using Skyball.Track.Portals;
 
 namespace Skyball.Tests.Loop;
 
@@ -110,7 +111,7 @@ public class LivesTests
         if (lives < 5)
         {
             Assert.True(icon.ActiveSelf);
-            Assert.True(Vector3.Distance(icon.Position, s.Menu.lifesGameObjectsFinalPositions[lives].Position) < 0.5f);
+            Assert.True(Vector3.Distance(icon.Position, s.Menu.lifeSlots[lives].Position) < 0.5f);
         }
         else Assert.False(icon.ActiveSelf);
 
@@ -127,7 +128,7 @@ public class LivesTests
         s.Play();
         s.F.Frames(2);
         var icon = s.Menu.lifeGameObjects[2];
-        var slot = s.Menu.lifesGameObjectsFinalPositions[2].Position;
+        var slot = s.Menu.lifeSlots[2].Position;
         s.Place(s.OnTrack(40, 5f), Vector3.Zero);
         Assert.True(s.Run(() => Vector3.Distance(s.Ball.Position, s.Game.LevelStartSpawnPoint) < 0.01f, 5f));
         Assert.True(s.Game.gameStarted, "the ball is in play during the flight");
@@ -163,7 +164,7 @@ public class LivesTests
         s.F.Drag(new Vector2(0, 700), 0.6f);
         s.Run(() => false, 1f);
         Assert.True(Vector3.Distance(held, s.Ball.Position) < 1e-3f, $"the ball moved under the screen: {held} → {s.Ball.Position}");
-        s.Menu.PausePanelActive();
+        s.Menu.PauseButtonPressed();
         Assert.False(s.Menu.pausePanel.ActiveSelf);
         Assert.Equal(1f, s.F.Runtime.Clock.TimeScale);
         Assert.True(s.Menu.gameFailPanel.ActiveSelf);

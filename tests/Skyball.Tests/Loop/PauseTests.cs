@@ -1,6 +1,7 @@
 using System.Numerics;
 using Corvane.Engine;
 using Skyball.Levels;
+using Skyball.Tests.Game.Screens;
 using Skyball.Tests.Support;
 
 namespace Skyball.Tests.Loop;
@@ -23,7 +24,7 @@ public class PauseTests
         s.F.Frames(8);
         int countBefore = counted();
 
-        s.Menu.PausePanelActive();
+        s.Menu.PauseButtonPressed();
         Assert.True(s.Menu.pausePanel.ActiveSelf);
         s.F.Frames(1);
         var pose = (moving.Position, moving.LocalScale);

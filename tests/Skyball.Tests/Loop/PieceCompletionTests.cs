@@ -72,7 +72,7 @@ public class PieceCompletionTests(ITestOutputHelper output)
 
         Assert.Equal(0, s.Pilot.Relocations);
         Assert.True(s.Lives >= livesBefore, "no life was lost on the way");
-        Assert.True(s.Game.firslLevelPassed);
+        Assert.True(s.Game.firstLevelPassed);
         Assert.False(s.Game.gameStarted);
         Assert.False(s.Menu.gameplayPanel.ActiveSelf);
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Skyball.Levels;
 using Skyball.Tests.Support;
+using Skyball.Track;
 
 namespace Skyball.Tests.Loop;
 
@@ -23,7 +24,7 @@ public class PlatformGapTests
         s.Play();
         s.F.Frames(2);
         var c = s.Plan.Crossings[crossing];
-        var platform = s.CurrentPiece.GetComponentsInChildren<MovingPlatFormScript>()[crossing];
+        var platform = s.CurrentPiece.GetComponentsInChildren<MovingPlatform>()[crossing];
         // Away from the lane's line across the gap: at the far end of its way, or out at a side.
         bool Away() => c.Sideways ? platform.Progress < 0.05f : platform.Progress > 0.98f;
         Assert.True(s.Run(Away, 10f), "the platform never moved away");

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Corvane.Engine;
 using Skyball.Tests.Support;
+using Skyball.Track;
 
 namespace Skyball.Tests.Loop;
 
@@ -48,7 +49,7 @@ public class ResetPlaneTests
     private static SceneObject Plane(LoopSession s)
     {
         var plane = s.CurrentPiece.FindChild("ResetPlane")!;
-        Assert.NotNull(plane.GetComponent<ResetPlaneScript>());
+        Assert.NotNull(plane.GetComponent<ResetPlane>());
         return plane;
     }
 }

@@ -1,5 +1,5 @@
 using System.Text.Json;
-using Skyball.Hosting.Scripting;
+using Skyball.Automation.Scripting;
 using Skyball.Tests.Support;
 
 namespace Skyball.Tests.Loop;

@@ -15,14 +15,14 @@ public class StateLineTests
         var state = State(s);
         Assert.Equal(3, state.GetProperty("lives").GetInt32());
         Assert.Equal(JsonValueKind.Null, state.GetProperty("RespawnPoint").ValueKind);
-        Assert.False(state.GetProperty("firslLevelPassed").GetBoolean());
+        Assert.False(state.GetProperty("firstLevelPassed").GetBoolean());
         Assert.Equal(0, state.GetProperty("collectedCoinsInLevels").GetInt32());
         Assert.Empty(state.GetProperty("analyticsEvents").EnumerateArray());
 
         s.Play();
         Assert.True(s.Drive(() => s.Menu.endPanel.ActiveSelf));
         state = State(s);
-        Assert.True(state.GetProperty("firslLevelPassed").GetBoolean());
+        Assert.True(state.GetProperty("firstLevelPassed").GetBoolean());
         Assert.Equal(s.Menu.collectedCoinsInLevels, state.GetProperty("collectedCoinsInLevels").GetInt32());
         Assert.True(s.Menu.collectedCoinsInLevels > 0);
         Assert.Equal(s.Lives, state.GetProperty("lives").GetInt32());

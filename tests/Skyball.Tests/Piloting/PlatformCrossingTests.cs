@@ -1,5 +1,8 @@
-using Skyball.Hosting.Piloting;
+using Skyball.Automation.Piloting;
 using Skyball.Levels;
+using Skyball.Track;
+
+
 
 namespace Skyball.Tests.Piloting;
 

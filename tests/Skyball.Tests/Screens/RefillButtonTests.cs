@@ -1,3 +1,7 @@
+using Skyball.Screens;
+
+
+
 namespace Skyball.Tests.Screens;
 
 /// <summary>
@@ -14,7 +18,7 @@ public class RefillButtonTests
         var f = new ScreenFixture();
         f.FinishLoading();
         f.Press(nameof(MainMenuManager.PlayButtonPressed));
-        var refill = f.Menu.refillBallButtonGameObject;
+        var refill = f.Menu.refillLivesButton;
 
         // The first time out of lives an ad is ready: the button comes within a step.
         f.Menu.EnableGameFailPanel();

@@ -1,7 +1,7 @@
 using System.Reflection;
 using Corvane.Engine;
-using Skyball.Scenes.Screens;
-using ScreenBuilder = Skyball.Scenes.Screens.ScreenBuilder;
+using Skyball.Screens;
+using Skyball.Screens.Building;
 
 namespace Skyball.Tests.Screens;
 
@@ -10,9 +10,9 @@ public class ScreenFieldTests
     // The menu's fields that belong to the world, not to the screens (the scene builder sets them).
     private static readonly HashSet<string> WorldFields = new()
     {
-        nameof(MainMenuManager.ballShopGameObjaectParent), nameof(MainMenuManager.ballShopBallsGameObjects),
-        nameof(MainMenuManager.skyBoxMeterials), nameof(MainMenuManager.uiLifeBallGameObjectsForMeterialChange),
-        nameof(MainMenuManager.buttonPressSoundAudiosorce), nameof(MainMenuManager.ballShopPrices), nameof(MainMenuManager.worldShopPrices),
+        nameof(MainMenuManager.ballShopGameObjectParent), nameof(MainMenuManager.ballShopBallsGameObjects),
+        nameof(MainMenuManager.skyboxMaterials), nameof(MainMenuManager.lifeBallsToDress),
+        nameof(MainMenuManager.buttonPressSoundSource), nameof(MainMenuManager.ballShopPrices), nameof(MainMenuManager.worldShopPrices),
     };
 
     private static (Scene Scene, MainMenuManager Menu, Canvas Canvas) BuildAlone()
@@ -20,7 +20,7 @@ public class ScreenFieldTests
         var rt = new GameRuntime();
         var scene = new Scene(rt);
         var menu = scene.CreateObject("Menu Manager").AddComponent<MainMenuManager>();
-        var canvas = ScreenBuilder.Build(scene, menu);
+        var canvas = GameScreensBuilder.Build(scene, menu);
         return (scene, menu, canvas);
     }
 
@@ -41,11 +41,11 @@ public class ScreenFieldTests
                 Assert.True(IsUnder(o, canvas.Owner), $"{f.Name}: '{o.Name}' is not on the screens' canvas");
         }
         Assert.Empty(missing);
-        Assert.Equal(6, menu.lifesGameObjectsFinalPositions.Length);
+        Assert.Equal(6, menu.lifeSlots.Length);
         Assert.Equal(6, menu.lifeGameObjects.Length);
-        Assert.Equal(4, menu.mainmenuLevelCircleText.Length);
-        Assert.Equal(4, menu.endPannelLevelCircleText.Length);
-        Assert.All(menu.lifesGameObjectsFinalPositions.Concat(menu.lifeGameObjects), o => Assert.NotNull(o.GetComponent<UIRect>()));
+        Assert.Equal(4, menu.mainMenuLevelCircleText.Length);
+        Assert.Equal(4, menu.endPanelLevelCircleText.Length);
+        Assert.All(menu.lifeSlots.Concat(menu.lifeGameObjects), o => Assert.NotNull(o.GetComponent<UIRect>()));
         Assert.NotSame(menu.canPurchaseSprite, menu.cannotPurchaseSprite);
         Assert.NotSame(menu.canPurchaseSprite, menu.selectBallButtonSprite);
         Assert.NotSame(menu.cannotPurchaseSprite, menu.selectBallButtonSprite);
@@ -59,10 +59,10 @@ public class ScreenFieldTests
         var (_, menu, canvas) = BuildAlone();
         Assert.True(menu.loadingPanel.ActiveInHierarchy);
         Assert.True(menu.mainMenuPanel.ActiveInHierarchy);
-        foreach (var hidden in new[] { menu.gameplayPanel, menu.endPanel, menu.gameFailPanel, menu.settingPannel, menu.pausePanel, menu.ballShopPanel, menu.worldShopPanel })
+        foreach (var hidden in new[] { menu.gameplayPanel, menu.endPanel, menu.gameFailPanel, menu.settingsPanel, menu.pausePanel, menu.ballShopPanel, menu.worldShopPanel })
             Assert.False(hidden.ActiveSelf, hidden.Name + " is shown at launch");
         Assert.All(menu.lifeGameObjects, o => Assert.False(o.ActiveSelf));
-        Assert.False(menu.refillBallButtonGameObject.ActiveSelf);
+        Assert.False(menu.refillLivesButton.ActiveSelf);
 
         var panels = canvas.Owner.Children;
         Assert.Same(menu.loadingPanel, panels[^1]);
@@ -85,8 +85,8 @@ public class ScreenFieldTests
         Assert.True(Of(menu.gameplayPanel) < Of(menu.gameFailPanel));
         Assert.True(Of(menu.gameplayPanel) < Of(menu.pausePanel));
         Assert.True(Of(menu.gameplayPanel) < Of(menu.endPanel));
-        Assert.True(Of(menu.pausePanel) < Of(menu.settingPannel));
-        Assert.True(Of(menu.mainMenuPanel) < Of(menu.settingPannel));
+        Assert.True(Of(menu.pausePanel) < Of(menu.settingsPanel));
+        Assert.True(Of(menu.mainMenuPanel) < Of(menu.settingsPanel));
         // The life icons fly over the rest of the in-game display.
         var display = menu.gameplayPanel.Children;
         int firstIcon = Index(display, menu.lifeGameObjects[0]);
@@ -103,7 +103,7 @@ public class ScreenFieldTests
     public void Each_level_circle_holds_its_mark_as_first_child_and_shows_the_menu_rule(int level, string numbers, string marks)
     {
         var (_, menu, _) = BuildAlone();
-        foreach (var circles in new[] { menu.mainmenuLevelCircleText, menu.endPannelLevelCircleText })
+        foreach (var circles in new[] { menu.mainMenuLevelCircleText, menu.endPanelLevelCircleText })
         {
             menu.Set4CirclesLevelValue(circles, level);
             Assert.Equal(numbers, string.Join(" ", circles.Select(c => c.Text)));

@@ -1,9 +1,15 @@
 using System.Numerics;
 using Corvane.Engine;
 using Corvane.Plugins.CameraRig;
-using Skyball.Hosting.Scripting;
-using Skyball.Scenes.Screens;
-using ScreenBuilder = Skyball.Scenes.Screens.ScreenBuilder;
+using Skyball.Ads;
+using Skyball.Automation.Scripting;
+using Skyball.Cameras;
+using Skyball.Content.Audio;
+using Skyball.Content.Looks;
+using Skyball.Play;
+using Skyball.Screens;
+using Skyball.Screens.Building;
+using Skyball.Track;
 
 namespace Skyball.Tests.Screens;
 
@@ -32,21 +38,21 @@ internal sealed class ScreenFixture
 
         var menuObj = Scene.CreateObject("Menu Manager");
         Menu = menuObj.AddComponent<MainMenuManager>();
-        Canvas = ScreenBuilder.Build(Scene, Menu);
+        Canvas = GameScreensBuilder.Build(Scene, Menu);
         Click = menuObj.AddComponent(new AudioSource { Clip = new AudioClip("Click", Skyball.Content.Audio.GameSounds.Click()) });
-        Menu.buttonPressSoundAudiosorce = Click;
+        Menu.buttonPressSoundSource = Click;
 
         Skies = new[] { SkyPresets.Day(), SkyPresets.Sunset(), SkyPresets.Night() };
-        Menu.skyBoxMeterials = Skies;
+        Menu.skyboxMaterials = Skies;
         Menu.worldShopPrices = new[] { 0, 150, 400 };
         var shopParent = Scene.CreateObject("Shop Balls");
         shopParent.SetActive(false);
-        Menu.ballShopGameObjaectParent = shopParent;
+        Menu.ballShopGameObjectParent = shopParent;
         Menu.ballShopBallsGameObjects = new SceneObject[3];
         for (int i = 0; i < 3; i++)
         {
             var b = Scene.CreateObject("Shop Ball " + i, shopParent);
-            b.AddComponent<BallShopBallsFunctionality>();
+            b.AddComponent<ShopBall>();
             Menu.ballShopBallsGameObjects[i] = b;
         }
         Menu.ballShopPrices = new[] { 0, 100, 500 };
@@ -58,17 +64,17 @@ internal sealed class ScreenFixture
         Ball = Scene.CreateObject("Ball");
         Ball.Tag = "Player";
         Ball.AddComponent<RigidBody>();
-        var spawn = Ball.AddComponent<SpawnFunctionality>();
+        var spawn = Ball.AddComponent<Respawn>();
         var visual = Scene.CreateObject("Ball Visual");
         Scene.CreateObject("Ball Mesh", visual);
 
         var rigObj = Scene.CreateObject("Camera Rig");
-        var rig = rigObj.AddComponent(new CameraFunctionality
+        var rig = rigObj.AddComponent(new CameraDirector
         {
             VirtualCamera = Scene.CreateObject("Main Virtual Camera").AddComponent<VirtualCamera>(),
             virtualCameraBallShop = Scene.CreateObject("Ball Shop Camera").AddComponent<VirtualCamera>(),
             virtualCameraForWorldShop = Scene.CreateObject("World Shop Camera").AddComponent<VirtualCamera>(),
-            virtualCameraColider = Scene.CreateObject("Collider Holder").AddComponent<VirtualCameraCollider>(),
+            virtualCameraCollider = Scene.CreateObject("Collider Holder").AddComponent<VirtualCameraCollider>(),
             dollyTrackGameObject = Scene.CreateObject("Dolly Track"),
         });
 
@@ -82,11 +88,11 @@ internal sealed class ScreenFixture
             BallToRotateGameObject = visual,
             levelList = levels,
             levelStartGameObjectPrefab = new SceneObject("Start Marker"),
-            levelEndGaemObjectPrefab = new SceneObject("End Marker"),
-            cameraFunctionalityScript = rig,
-            mainMenuManagerScript = Menu,
-            ballSpawnFunctionalityScript = spawn,
-            audioSorceBackground = Music,
+            levelEndGameObjectPrefab = new SceneObject("End Marker"),
+            cameraDirector = rig,
+            mainMenuManager = Menu,
+            ballRespawn = spawn,
+            backgroundAudioSource = Music,
         });
         Runtime.Use(Scene);
     }

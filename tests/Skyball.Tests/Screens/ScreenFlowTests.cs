@@ -1,5 +1,7 @@
 using Corvane.Engine;
-using Skyball.Scenes.Screens;
+using Skyball.Content.Looks;
+using Skyball.Screens;
+using Skyball.Screens.Building;
 
 namespace Skyball.Tests.Screens;
 
@@ -20,7 +22,7 @@ public class ScreenFlowTests
         Assert.True(f.Game.gameStarted);
         Assert.Equal(clicks + 1, f.Click.PlayCount);
 
-        f.Press(nameof(MainMenuManager.PausePanelActive));
+        f.Press(nameof(MainMenuManager.PauseButtonPressed));
         Assert.True(f.Menu.pausePanel.ActiveSelf);
         Assert.False(f.Game.gameStarted);
         Assert.Equal(0f, f.Runtime.Clock.TimeScale);
@@ -53,11 +55,11 @@ public class ScreenFlowTests
         if (fromPause)
         {
             f.Press(nameof(MainMenuManager.PlayButtonPressed));
-            f.Press(nameof(MainMenuManager.PausePanelActive));
+            f.Press(nameof(MainMenuManager.PauseButtonPressed));
         }
-        f.Press(nameof(MainMenuManager.SettingsPannelButtonPressed));
-        Assert.True(f.Menu.settingPannel.ActiveSelf);
-        Assert.True(f.Menu.musicToggle.IsOn && f.Menu.SoundToggle.IsOn && f.Menu.hapticToggle.IsOn);
+        f.Press(nameof(MainMenuManager.SettingsButtonPressed));
+        Assert.True(f.Menu.settingsPanel.ActiveSelf);
+        Assert.True(f.Menu.musicToggle.IsOn && f.Menu.soundToggle.IsOn && f.Menu.hapticToggle.IsOn);
 
         f.Press(nameof(MainMenuManager.musicToggle));
         Assert.Equal(0, f.Store.GetInt("Music"));
@@ -66,7 +68,7 @@ public class ScreenFlowTests
         Assert.Equal(1, f.Store.GetInt("Music"));
         Assert.Equal(1f, f.Music.Volume);
 
-        f.Press(nameof(MainMenuManager.SoundToggle));
+        f.Press(nameof(MainMenuManager.soundToggle));
         Assert.Equal(0, f.Store.GetInt("Sound Fx"));
         int clicks = f.Click.PlayCount;
         f.Press(nameof(MainMenuManager.hapticToggle));
@@ -74,7 +76,7 @@ public class ScreenFlowTests
         Assert.Equal(clicks, f.Click.PlayCount);
 
         f.Press(ScreenBuilderNames.SettingsClose);
-        Assert.False(f.Menu.settingPannel.ActiveSelf);
+        Assert.False(f.Menu.settingsPanel.ActiveSelf);
         Assert.Equal(fromPause, f.Menu.pausePanel.ActiveSelf);
         Assert.Equal(!fromPause, f.Menu.mainMenuPanel.ActiveSelf);
     }
@@ -90,14 +92,14 @@ public class ScreenFlowTests
         f.Menu.gameplayPanel.SetActive(false);
         f.Menu.EnableEndPanel();
         f.Frames(1);
-        Assert.Equal("1 2 3 4", string.Join(" ", f.Menu.endPannelLevelCircleText.Select(c => c.Text)));
-        Assert.True(f.Menu.endPannelLevelCircleText[0].Owner.GetChild(0).ActiveSelf);
+        Assert.Equal("1 2 3 4", string.Join(" ", f.Menu.endPanelLevelCircleText.Select(c => c.Text)));
+        Assert.True(f.Menu.endPanelLevelCircleText[0].Owner.GetChild(0).ActiveSelf);
 
         f.Press(nameof(MainMenuManager.NextLevelButtonPressed));
         Assert.Equal(1, f.Store.GetInt("Selected Level"));
         Assert.False(f.Menu.endPanel.ActiveSelf);
         Assert.True(f.Menu.mainMenuPanel.ActiveSelf);
-        Assert.Equal("LEVEL 2", f.Menu.mainmenuLevelText.Text);
+        Assert.Equal("LEVEL 2", f.Menu.mainMenuLevelText.Text);
         Assert.Equal("Level 2", f.Menu.gameplayLevelText.Text);
     }
 
@@ -109,11 +111,11 @@ public class ScreenFlowTests
         f.Press(nameof(MainMenuManager.PlayButtonPressed));
         f.Game.gameStarted = false;
         f.Menu.EnableGameFailPanel();
-        Assert.False(f.Menu.refillBallButtonGameObject.ActiveSelf);
+        Assert.False(f.Menu.refillLivesButton.ActiveSelf);
         f.Frames(2);
-        Assert.True(f.Menu.refillBallButtonGameObject.ActiveInHierarchy);
+        Assert.True(f.Menu.refillLivesButton.ActiveInHierarchy);
 
-        f.Press(nameof(MainMenuManager.refillBallButtonGameObject));
+        f.Press(nameof(MainMenuManager.refillLivesButton));
         Assert.Equal(new[] { 1 }, f.Ads.RewardedRequests);
 
         f.Press(nameof(MainMenuManager.RestartLevelButtonPressed));
@@ -133,13 +135,13 @@ public class ScreenFlowTests
         f.Menu.EnableGameFailPanel();
         var message = f.Menu.gameFailPanel.GetComponentsInChildren<TextLabel>(true).Single(l => l.Owner.Name == "Message");
         f.Frames(2);
-        Assert.False(f.Menu.refillBallButtonGameObject.ActiveSelf);
+        Assert.False(f.Menu.refillLivesButton.ActiveSelf);
         Assert.StartsWith("No lives left!", message.Text);
         Assert.DoesNotContain("video", message.Text);
 
         f.Ads.RewardedReady = true;
         f.Frames(2);
-        Assert.True(f.Menu.refillBallButtonGameObject.ActiveInHierarchy);
+        Assert.True(f.Menu.refillLivesButton.ActiveInHierarchy);
         Assert.StartsWith("No lives left!", message.Text);
         Assert.Contains("video", message.Text);
 
@@ -157,7 +159,7 @@ public class ScreenFlowTests
         f.Store.SetInt("Coins", 500);
         f.FinishLoading();
         f.Press(nameof(MainMenuManager.WorldShopButtonPressed));
-        f.Press(nameof(MainMenuManager.WorldShopLeftBUttonPressedButtonPressed));
+        f.Press(nameof(MainMenuManager.WorldShopLeftPressed));
         Assert.Equal("400", f.Menu.worldShopPurchaseButtonText.Text);
         f.Press(nameof(MainMenuManager.WorldShopBackButtonPressed));
         Assert.Same(f.Skies[0], f.Scene.RenderSettings.Sky);
@@ -184,10 +186,10 @@ public class ScreenFlowTests
         Assert.True(SelectedBadgeShown(f.Menu.ballShopPurchaseButton));
         Assert.Equal("600", CoinsShown(f.Menu.ballShopPanel));
 
-        f.Press(nameof(MainMenuManager.BallShopLeftBUttonPressedButtonPressed));
+        f.Press(nameof(MainMenuManager.BallShopLeftPressed));
         Assert.Equal(1, f.Menu.ballShopIndex);
-        f.Press(nameof(MainMenuManager.BallShopRightBUttonPressedButtonPressed));
-        f.Press(nameof(MainMenuManager.BallShopRightBUttonPressedButtonPressed));
+        f.Press(nameof(MainMenuManager.BallShopRightPressed));
+        f.Press(nameof(MainMenuManager.BallShopRightPressed));
         Assert.Equal(2, f.Menu.ballShopIndex);
         Assert.Same(f.Menu.canPurchaseSprite, f.Menu.ballShopPurchaseButton.Image);
         Assert.Equal("500", f.Menu.ballShopPurchaseButtonText.Text);
@@ -220,7 +222,7 @@ public class ScreenFlowTests
         f.Store.SetInt("Coins", 99);
         f.FinishLoading();
         f.Press(nameof(MainMenuManager.BallShopButtonPressed));
-        f.Press(nameof(MainMenuManager.BallShopLeftBUttonPressedButtonPressed));
+        f.Press(nameof(MainMenuManager.BallShopLeftPressed));
         Assert.Same(f.Menu.cannotPurchaseSprite, f.Menu.ballShopPurchaseButton.Image);
         Assert.False(f.Menu.ballShopPurchaseButton.Interactable);
         f.Press(nameof(MainMenuManager.ballShopPurchaseButton));
@@ -238,11 +240,11 @@ public class ScreenFlowTests
         Assert.True(f.Menu.worldShopPanel.ActiveSelf);
         Assert.False(f.Menu.mainMenuPanel.ActiveSelf);
 
-        f.Press(nameof(MainMenuManager.WorldShopLeftBUttonPressedButtonPressed));
+        f.Press(nameof(MainMenuManager.WorldShopLeftPressed));
         Assert.Equal(2, f.Menu.worldShopIndex);
         Assert.Same(f.Skies[2], f.Scene.RenderSettings.Sky);
-        f.Press(nameof(MainMenuManager.WorldShopRightBUttonPressedButtonPressed));
-        f.Press(nameof(MainMenuManager.WorldShopRightBUttonPressedButtonPressed));
+        f.Press(nameof(MainMenuManager.WorldShopRightPressed));
+        f.Press(nameof(MainMenuManager.WorldShopRightPressed));
         Assert.Equal(1, f.Menu.worldShopIndex);
         Assert.Same(f.Skies[1], f.Scene.RenderSettings.Sky);
 
@@ -265,7 +267,7 @@ public class ScreenFlowTests
         f.Store.SetInt("Sound Fx", 0);
         f.FinishLoading();
         f.Press(nameof(MainMenuManager.PlayButtonPressed));
-        f.Press(nameof(MainMenuManager.PausePanelActive));
+        f.Press(nameof(MainMenuManager.PauseButtonPressed));
         Assert.True(f.Menu.pausePanel.ActiveSelf);
         Assert.Equal(0, f.Click.PlayCount);
     }

@@ -1,7 +1,7 @@
 using Corvane.Engine;
-using Skyball.Scenes.Screens;
+using Skyball.Screens;
+using Skyball.Screens.Building;
 using Skyball.Tests.Support;
-using ScreenBuilder = Skyball.Scenes.Screens.ScreenBuilder;
 
 namespace Skyball.Tests.Screens;
 
@@ -9,7 +9,7 @@ public class ScreenLayoutTests
 {
     private static SceneObject[] Panels(MainMenuManager m) => new[]
     {
-        m.mainMenuPanel, m.gameplayPanel, m.endPanel, m.gameFailPanel, m.settingPannel, m.pausePanel, m.ballShopPanel, m.worldShopPanel, m.loadingPanel,
+        m.mainMenuPanel, m.gameplayPanel, m.endPanel, m.gameFailPanel, m.settingsPanel, m.pausePanel, m.ballShopPanel, m.worldShopPanel, m.loadingPanel,
     };
 
     private static List<UIRect> Controls(SceneObject panel) =>
@@ -25,7 +25,7 @@ public class ScreenLayoutTests
         var f = new ScreenFixture(width, height);
         var canvasRect = f.Canvas.GetScreenRect();
         float scale = f.Canvas.ScaleFactor;
-        float bannerTop = canvasRect.Y + ScreenBuilder.BannerStripHeight * scale;
+        float bannerTop = canvasRect.Y + GameScreensBuilder.BannerStripHeight * scale;
         foreach (var panel in Panels(f.Menu))
         {
             var controls = Controls(panel);
@@ -72,25 +72,25 @@ public class ScreenLayoutTests
         var expected = new (string Name, Type Kind)[]
         {
             (nameof(MainMenuManager.PlayButtonPressed), typeof(Button)),
-            (nameof(MainMenuManager.PausePanelActive), typeof(Button)),
+            (nameof(MainMenuManager.PauseButtonPressed), typeof(Button)),
             (nameof(MainMenuManager.ResumeButtonPressed), typeof(Button)),
-            (nameof(MainMenuManager.SettingsPannelButtonPressed), typeof(Button)),
+            (nameof(MainMenuManager.SettingsButtonPressed), typeof(Button)),
             (nameof(MainMenuManager.NextLevelButtonPressed), typeof(Button)),
             (nameof(MainMenuManager.RestartLevelButtonPressed), typeof(Button)),
             (nameof(MainMenuManager.BallShopButtonPressed), typeof(Button)),
             (nameof(MainMenuManager.BallShopBackButtonPressed), typeof(Button)),
-            (nameof(MainMenuManager.BallShopRightBUttonPressedButtonPressed), typeof(Button)),
-            (nameof(MainMenuManager.BallShopLeftBUttonPressedButtonPressed), typeof(Button)),
+            (nameof(MainMenuManager.BallShopRightPressed), typeof(Button)),
+            (nameof(MainMenuManager.BallShopLeftPressed), typeof(Button)),
             (nameof(MainMenuManager.WorldShopButtonPressed), typeof(Button)),
             (nameof(MainMenuManager.WorldShopBackButtonPressed), typeof(Button)),
-            (nameof(MainMenuManager.WorldShopRightBUttonPressedButtonPressed), typeof(Button)),
-            (nameof(MainMenuManager.WorldShopLeftBUttonPressedButtonPressed), typeof(Button)),
-            (ScreenBuilder.SettingsCloseButtonName, typeof(Button)),
-            (nameof(MainMenuManager.refillBallButtonGameObject), typeof(Button)),
+            (nameof(MainMenuManager.WorldShopRightPressed), typeof(Button)),
+            (nameof(MainMenuManager.WorldShopLeftPressed), typeof(Button)),
+            (GameScreensBuilder.SettingsCloseButtonName, typeof(Button)),
+            (nameof(MainMenuManager.refillLivesButton), typeof(Button)),
             (nameof(MainMenuManager.ballShopPurchaseButton), typeof(Button)),
             (nameof(MainMenuManager.worldShopPurchaseButton), typeof(Button)),
             (nameof(MainMenuManager.musicToggle), typeof(Toggle)),
-            (nameof(MainMenuManager.SoundToggle), typeof(Toggle)),
+            (nameof(MainMenuManager.soundToggle), typeof(Toggle)),
             (nameof(MainMenuManager.hapticToggle), typeof(Toggle)),
             (nameof(MainMenuManager.reducedMotionToggle), typeof(Toggle)),
             (nameof(MainMenuManager.QuitButtonPressed), typeof(Button)),
@@ -99,7 +99,7 @@ public class ScreenLayoutTests
         };
         foreach (var (name, kind) in expected) Assert.IsType(kind, f.Control(name));
         Assert.Same(f.Menu.musicToggle, f.Control(nameof(MainMenuManager.musicToggle)));
-        Assert.Same(f.Menu.refillBallButtonGameObject, f.Control(nameof(MainMenuManager.refillBallButtonGameObject)).Owner);
+        Assert.Same(f.Menu.refillLivesButton, f.Control(nameof(MainMenuManager.refillLivesButton)).Owner);
 
         // Every control on the screens is one of these: no unnamed, unpressable leftovers.
         var names = expected.Select(e => e.Name).ToHashSet();
@@ -121,12 +121,12 @@ public class ScreenLayoutTests
         for (int i = 0; i < 6; i++)
         {
             var icon = f.Menu.lifeGameObjects[i];
-            var slot = f.Menu.lifesGameObjectsFinalPositions[i];
+            var slot = f.Menu.lifeSlots[i];
             Assert.Equal(i < 4, icon.ActiveInHierarchy);
             if (i < 4) Assert.Equal(slot.Position, icon.Position);
             var r = slot.GetComponent<UIRect>()!.GetScreenRect();
             Assert.True(canvas.Contains(r.Center) && r.Y > canvas.Y + canvas.Height * 0.75f, $"slot {i} is not in the top of the screen");
-            if (i > 0) Assert.False(Overlap(r, f.Menu.lifesGameObjectsFinalPositions[i - 1].GetComponent<UIRect>()!.GetScreenRect()));
+            if (i > 0) Assert.False(Overlap(r, f.Menu.lifeSlots[i - 1].GetComponent<UIRect>()!.GetScreenRect()));
         }
     }
 
@@ -134,12 +134,12 @@ public class ScreenLayoutTests
     public void The_current_level_circle_is_the_first_one_without_a_mark()
     {
         var f = new ScreenFixture();
-        f.Menu.Set4CirclesLevelValue(f.Menu.mainmenuLevelCircleText, 2);
+        f.Menu.Set4CirclesLevelValue(f.Menu.mainMenuLevelCircleText, 2);
         f.Frames(1);
-        var row = f.Menu.mainmenuLevelCircleText[0].Owner.Parent!.Parent!.GetComponent<CurrentLevelHighlight>()!;
+        var row = f.Menu.mainMenuLevelCircleText[0].Owner.Parent!.Parent!.GetComponent<CurrentLevelHighlight>()!;
         Assert.Equal(2, row.Current);
-        Assert.True(f.Menu.mainmenuLevelCircleText[2].Owner.Parent!.LocalScale.X > 1f);
-        Assert.Equal(1f, f.Menu.mainmenuLevelCircleText[1].Owner.Parent!.LocalScale.X);
+        Assert.True(f.Menu.mainMenuLevelCircleText[2].Owner.Parent!.LocalScale.X > 1f);
+        Assert.Equal(1f, f.Menu.mainMenuLevelCircleText[1].Owner.Parent!.LocalScale.X);
     }
 
     [Fact]

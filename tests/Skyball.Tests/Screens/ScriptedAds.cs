@@ -1,3 +1,7 @@
+using Skyball.Ads;
+
+
+
 namespace Skyball.Tests.Screens;
 
 /// <summary>An ad controller whose rewarded ad is ready unless the test says otherwise; it counts the requests and their reward types.</summary>
@@ -8,5 +12,5 @@ internal sealed class ScriptedAds : AdController
 
     public override bool RewardedAdCanShow => RewardedReady;
 
-    public override void ShowRewardedAd() => RewardedRequests.Add(rewardAdsTypesInt);
+    public override void ShowRewardedAd() => RewardedRequests.Add(rewardType);
 }

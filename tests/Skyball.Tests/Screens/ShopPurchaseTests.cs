@@ -1,4 +1,8 @@
-using Skyball.Scenes.Screens;
+using Skyball.Content.Looks;
+using Skyball.Screens;
+using Skyball.Screens.Building;
+
+
 
 namespace Skyball.Tests.Screens;
 
@@ -26,8 +30,8 @@ public class ShopPurchaseTests
 
         // Item 2 is one step away: the ball shop's left control steps up, the world shop's left control down from 0.
         f.Press(balls ? nameof(MainMenuManager.BallShopButtonPressed) : nameof(MainMenuManager.WorldShopButtonPressed));
-        f.Press(balls ? nameof(MainMenuManager.BallShopLeftBUttonPressedButtonPressed) : nameof(MainMenuManager.WorldShopLeftBUttonPressedButtonPressed));
-        if (balls) f.Press(nameof(MainMenuManager.BallShopLeftBUttonPressedButtonPressed));
+        f.Press(balls ? nameof(MainMenuManager.BallShopLeftPressed) : nameof(MainMenuManager.WorldShopLeftPressed));
+        if (balls) f.Press(nameof(MainMenuManager.BallShopLeftPressed));
         Assert.Equal(2, balls ? f.Menu.ballShopIndex : f.Menu.worldShopIndex);
 
         bool affordable = beyondPrice >= 0;
@@ -51,7 +55,7 @@ public class ShopPurchaseTests
         f.Store.SetInt("Coins", 1000);
         f.FinishLoading();
         f.Press(nameof(MainMenuManager.WorldShopButtonPressed));
-        for (int i = 0; i < rightPresses; i++) f.Press(nameof(MainMenuManager.WorldShopRightBUttonPressedButtonPressed));
+        for (int i = 0; i < rightPresses; i++) f.Press(nameof(MainMenuManager.WorldShopRightPressed));
         f.Press(nameof(MainMenuManager.worldShopPurchaseButton));
         Assert.Equal(1, f.Store.GetInt("World Shop " + sky));
         Assert.Equal(0, f.Store.GetInt("Selected Skybox Index"));

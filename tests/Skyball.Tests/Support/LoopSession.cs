@@ -1,9 +1,12 @@
 using System.Numerics;
 using Corvane.Engine;
 using Corvane.Plugins.Analytics;
-using Skyball.Hosting.Piloting;
+using Skyball.Automation.Piloting;
 using Skyball.Levels;
+using Skyball.Play;
+using Skyball.Screens;
 using Skyball.Tests.Game;
+using Skyball.Track;
 
 namespace Skyball.Tests.Support;
 
@@ -52,7 +55,7 @@ public sealed class LoopSession : IDisposable
     public MainMenuManager Menu => F.Menu;
     public RigidBody Ball => F.Ball;
     public int Lives => F.Store.GetInt("Lives");
-    public SceneObject CurrentPiece => Game.currentLevels[Game.firslLevelPassed ? 1 : 0];
+    public SceneObject CurrentPiece => Game.currentLevels[Game.firstLevelPassed ? 1 : 0];
     public PiecePlan Plan => PiecePlan.Of(CurrentPiece)!;
     public float Seconds => F.Runtime.Clock.Time;
 
@@ -120,22 +123,22 @@ public sealed class LoopSession : IDisposable
     }
 
     /// <summary>Sets the ball down at rest on the first coin of the centre lane; the coin is touched in a step or two.</summary>
-    public CoinFunctionality SetDownOnFirstCoin(out float at)
+    public Coin SetDownOnFirstCoin(out float at)
     {
         var run = Plan.Data.Elements.First(e => e.Type == ElementKind.Coins && e.Lane == 0);
         at = run.At;
         var spot = OnTrack(at, 0, 0);
-        var coin = CurrentPiece.GetComponentsInChildren<CoinFunctionality>().OrderBy(c => Vector3.Distance(c.Owner.Position, spot)).First();
+        var coin = CurrentPiece.GetComponentsInChildren<Coin>().OrderBy(c => Vector3.Distance(c.Owner.Position, spot)).First();
         Place(OnTrack(at), Vector3.Zero);
         return coin;
     }
 
     /// <summary>Rolls the ball at 5 m/s toward the current piece's finish from 3 m before its volume; returns that finish.</summary>
-    public FinishFunctionality RollTowardTheFinish()
+    public Finish RollTowardTheFinish()
     {
         float gate = Plan.Length - TrackPieceBuilder.FinishGateDistance;
         Place(OnTrack(gate - 3f), TrackForward(gate - 3f) * 5f);
-        return CurrentPiece.GetComponentsInChildren<FinishFunctionality>().Single();
+        return CurrentPiece.GetComponentsInChildren<Finish>().Single();
     }
 
     public AnalyticsEvent[] AnalyticsEvents() => AnalyticsClient.Default.AcceptedEvents();
@@ -158,8 +161,8 @@ public sealed class LoopSession : IDisposable
     }
 
     /// <summary>The coins still waiting on a piece, and its checkpoints that have not been reached.</summary>
-    public static int CoinsOn(SceneObject piece) => piece.GetComponentsInChildren<CoinFunctionality>().Length;
-    public static int CheckpointsOn(SceneObject piece) => piece.GetComponentsInChildren<CheckPointParticles>().Length;
+    public static int CoinsOn(SceneObject piece) => piece.GetComponentsInChildren<Coin>().Length;
+    public static int CheckpointsOn(SceneObject piece) => piece.GetComponentsInChildren<CheckpointSparkle>().Length;
 
     public static int CoinsIn(TrackPieceData data)
     {

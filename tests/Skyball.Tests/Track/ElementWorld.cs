@@ -1,6 +1,7 @@
 using System.Numerics;
 using Corvane.Engine;
 using Skyball.Levels;
+using Skyball.Track;
 
 namespace Skyball.Tests.Track;
 
@@ -29,19 +30,19 @@ public sealed class ElementWorld
         new(0, position, 0, Vector3.UnitZ, Vector3.UnitX, Vector3.UnitY, 6f, true, true, 0);
 
     /// <summary>A platform with its deck's centre at <paramref name="top"/>; call before <see cref="Start"/>.</summary>
-    public MovingPlatFormScript AddPlatform(Vector3 top, TrackElementData e)
+    public MovingPlatform AddPlatform(Vector3 top, TrackElementData e)
     {
         e.Type = ElementKind.MovingPlatform;
         var o = ActiveElementBuilder.AddMovingPlatform(elements, SampleAt(top + Vector3.UnitY * ActiveElementBuilder.PlatformSink), e, TrackPalette.Named("meadow"), content);
-        return o.GetComponent<MovingPlatFormScript>()!;
+        return o.GetComponent<MovingPlatform>()!;
     }
 
     /// <summary>A trampoline standing on the surface at <paramref name="at"/>; call before <see cref="Start"/>.</summary>
-    public TrampolineScript AddTrampoline(Vector3 at, float force, float diameter = 2.8f)
+    public Trampoline AddTrampoline(Vector3 at, float force, float diameter = 2.8f)
     {
         var e = new TrackElementData { Type = ElementKind.Trampoline, Force = force, Width = diameter };
         var o = ActiveElementBuilder.AddTrampoline(elements, SampleAt(at), e, TrackPalette.Named("meadow"), content);
-        return o.GetComponentsInChildren<TrampolineScript>()[0];
+        return o.GetComponentsInChildren<Trampoline>()[0];
     }
 
     /// <summary>A static slab whose top face is centred at <paramref name="centre"/>.</summary>

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Skyball.Levels;
+using Skyball.Track;
 
 namespace Skyball.Tests.Track;
 
@@ -16,14 +17,14 @@ public class PlatformTimingTests
         public int MiddleLines;
 
         /// <summary>Runs until the platform has turned <paramref name="turns"/> times, or for at most <paramref name="steps"/> steps.</summary>
-        public static Trace Of(float speed, bool middle, bool ends, bool forward, int turns, int steps, out MovingPlatFormScript platform, out ElementWorld world)
+        public static Trace Of(float speed, bool middle, bool ends, bool forward, int turns, int steps, out MovingPlatform platform, out ElementWorld world)
         {
             world = new ElementWorld();
             platform = world.AddPlatform(Vector3.Zero, new TrackElementData
             {
                 Width = 3, Depth = 3, Travel = 10, Speed = speed, PauseInMiddle = middle, PauseAtEnds = ends, Pause = 1f,
             });
-            platform.movingToFinalPositionBool = forward;
+            platform.movingToFinalPosition = forward;
             world.Start();
             var t = new Trace();
             bool wasForward = forward, wasPaused = false;
@@ -33,8 +34,8 @@ public class PlatformTimingTests
             {
                 world.Frames(1);
                 bool paused = platform.Paused;
-                if (platform.movingToFinalPositionBool != wasForward) t.Turns.Add(i);
-                wasForward = platform.movingToFinalPositionBool;
+                if (platform.movingToFinalPosition != wasForward) t.Turns.Add(i);
+                wasForward = platform.movingToFinalPosition;
                 if (paused && !wasPaused)
                 {
                     pauseStart = i;
@@ -74,7 +75,7 @@ public class PlatformTimingTests
         w.Start();
         float perStep = speed * ElementWorld.Step;
         int steps = 0;
-        while (platform.movingToFinalPositionBool && steps < 1000)
+        while (platform.movingToFinalPosition && steps < 1000)
         {
             w.Frames(1);
             steps++;
@@ -125,7 +126,7 @@ public class PlatformTimingTests
     public void A_platform_set_off_back_toward_its_start_turns_out_in_its_first_step(bool ends)
     {
         Trace.Of(0.5f, false, ends, forward: false, turns: 1, steps: 1, out var platform, out _);
-        Assert.True(platform.movingToFinalPositionBool);
+        Assert.True(platform.movingToFinalPosition);
         Assert.Equal(-0.01f, platform.Progress, 5);
         Assert.Equal(ends, platform.Paused);
         Assert.Equal(platform.StartPosition, platform.Owner.Position);

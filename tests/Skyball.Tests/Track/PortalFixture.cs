@@ -1,6 +1,10 @@
 using System.Numerics;
 using Corvane.Engine;
+using Skyball.Content.Looks;
 using Skyball.Levels;
+using Skyball.Play;
+using Skyball.Screens;
+using Skyball.Track.Portals;
 
 namespace Skyball.Tests.Track;
 
@@ -24,7 +28,7 @@ public sealed class PortalFixture : IDisposable
         Scene = new Scene(Runtime);
         Skies = new SkyMaterial[skyCount];
         for (int i = 0; i < skyCount; i++) Skies[i] = new SkyMaterial("Sky " + i);
-        GameManager.Instance = new GameManager { mainMenuManagerScript = new MainMenuManager { skyBoxMeterials = Skies } };
+        GameManager.Instance = new GameManager { mainMenuManager = new MainMenuManager { skyboxMaterials = Skies } };
         if (skyCount > 0) Scene.RenderSettings.Sky = Skies[shownSky];
         Runtime.Store.SetInt("Sound Fx", 1);
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using Corvane.Engine;
 using Skyball.Levels;
 using Skyball.Tests.Support;
+using Skyball.Track.Portals;
 using Xunit.Abstractions;
 
 namespace Skyball.Tests.Track;
@@ -25,7 +26,7 @@ public class PortalPlayTests(ITestOutputHelper output)
     private static Portal[] Gates(LoopSession s) =>
         s.CurrentPiece.GetComponentsInChildren<Portal>().OrderBy(p => p.Owner.Position.Z).ToArray();
 
-    private static SkyMaterial Sky(LoopSession s, int i) => s.Menu.skyBoxMeterials[i];
+    private static SkyMaterial Sky(LoopSession s, int i) => s.Menu.skyboxMaterials[i];
 
     [Fact]
     public void The_gates_of_a_piece_built_at_start_up_take_the_chosen_sky_as_their_near_sky()
@@ -47,7 +48,7 @@ public class PortalPlayTests(ITestOutputHelper output)
         using var s = AtGates();
         var gates = Gates(s);
         var main = Camera.FindMain(s.F.Scene)!;
-        var collider = s.Game.cameraFunctionalityScript.virtualCameraColider;
+        var collider = s.Game.cameraDirector.virtualCameraCollider;
         var crossings = new List<Vector2>();
         var last = new Vector3[gates.Length];
         for (int g = 0; g < gates.Length; g++) last[g] = gates[g].Owner.InverseTransformPoint(main.Owner.Position);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Corvane.Engine;
+using Skyball.Content.Looks;
 
 namespace Skyball.Tests.Track;
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Corvane.Engine;
 using Skyball.Levels;
+using Skyball.Track;
 
 namespace Skyball.Tests.Track;
 
@@ -10,7 +11,7 @@ public class TrampolineTests
     private const float Gravity = 9.81f;
 
     /// <summary>A floor with a trampoline on it 3 m ahead of a ball rolling toward it at 4 m/s.</summary>
-    private static (ElementWorld World, TrampolineScript Trampoline, RigidBody Ball) RollIntoTrampoline(float force, int soundFx)
+    private static (ElementWorld World, Trampoline Trampoline, RigidBody Ball) RollIntoTrampoline(float force, int soundFx)
     {
         var w = new ElementWorld();
         w.AddFloor(Vector3.Zero, new Vector3(10, 1, 30));

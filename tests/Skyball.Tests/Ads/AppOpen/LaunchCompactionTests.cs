@@ -1,5 +1,7 @@
 using Skyball.Tests.Ads.Support;
 
+
+
 namespace Skyball.Tests.Ads.AppOpen;
 
 /// <summary>

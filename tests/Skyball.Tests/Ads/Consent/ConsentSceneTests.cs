@@ -1,4 +1,5 @@
 using Corvane.Engine;
+using Skyball.Ads;
 using Skyball.Scenes;
 using Skyball.Tests.Ads.Support;
 

@@ -1,5 +1,5 @@
 using Corvane.Engine;
-using Skyball.Hosting;
+using Skyball.Running;
 
 namespace Skyball.Tests.Ads.Hosting;
 

@@ -1,6 +1,6 @@
 using Corvane.Engine;
 using Corvane.Plugins.Ads;
-using Skyball.Hosting;
+using Skyball.Running;
 
 namespace Skyball.Tests.Ads.Hosting;
 

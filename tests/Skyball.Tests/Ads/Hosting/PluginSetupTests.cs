@@ -1,5 +1,6 @@
 using Corvane.Engine;
 using Skyball.Hosting;
+using Skyball.Running;
 
 namespace Skyball.Tests.Ads.Hosting;
 
@@ -16,7 +17,7 @@ public class PluginSetupTests
         {
             using var folder = DataFolder.Open(dir);
             var runtime = new GameRuntime();
-            using (var plugins = PluginSetup.Install(runtime, folder, new GameOptions { Headless = headless, ScriptPath = script }))
+            using (var plugins = PluginSetup.Install(runtime, folder, new GameOptions { Headless = headless, ScriptPath = script }.Plugins()))
             {
                 Assert.Same(plugins.Ads, runtime.Plugins.Get<Corvane.Plugins.Ads.AdClient>());
                 Assert.Equal(closeWhenDone, plugins.Ads.Options.CloseFullScreenAdsWhenDone);

@@ -1,6 +1,7 @@
 using Corvane.Engine;
 using Corvane.Plugins.RemoteConfig;
 using Skyball.Hosting;
+using Skyball.Running;
 
 namespace Skyball.Tests.Ads.Hosting;
 

@@ -1,5 +1,7 @@
 using Skyball.Tests.Ads.Support;
 
+
+
 namespace Skyball.Tests.Ads.Interstitial;
 
 public class InterstitialTimerTests
@@ -60,7 +62,7 @@ public class InterstitialTimerTests
         g.WaitForMenu();
         g.Menu.PlayButtonPressed();
         g.RunUntil(() => g.PhysicsTime >= 15f, "15 seconds of play");
-        g.Menu.PausePanelActive();
+        g.Menu.PauseButtonPressed();
         float pausedAt = g.PhysicsTime;
         g.Seconds(40);
         Assert.Equal(pausedAt, g.PhysicsTime);
@@ -77,7 +79,7 @@ public class InterstitialTimerTests
         using var server = new ConfigServer("8");
         using var g = new AdGame(remoteConfigUrl: server.Url);
         // The scene starts with the remote value, so the fetch changes nothing and the first attempt stays at 20 s.
-        g.Remote.allConfigData.instersrial_Timer = 8f;
+        g.Remote.remoteValues.interstitialInterval = 8f;
         var shown = new List<bool>();
         for (int k = 1; k <= 5; k++)
         {
@@ -105,7 +107,7 @@ public class InterstitialTimerTests
         // A purchase's rewarded ad a second before the first attempt is due; the countdown stands still under it.
         g.RunUntil(() => g.PhysicsTime >= 19f, "19 s of physics time", 60 * 25);
         g.Menu.BallShopButtonPressed();
-        g.Menu.BallShopRightBUttonPressedButtonPressed();
+        g.Menu.BallShopRightPressed();
         g.Menu.BallShopPurchaseButtonPressed();
         Assert.True(g.Runtime.IsHeld, "the purchase showed no rewarded ad");
         g.RunUntil(() => !g.Runtime.IsHeld, "the rewarded ad to close", 60 * 3);

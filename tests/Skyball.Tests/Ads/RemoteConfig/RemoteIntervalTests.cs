@@ -13,7 +13,7 @@ public class RemoteIntervalTests
     {
         using var server = new ConfigServer("30");
         using var g = new AdGame(remoteConfigUrl: server.Url);
-        g.RunUntil(() => g.Remote.allConfigData.instersrial_Timer == 30f, "the remote interval", 60 * 10);
+        g.RunUntil(() => g.Remote.remoteValues.interstitialInterval == 30f, "the remote interval", 60 * 10);
         Assert.Equal(30f, g.Ads.RemoteAdTimer);
         float appliedAt = g.PhysicsTime;
         Assert.Equal(1, g.Count("Fetching data..."));
@@ -41,7 +41,7 @@ public class RemoteIntervalTests
         g.HoldUntil(() => g.Count("Total values: 2") == 2, "the second fetch");
         Assert.Equal(2, g.Count("Fetching data..."));
         Assert.Equal(2, server.Requests);
-        Assert.Equal(60f, g.Remote.allConfigData.instersrial_Timer);
+        Assert.Equal(60f, g.Remote.remoteValues.interstitialInterval);
         // The only restarts are the timed attempts' own.
         Assert.Equal(g.Count("Timer Ad play"), g.Count("Resetting Ad Timer"));
     }
@@ -51,13 +51,13 @@ public class RemoteIntervalTests
     {
         using var server = new ConfigServer("30");
         using var g = new AdGame(remoteConfigUrl: server.Url);
-        g.RunUntil(() => g.Remote.allConfigData.instersrial_Timer == 30f, "the remote interval", 60 * 10);
+        g.RunUntil(() => g.Remote.remoteValues.interstitialInterval == 30f, "the remote interval", 60 * 10);
 
         server.Fail(500);
         g.Remote.CheckRemoteConfigValues();
         g.HoldUntil(() => g.Count("FetchComplete was unsuccessful\nLastFetchStatus: Failure") == 1, "the failed fetch");
         g.Frames(5);
-        Assert.Equal(30f, g.Remote.allConfigData.instersrial_Timer);
+        Assert.Equal(30f, g.Remote.remoteValues.interstitialInterval);
         Assert.Equal(1, g.Count("Resetting Ad Timer"));
         Assert.Equal(1, g.Count("Total values: 2"));
     }
@@ -78,7 +78,7 @@ public class RemoteIntervalTests
         using var g = new AdGame(remoteConfigUrl: server.Url);
         g.RunUntil(() => g.Count(line) == 1, "the rejection", 60 * 10);
         g.Frames(2);
-        Assert.Equal(60f, g.Remote.allConfigData.instersrial_Timer);
+        Assert.Equal(60f, g.Remote.remoteValues.interstitialInterval);
         Assert.Equal(0, g.Count("Resetting Ad Timer"));
         g.RunUntil(() => g.Count("Timer Ad play") == 1, "the timed attempt", 60 * 25);
         Assert.InRange(g.All("Timer Ad play")[0].PhysicsTime, 20f, 20f + 3 * Step);
@@ -89,14 +89,14 @@ public class RemoteIntervalTests
     {
         using var server = new ConfigServer("0");
         using var g = new AdGame(remoteConfigUrl: server.Url);
-        g.RunUntil(() => g.Remote.allConfigData.instersrial_Timer == 0f, "the remote interval", 60 * 10);
+        g.RunUntil(() => g.Remote.remoteValues.interstitialInterval == 0f, "the remote interval", 60 * 10);
         g.Seconds(40);
         Assert.Equal(0, g.Count("Timer Ad play"));
         Assert.Equal(0f, g.Ads.RemoteAdTimer);
 
         server.Answer("15");
         g.Remote.CheckRemoteConfigValues();
-        g.RunUntil(() => g.Remote.allConfigData.instersrial_Timer == 15f, "the new interval", 60 * 10);
+        g.RunUntil(() => g.Remote.remoteValues.interstitialInterval == 15f, "the new interval", 60 * 10);
         float appliedAt = g.PhysicsTime;
         g.RunUntil(() => g.Count("Timer Ad play") == 1, "the timed attempt", 60 * 20);
         Assert.InRange(g.All("Timer Ad play")[0].PhysicsTime - appliedAt, 15f, 15f + 3 * Step);
@@ -118,7 +118,7 @@ public class RemoteIntervalTests
             using var g = new AdGame(remoteConfigUrl: server.Url);
             g.RunUntil(() => g.Count("Total values: 2") == 1, "the fetch", 60 * 10);
             g.Frames(2);
-            Assert.Equal(12.5f, g.Remote.allConfigData.instersrial_Timer);
+            Assert.Equal(12.5f, g.Remote.remoteValues.interstitialInterval);
         }
         finally { CultureInfo.CurrentCulture = before; }
     }
@@ -130,14 +130,14 @@ public class RemoteIntervalTests
         using (var online = new ConfigServer("30"))
         using (var last = new AdGame(remoteConfigUrl: online.Url))
         {
-            last.RunUntil(() => last.Remote.allConfigData.instersrial_Timer == 30f, "the remote interval", 60 * 10);
+            last.RunUntil(() => last.Remote.remoteValues.interstitialInterval == 30f, "the remote interval", 60 * 10);
             kept = File.ReadAllText(last.KeptRemoteConfigPath);
         }
 
         using var offline = new ConfigServer("45");
         offline.Fail(503);
         using var g = new AdGame(remoteConfigUrl: offline.Url, keptRemoteConfig: kept);
-        Assert.Equal(30f, g.Remote.allConfigData.instersrial_Timer);
+        Assert.Equal(30f, g.Remote.remoteValues.interstitialInterval);
         g.HoldUntil(() => g.Count("FetchComplete was unsuccessful\nLastFetchStatus: Failure") == 1, "the failed fetch");
 
         // It is the start's interval, as the scene's would be: the first attempt still comes at 20 s, the next 30 s later.
@@ -145,7 +145,7 @@ public class RemoteIntervalTests
         var attempts = g.All("Timer Ad play");
         Assert.InRange(attempts[0].PhysicsTime, 20f, 20f + 3 * Step);
         Assert.InRange(attempts[1].PhysicsTime - attempts[0].PhysicsTime, 30f, 30f + 3 * Step);
-        Assert.Equal(30f, g.Remote.allConfigData.instersrial_Timer);
+        Assert.Equal(30f, g.Remote.remoteValues.interstitialInterval);
     }
 
     [Theory]
@@ -161,9 +161,9 @@ public class RemoteIntervalTests
         string kept = $"{{ \"activatedAt\": \"2025-03-01T10:00:00+00:00\", \"values\": {{ \"interstitial_interval\": {keptValue} }} }}";
         using var g = new AdGame(remoteConfigUrl: offline.Url, keptRemoteConfig: kept);
         Assert.Equal(1, g.Count(line));
-        Assert.Equal(60f, g.Remote.allConfigData.instersrial_Timer);
+        Assert.Equal(60f, g.Remote.remoteValues.interstitialInterval);
         g.HoldUntil(() => g.Count("FetchComplete was unsuccessful\nLastFetchStatus: Failure") == 1, "the failed fetch");
-        Assert.Equal(60f, g.Remote.allConfigData.instersrial_Timer);
+        Assert.Equal(60f, g.Remote.remoteValues.interstitialInterval);
         Assert.Equal(0, g.Count("Resetting Ad Timer"));
     }
 }

@@ -1,5 +1,7 @@
 using Skyball.Tests.Ads.Support;
 
+
+
 namespace Skyball.Tests.Ads.Rewarded;
 
 public class RewardedAdTests
@@ -14,7 +16,7 @@ public class RewardedAdTests
         g.PlayAndFall();
         Assert.True(g.Menu.gameFailPanel.ActiveSelf, "the out-of-lives screen did not open");
         g.Frames(2);
-        Assert.True(g.Menu.refillBallButtonGameObject.ActiveSelf, "the refill button did not appear with a rewarded ad ready");
+        Assert.True(g.Menu.refillLivesButton.ActiveSelf, "the refill button did not appear with a rewarded ad ready");
 
         // What the game looked like when the reward's status line was written on the main thread.
         int livesAtLine = -1;
@@ -28,8 +30,8 @@ public class RewardedAdTests
             }
         };
         // The player taps the refill button.
-        g.Tap(g.Menu.refillBallButtonGameObject.GetComponent<Corvane.Engine.Button>()!);
-        Assert.Equal(1, g.Ads.rewardAdsTypesInt);
+        g.Tap(g.Menu.refillLivesButton.GetComponent<Corvane.Engine.Button>()!);
+        Assert.Equal(1, g.Ads.rewardType);
         g.RunUntil(() => g.Count("Reward Granted") == 1, "the reward", 60 * 5);
         Assert.Equal(3, livesAtLine);
         Assert.False(failPanelAtLine);
@@ -58,18 +60,18 @@ public class RewardedAdTests
         if (shop == "ball")
         {
             g.Menu.BallShopButtonPressed();
-            g.Menu.BallShopRightBUttonPressedButtonPressed();
+            g.Menu.BallShopRightPressed();
             price = g.Menu.ballShopPrices[g.Menu.ballShopIndex];
             g.Menu.BallShopPurchaseButtonPressed();
         }
         else
         {
             g.Menu.WorldShopButtonPressed();
-            g.Menu.WorldShopRightBUttonPressedButtonPressed();
+            g.Menu.WorldShopRightPressed();
             price = g.Menu.worldShopPrices[g.Menu.worldShopIndex];
             g.Menu.WorldShopPurchaseButtonPressed();
         }
-        Assert.Equal(0, g.Ads.rewardAdsTypesInt);
+        Assert.Equal(0, g.Ads.rewardType);
         g.RunUntil(() => g.Count("Reward Granted") == 1 && !g.Runtime.IsHeld, "the reward", 60 * 5);
         g.Frames(10);
 
@@ -88,15 +90,15 @@ public class RewardedAdTests
         using var g = new AdGame(beforeStart: AdGame.Saved(lives: 0, coins: 100_000));
         g.WaitForMenu();
         g.Menu.BallShopButtonPressed();
-        g.Menu.BallShopRightBUttonPressedButtonPressed();
+        g.Menu.BallShopRightPressed();
         g.Menu.BallShopPurchaseButtonPressed();
         g.RunUntil(() => g.Count("Reward Granted") == 1 && !g.Runtime.IsHeld, "the purchase's reward", 60 * 5);
         g.Menu.BallShopBackButtonPressed();
 
         g.PlayAndFall();
         Assert.True(g.Menu.gameFailPanel.ActiveSelf);
-        g.RunUntil(() => g.Menu.refillBallButtonGameObject.ActiveSelf, "the refill button", 60 * 5);
-        g.Tap(g.Menu.refillBallButtonGameObject.GetComponent<Corvane.Engine.Button>()!);
+        g.RunUntil(() => g.Menu.refillLivesButton.ActiveSelf, "the refill button", 60 * 5);
+        g.Tap(g.Menu.refillLivesButton.GetComponent<Corvane.Engine.Button>()!);
         g.RunUntil(() => g.Count("Reward Granted") == 2, "the refill's reward", 60 * 5);
         g.RunUntil(() => g.Store.GetInt("Lives") == 2, "the life to fly to the ball", 60 * 5);
         Assert.False(g.Menu.gameFailPanel.ActiveSelf);
@@ -135,7 +137,7 @@ public class RewardedAdTests
         g.PlayAndFall();
         g.Frames(30);
         Assert.True(g.Menu.gameFailPanel.ActiveSelf);
-        Assert.False(g.Menu.refillBallButtonGameObject.ActiveSelf);
+        Assert.False(g.Menu.refillLivesButton.ActiveSelf);
 
         g.Game.ShowRewardedAd(1);
         g.HoldUntil(() => g.Count("Rewarded ad is not ready yet.") == 2, "the not-ready line");

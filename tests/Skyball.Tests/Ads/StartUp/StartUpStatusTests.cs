@@ -1,4 +1,5 @@
 using Corvane.Plugins.Ads;
+using Skyball.Ads;
 using Skyball.Tests.Ads.Support;
 
 namespace Skyball.Tests.Ads.StartUp;
@@ -111,14 +112,14 @@ public class StartUpStatusTests
         g.WaitForAds();
         var view = g.Ads.Banner;
 
-        g.Ads.CheckIfBannerAddIsPlaying();
+        g.Ads.CheckIfBannerAdIsPlaying();
         g.Frames(2);
         Assert.Same(view, g.Ads.Banner);
         Assert.Equal(2, g.Count("Requesting Banner ad."));
 
         g.Ads.DestroyBannerAd();
         Assert.True(view!.IsDestroyed);
-        g.Ads.CheckIfBannerAddIsPlaying();
+        g.Ads.CheckIfBannerAdIsPlaying();
         g.Frames(2);
         Assert.Same(view, g.Ads.Banner);
         Assert.Equal(2, g.Count("Requesting Banner ad."));

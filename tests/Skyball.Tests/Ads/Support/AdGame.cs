@@ -4,9 +4,13 @@ using System.Text.Json;
 using Corvane.Engine;
 using Corvane.Plugins.Ads;
 using Corvane.Plugins.Analytics;
-using Skyball.Hosting;
-using Skyball.Hosting.Scripting;
+using Skyball.Ads;
+using Skyball.Automation.Scripting;
+using Skyball.Play;
+using Skyball.RemoteConfig;
+using Skyball.Running;
 using Skyball.Scenes;
+using Skyball.Screens;
 
 namespace Skyball.Tests.Ads.Support;
 
@@ -42,7 +46,7 @@ public sealed class AdGame : IDisposable
         Runtime = new GameRuntime(store, log, new RandomSource(1));
         Runtime.Input.Source = Touch;
         Runtime.MainThread.BindToCurrentThread();
-        Plugins = PluginSetup.Install(Runtime, folder, new GameOptions { Headless = true, RemoteConfigUrl = remoteConfigUrl, Seed = 1 });
+        Plugins = PluginSetup.Install(Runtime, folder, new PluginOptions { Headless = true, RemoteConfigUrl = remoteConfigUrl });
         SkyballScenes.Register(Runtime);
         Loop = new GameLoop(Runtime, new HeadlessBackend());
         Runtime.LoadSceneNow(SkyballScenes.Main);
@@ -65,8 +69,8 @@ public sealed class AdGame : IDisposable
 
     public AdController Ads => AdController.instance ?? throw new Xunit.Sdk.XunitException("no ad controller");
     public GameManager Game => GameManager.Instance;
-    public MainMenuManager Menu => Game.mainMenuManagerScript;
-    public RemoteConfigScript Remote => Ads.remoteConfigScript!;
+    public MainMenuManager Menu => Game.mainMenuManager;
+    public RemoteConfigLoader Remote => Ads.remoteConfigLoader!;
     public SaveStore Store => Runtime.Store;
     public Scene Scene => Runtime.Scene!;
     public FrameTimeProvider AdClock => (FrameTimeProvider)Plugins.Ads.Options.Time;

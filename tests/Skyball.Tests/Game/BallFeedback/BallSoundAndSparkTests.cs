@@ -14,7 +14,7 @@ public class BallSoundAndSparkTests
     public void The_rolling_sound_follows_the_speed_as_pitch_on_the_track_and_as_loudness_in_a_pipe(bool pipe, float speed, float volume, float pitch)
     {
         using var f = new GameFixture();
-        var sounds = f.Game.ballMovementScript.ballSoundScript;
+        var sounds = f.Game.ballMovement.ballSounds;
         sounds.rollingAudioSource.Clip = sounds.rollAudioClips[pipe ? 1 : 0];
         sounds.PlayRollingSound(speed, grounded: true, gameStarted: true);
         Assert.Equal(volume, sounds.rollingAudioSource.Volume, 3);
@@ -30,7 +30,7 @@ public class BallSoundAndSparkTests
     {
         using var f = new GameFixture();
         f.Store.SetInt("Sound Fx", soundFx);
-        var sounds = f.Game.ballMovementScript.ballSoundScript;
+        var sounds = f.Game.ballMovement.ballSounds;
         sounds.PlayRollingSound(8f, grounded, started);
         Assert.Equal(0f, sounds.rollingAudioSource.Volume);
         Assert.Equal(0f, sounds.rollingAudioSource.Pitch);
@@ -43,15 +43,15 @@ public class BallSoundAndSparkTests
     {
         using var f = new GameFixture();
         f.Game.gameStarted = true;
-        var ball = f.Game.ballMovementScript;
+        var ball = f.Game.ballMovement;
         var haptics = f.Runtime.Plugins.Require<IHaptics>();
-        int pops = haptics.PopCount, plays = ball.ballSoundScript.collisionAudioSource.PlayCount;
-        ball.ballSoundScript.CollisionSoundPlay(magnitude, "Untagged");
-        ball.ballPaeticleEffectsScript.PlayCollisionParticleSystem(magnitude, new Vector3(1, 2, 3), Quaternion.Identity);
+        int pops = haptics.PopCount, plays = ball.ballSounds.collisionAudioSource.PlayCount;
+        ball.ballSounds.CollisionSoundPlay(magnitude, "Untagged");
+        ball.ballSparks.PlayCollisionParticleSystem(magnitude, new Vector3(1, 2, 3), Quaternion.Identity);
         f.Frames(1);
         var effect = f.Scene.FindObject("ContactSparks(Clone)")!.GetComponent<ParticleEffect>()!;
         Assert.Equal(sparks, effect.IsPlaying);
-        Assert.Equal(sound, ball.ballSoundScript.collisionAudioSource.PlayCount > plays);
+        Assert.Equal(sound, ball.ballSounds.collisionAudioSource.PlayCount > plays);
         Assert.Equal(sparks, haptics.PopCount > pops);
     }
 
@@ -60,7 +60,7 @@ public class BallSoundAndSparkTests
     {
         using var f = new GameFixture();
         f.Game.gameStarted = true;
-        var sounds = f.Game.ballMovementScript.ballSoundScript;
+        var sounds = f.Game.ballMovement.ballSounds;
         sounds.CollisionSoundPlay(9f, "BigPipeSection");
         Assert.Same(sounds.collisionAudioClips[1], sounds.collisionAudioSource.Clip);
         sounds.CollisionSoundPlay(9f, "Wall");

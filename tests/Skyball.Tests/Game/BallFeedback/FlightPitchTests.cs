@@ -18,8 +18,8 @@ public class FlightPitchTests
         using var f = new GameFixture();
         f.Play();
         var gm = f.Game;
-        var movement = gm.ballMovementScript;
-        var music = gm.audioSorceBackground;
+        var movement = gm.ballMovement;
+        var music = gm.backgroundAudioSource;
         var clock = f.Runtime.Clock;
         gm.gameStarted = inPlay;
         f.Ball.Position += new Vector3(0, height, 0);

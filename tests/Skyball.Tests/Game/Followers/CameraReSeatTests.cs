@@ -34,9 +34,9 @@ public class CameraReSeatTests
         // The body rolled on (its own forward anywhere); the visual shows the heading.
         ball.Euler = new Vector3(70, 200, 10);
         f.Game.BallToRotateGameObject.Euler = euler;
-        var camera = f.Game.cameraFunctionalityScript.VirtualCamera;
+        var camera = f.Game.cameraDirector.VirtualCamera;
 
-        f.Game.ballSpawnFunctionalityScript.AfterSpawnFunctionality();
+        f.Game.ballRespawn.AfterRespawn();
 
         Assert.Null(camera.Follow);
         Chain.AssertClose(seat, camera.Owner.Position);
@@ -49,7 +49,7 @@ public class CameraReSeatTests
     {
         using var f = new GameFixture();
         f.Play();
-        var camera = f.Game.cameraFunctionalityScript.VirtualCamera;
+        var camera = f.Game.cameraDirector.VirtualCamera;
         var back = f.Game.LevelStartSpawnPoint;
         f.Ball.Position = back + new Vector3(12, -2, 30);
         f.Ball.Velocity = Vector3.Zero;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Corvane.Engine;
+using Skyball.Track;
 
 namespace Skyball.Tests.Game.Followers;
 
@@ -26,7 +27,7 @@ public class CullingTests
         var f = new ViewFixture();
         var box = f.AddBox("Box", f.AtViewport(x, y, ahead));
         box.Enabled = before;
-        f.Root.AddComponent<ManualOclusionCulling>();
+        f.Root.AddComponent<DistanceCulling>();
         f.Start();
         f.Frames(3);
         Assert.True(box.Enabled == after, $"{where}: {(after ? "on" : "off")} wanted");
@@ -41,7 +42,7 @@ public class CullingTests
         // Built the way the projection divides, so the centre lands on the edge exactly (checked below).
         float halfWidth = 100f * MathF.Tan(f.Camera.FieldOfView * MathF.PI / 360f) * f.Camera.Aspect;
         var box = f.AddBox("Box", new Vector3(edge == 0f ? -halfWidth : halfWidth, 0, 100f));
-        f.Root.AddComponent<ManualOclusionCulling>();
+        f.Root.AddComponent<DistanceCulling>();
         f.Start();
         Assert.Equal(edge, f.Camera.WorldToViewportPoint(box.Bounds.Center).X);
         f.Frames(1);
@@ -54,7 +55,7 @@ public class CullingTests
         var f = new ViewFixture();
         // 200 m wide: its left end reaches across the middle of the view while its centre lies 60 m right of it.
         var wall = f.AddBox("Wall", new Vector3(60, 0, 100), new Vector3(200, 2, 2));
-        var culling = f.Root.AddComponent<ManualOclusionCulling>();
+        var culling = f.Root.AddComponent<DistanceCulling>();
         f.Start();
         Assert.True(f.Camera.CanSee(wall.Bounds));
         f.Frames(1);
@@ -74,7 +75,7 @@ public class CullingTests
         var hiddenZone = f.AddBox("Reset Zone 2", new Vector3(0, 0, 50));
         hiddenZone.Owner.Tag = "Reset Zone";
         hiddenZone.Enabled = false;
-        f.Root.AddComponent<ManualOclusionCulling>();
+        f.Root.AddComponent<DistanceCulling>();
         f.Start();
         f.Frames(2);
         Assert.True(zone.Enabled, "behind and far, yet left on");
@@ -88,7 +89,7 @@ public class CullingTests
         var near = f.AddBox("Near", new Vector3(0, 0, 20));
         var coin = f.AddBox("Coin", new Vector3(0, 0, 30));
         var far = f.AddBox("Far", new Vector3(0, 0, -100));
-        var culling = f.Root.AddComponent<ManualOclusionCulling>();
+        var culling = f.Root.AddComponent<DistanceCulling>();
         f.Start();
         f.Frames(1);
         Assert.Equal(3, culling.ManagedCount);
@@ -110,7 +111,7 @@ public class CullingTests
     {
         var f = new ViewFixture();
         var life = f.AddBox("Life", new Vector3(0, 0, -100));
-        f.Root.AddComponent<ManualOclusionCulling>();
+        f.Root.AddComponent<DistanceCulling>();
         f.Start();
         f.Frames(1);
         Assert.False(life.Enabled);
@@ -133,7 +134,7 @@ public class CullingTests
         var f = new ViewFixture();
         var effect = f.AddBox("Effect", new Vector3(0, 0, -100));
         effect.Owner.SetActive(false);
-        var culling = f.Root.AddComponent<ManualOclusionCulling>();
+        var culling = f.Root.AddComponent<DistanceCulling>();
         f.Start();
         effect.Owner.SetActive(true);
         f.Frames(1);

@@ -1,6 +1,6 @@
 using System.Numerics;
-using Corvane.Core;
 using Corvane.Engine;
+using Skyball.Cameras;
 
 namespace Skyball.Tests.Game.Followers;
 

@@ -1,5 +1,8 @@
 using System.Numerics;
 using Corvane.Engine;
+using Skyball.Ball;
+using Skyball.Play;
+using Skyball.Track;
 
 namespace Skyball.Tests.Game.Followers;
 
@@ -39,7 +42,7 @@ public class FollowTargetTests
         var collider = plane.AddComponent<MeshCollider>();
         collider.SetTriangles([new(-1, 0, -1), new(-1, 0, 1), new(1, 0, 1), new(1, 0, -1)], [0, 1, 2, 0, 2, 3]);
         collider.Enabled = false;
-        plane.AddComponent<PlaneUnderCameraScript>().collider = collider;
+        plane.AddComponent<CameraFloor>().collider = collider;
 
         var previous = GameManager.Instance;
         GameManager.Instance = new GameManager { ballGameObject = ball };

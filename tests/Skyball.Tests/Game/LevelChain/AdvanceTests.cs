@@ -1,6 +1,7 @@
 using System.Numerics;
 using Corvane.Engine;
 using Skyball.Levels;
+using Skyball.Play;
 
 namespace Skyball.Tests.Game.LevelChain;
 

@@ -1,12 +1,14 @@
 using System.Numerics;
 using Corvane.Engine;
+using Skyball.Play;
+using Skyball.Track;
 
 namespace Skyball.Tests.Game.LevelChain;
 
 /// <summary>Restart from the out-of-lives screen: the piece the ball is on is rebuilt fresh, in place.</summary>
 public class RestartTests
 {
-    private static int Coins(SceneObject piece) => piece.GetComponentsInChildren<CoinFunctionality>().Length;
+    private static int Coins(SceneObject piece) => piece.GetComponentsInChildren<Coin>().Length;
 
     [Fact]
     public void Before_the_first_finish_restart_rebuilds_piece_0_in_place_with_its_coins_back()
@@ -23,7 +25,7 @@ public class RestartTests
         Assert.True(f.Menu.collectedCoinsInLevels > 0, "the ball collected no coin on the way");
         Assert.True(Coins(old) < coins);
         gm.RespawnPoint = OptionalVector3.Of(new Vector3(1, 2, 3));
-        f.Scene.RenderSettings.Sky = f.Menu.skyBoxMeterials[2];
+        f.Scene.RenderSettings.Sky = f.Menu.skyboxMaterials[2];
 
         gm.RestartGame();
 
@@ -40,7 +42,7 @@ public class RestartTests
         Chain.AssertClose(Chain.Child(fresh, "Start").Position + new Vector3(0, 0.5f, 5), f.Ball.Position);
         Assert.False(gm.RespawnPoint.HasValue);
         Assert.False(gm.RespawnRotation.HasValue);
-        Assert.Same(f.Menu.skyBoxMeterials[0], f.Scene.RenderSettings.Sky);
+        Assert.Same(f.Menu.skyboxMaterials[0], f.Scene.RenderSettings.Sky);
         Chain.AssertClose(Vector3.Zero, gm.ballGameObject.Euler);
         Chain.AssertSameRotation(old.Rotation, gm.BallToRotateGameObject.Rotation);
         Assert.Contains("LevelIndex = 0", f.LogLines);
@@ -66,7 +68,7 @@ public class RestartTests
     {
         using var f = new GameFixture();
         var gm = f.Game;
-        gm.firslLevelPassed = true;
+        gm.firstLevelPassed = true;
         Chain.Advance(f);
         var before = gm.currentLevels.ToArray();
         gm.RestartGame();

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Corvane.Engine;
 using Skyball.Levels;
+using Skyball.Play;
 
 namespace Skyball.Tests.Game.LevelChain;
 
@@ -59,7 +60,7 @@ public class StartChainTests
         Assert.False(gm.RespawnPoint.HasValue);
         Assert.False(gm.RespawnRotation.HasValue);
         Assert.Equal($"Level {level + 1}", f.Menu.gameplayLevelText.Text);
-        Assert.Equal($"LEVEL {level + 1}", f.Menu.mainmenuLevelText.Text);
+        Assert.Equal($"LEVEL {level + 1}", f.Menu.mainMenuLevelText.Text);
     }
 
     [Fact]

@@ -30,7 +30,7 @@ public class StartPlayTests
             case Way.StartGame: gm.StartGame(); break;
             case Way.Play: f.Menu.PlayButtonPressed(); break;
             case Way.Restart: f.Menu.RestartLevelButtonPressed(); break;
-            default: gm.ballSpawnFunctionalityScript.AfterSpawnFunctionality(); break;
+            default: gm.ballRespawn.AfterRespawn(); break;
         }
 
         Assert.True(gm.gameStarted);

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Corvane.Engine;
-using Skyball.Content;
+using Skyball.Content.Looks;
 using Skyball.Tests.Loop;
 
 namespace Skyball.Tests.Game.LevelChain;

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Corvane.Engine;
-using Skyball.Content;
+using Skyball.Content.Looks;
 using Skyball.Levels;
 
 namespace Skyball.Tests.Game.Looks;
@@ -48,7 +48,7 @@ public class LifePickupTests
     }
 
     [Fact]
-    public void The_chosen_look_dresses_the_lifes_ball_and_leaves_its_heart_a_heart()
+    public void The_chosen_look_dresses_the_life_pickup_ball_and_leaves_its_heart_a_heart()
     {
         using var f = new GameFixture(beforeStart: s => { s.SetInt("FirstTimeStart", 1); s.SetInt("Shop Ball 3", 1); s.SetInt("Selected Ball Index", 3); });
         var chosen = f.Menu.ballShopBallsGameObjects[3].GetComponent<MeshRenderer>()!;

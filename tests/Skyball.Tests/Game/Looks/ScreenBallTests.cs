@@ -1,5 +1,5 @@
 using Corvane.Engine;
-using Skyball.Content;
+using Skyball.Screens;
 
 namespace Skyball.Tests.Game.Looks;
 
@@ -20,12 +20,12 @@ public class ScreenBallTests
             s.SetInt("Shop Ball 3", 1);
             s.SetInt("Selected Ball Index", 3);
         });
-        var models = f.Menu.uiLifeBallGameObjectsForMeterialChange;
+        var models = f.Menu.lifeBallsToDress;
         Assert.NotEmpty(models);
         AssertWears(f, models, 3);
 
         f.Menu.BallShopButtonPressed();
-        f.Menu.BallShopRightBUttonPressedButtonPressed();
+        f.Menu.BallShopRightPressed();
         Assert.Equal(2, f.Menu.ballShopIndex);
         f.Menu.BallShopPurchaseButtonPressed();
         Assert.Equal(2, f.Store.GetInt("Selected Ball Index"));
@@ -46,7 +46,7 @@ public class ScreenBallTests
         var cameras = f.Scene.FindComponents<Camera>(includeInactive: true);
         var lens = Assert.Single(cameras, c => c.TargetTexture == texture);
         Assert.Equal(0f, lens.ClearColor?.A ?? 1f); // over a clear background, no sky
-        foreach (var model in f.Menu.uiLifeBallGameObjectsForMeterialChange)
+        foreach (var model in f.Menu.lifeBallsToDress)
         {
             Assert.NotEqual(0, lens.CullingMask & (1 << model.Layer));
             Assert.True(lens.CanSee(model.GetComponent<MeshRenderer>()!.Bounds), "the screen ball's camera does not see " + model.Name);
@@ -55,7 +55,7 @@ public class ScreenBallTests
         }
         // Nothing else stands in its view.
         foreach (var r in f.Scene.FindComponents<MeshRenderer>())
-            if (!f.Menu.uiLifeBallGameObjectsForMeterialChange.Contains(r.Owner))
+            if (!f.Menu.lifeBallsToDress.Contains(r.Owner))
                 Assert.False((lens.CullingMask & (1 << r.Owner.Layer)) != 0 && lens.CanSee(r.Bounds), $"{r.Owner.Name} shows on the screen ball");
     }
 

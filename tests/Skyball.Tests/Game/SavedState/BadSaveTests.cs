@@ -56,9 +56,9 @@ public class BadSaveTests
     {
         using var f = new GameFixture(beforeStart: s => { s.SetInt("FirstTimeStart", 1); s.SetInt("Selected Level", -3); });
         Assert.Equal(f.Game.levelList[0].Name + "(Clone)", f.Game.currentLevels[0].Name);
-        Assert.Equal("LEVEL 1", f.Menu.mainmenuLevelText.Text);
+        Assert.Equal("LEVEL 1", f.Menu.mainMenuLevelText.Text);
         Assert.Equal("Level 1", f.Menu.gameplayLevelText.Text);
-        Assert.Equal(["1", "2", "3", "4"], f.Menu.mainmenuLevelCircleText.Select(l => l.Text));
+        Assert.Equal(["1", "2", "3", "4"], f.Menu.mainMenuLevelCircleText.Select(l => l.Text));
     }
 
     [Fact]
@@ -72,7 +72,7 @@ public class BadSaveTests
         });
         Assert.Equal(0, f.Menu.ballShopIndex);
         Assert.Equal(0, f.Menu.worldShopIndex);
-        Assert.Same(f.Menu.skyBoxMeterials[0], f.Scene.RenderSettings.Sky);
+        Assert.Same(f.Menu.skyboxMaterials[0], f.Scene.RenderSettings.Sky);
         var worn = f.Game.BallToRotateGameObject.GetChild(0).GetComponent<Corvane.Engine.MeshRenderer>()!;
         var first = f.Menu.ballShopBallsGameObjects[0].GetComponent<Corvane.Engine.MeshRenderer>()!;
         Assert.Same(first.Mesh, worn.Mesh);
@@ -88,14 +88,14 @@ public class BadSaveTests
         f.Play();
         for (int i = 1; i <= 3; i++)
         {
-            f.Game.firslLevelPassed = true;
+            f.Game.firstLevelPassed = true;
             f.Game.gameStarted = false;
             f.Menu.EnableEndPanel();
             f.Menu.NextLevelButtonPressed();
             f.Frames(2);
             Assert.Equal(start + i, f.Store.GetInt("Selected Level"));
-            Assert.Equal($"LEVEL {(long)start + i + 1}", f.Menu.mainmenuLevelText.Text);
-            Assert.All(f.Menu.mainmenuLevelCircleText, c => Assert.True(long.Parse(c.Text) > start, c.Text));
+            Assert.Equal($"LEVEL {(long)start + i + 1}", f.Menu.mainMenuLevelText.Text);
+            Assert.All(f.Menu.mainMenuLevelCircleText, c => Assert.True(long.Parse(c.Text) > start, c.Text));
             f.Menu.PlayButtonPressed();
         }
     }

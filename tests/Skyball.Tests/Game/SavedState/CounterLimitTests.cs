@@ -1,3 +1,8 @@
+using Skyball.Progress;
+using Skyball.Track;
+
+
+
 namespace Skyball.Tests.Game.SavedState;
 
 /// <summary>Counters at the top of their range: they stay there, with a log line, and never wrap.</summary>
@@ -15,7 +20,7 @@ public class CounterLimitTests
         f.Store.SetInt("Selected Level", level);
         for (int i = 0; i < 2; i++)
         {
-            f.Game.firslLevelPassed = true;
+            f.Game.firstLevelPassed = true;
             f.Game.gameStarted = false;
             f.Menu.EnableEndPanel();
             f.Menu.NextLevelButtonPressed();
@@ -24,7 +29,7 @@ public class CounterLimitTests
             f.Frames(2);
         }
         Assert.Equal(after, f.Store.GetInt("Selected Level"));
-        Assert.Equal($"LEVEL {(long)after + 1}", f.Menu.mainmenuLevelText.Text);
+        Assert.Equal($"LEVEL {(long)after + 1}", f.Menu.mainMenuLevelText.Text);
         Assert.Contains(f.LogLines, l => l.Contains("\"Selected Level\"") && l.Contains("limit"));
     }
 
@@ -34,7 +39,7 @@ public class CounterLimitTests
         using var f = new GameFixture(beforeStart: s => s.SetInt("FirstTimeStart", 1));
         f.Play();
         f.Store.SetInt("Coins", int.MaxValue);
-        var coin = f.Game.currentLevels[0].GetComponentsInChildren<CoinFunctionality>()[0];
+        var coin = f.Game.currentLevels[0].GetComponentsInChildren<Coin>()[0];
         coin.onVolumeEnter(f.Game.ballGameObject.GetComponent<Corvane.Engine.SphereCollider>()!);
         f.Seconds(3);
         Assert.Equal(1, f.Menu.collectedCoinsInLevels);

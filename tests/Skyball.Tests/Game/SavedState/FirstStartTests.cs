@@ -1,4 +1,5 @@
 using Corvane.Engine;
+using Skyball.Screens;
 
 namespace Skyball.Tests.Game.SavedState;
 
@@ -6,7 +7,7 @@ namespace Skyball.Tests.Game.SavedState;
 public class FirstStartTests
 {
     private static Dictionary<string, int> Seeding(GameFixture f) =>
-        SaveFile.FreshSeeding(f.Menu.ballShopBallsGameObjects.Length, f.Menu.skyBoxMeterials.Length);
+        SaveFile.FreshSeeding(f.Menu.ballShopBallsGameObjects.Length, f.Menu.skyboxMaterials.Length);
 
     [Fact]
     public void A_first_start_seeds_exactly_the_saved_keys_and_a_second_start_changes_none()
@@ -15,7 +16,7 @@ public class FirstStartTests
         Dictionary<string, int> expected;
         using (var f = new GameFixture(dir.Path))
         {
-            Assert.True(f.Menu.ballShopBallsGameObjects.Length >= 2 && f.Menu.skyBoxMeterials.Length >= 2);
+            Assert.True(f.Menu.ballShopBallsGameObjects.Length >= 2 && f.Menu.skyboxMaterials.Length >= 2);
             expected = Seeding(f);
             Assert.Equal(expected, SaveFile.Snapshot(f.Store));
             f.WaitForMenu();
@@ -49,7 +50,7 @@ public class FirstStartTests
             s.SetInt("A Key Of Another Version", 5);
         });
         Assert.Equal(Seeding(f), SaveFile.Snapshot(f.Store));
-        Assert.Equal("LEVEL 1", f.Menu.mainmenuLevelText.Text);
+        Assert.Equal("LEVEL 1", f.Menu.mainMenuLevelText.Text);
         Assert.Equal("0", f.Menu.mainMenuTotalCoinsText.Text);
     }
 
@@ -104,10 +105,10 @@ public class FirstStartTests
         var prices = menu.ballShopPrices.ToList();
         for (int i = 0; i < extra; i++)
         {
-            var ball = scene.CreateObject("ShopBall New " + i, menu.ballShopGameObjaectParent);
+            var ball = scene.CreateObject("ShopBall New " + i, menu.ballShopGameObjectParent);
             var look = balls[0].GetComponent<MeshRenderer>()!;
             ball.AddComponent(new MeshRenderer { Mesh = look.Mesh, Materials = look.Materials });
-            ball.AddComponent<BallShopBallsFunctionality>();
+            ball.AddComponent<ShopBall>();
             balls.Add(ball);
             prices.Add(900 + i);
         }

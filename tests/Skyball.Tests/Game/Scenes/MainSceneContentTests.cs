@@ -1,4 +1,6 @@
 using System.Numerics;
+using Skyball.Levels;
+using Skyball.Play;
 using Skyball.Scenes;
 
 namespace Skyball.Tests.Game.Scenes;

@@ -22,11 +22,11 @@ public class LevelCircleTests
     public void The_main_menu_at_start_up_shows_the_block_of_the_level_about_to_be_played(int stored, int firstNumber, int marked)
     {
         using var f = new GameFixture(beforeStart: s => { s.SetInt("FirstTimeStart", 1); s.SetInt("Selected Level", stored); });
-        var circles = f.Menu.mainmenuLevelCircleText;
+        var circles = f.Menu.mainMenuLevelCircleText;
         Assert.Equal(4, circles.Length);
         Assert.Equal(Enumerable.Range(firstNumber, 4).Select(n => n.ToString()), Numbers(circles));
         Assert.Equal(MarkedFirst(marked), Marks(circles));
-        Assert.Equal($"LEVEL {stored + 1}", f.Menu.mainmenuLevelText.Text);
+        Assert.Equal($"LEVEL {stored + 1}", f.Menu.mainMenuLevelText.Text);
     }
 
     [Theory]
@@ -43,7 +43,7 @@ public class LevelCircleTests
         f.Menu.gameplayPanel.SetActive(false);
         f.Game.gameStarted = false;
         f.Menu.EnableEndPanel();
-        var circles = f.Menu.endPannelLevelCircleText;
+        var circles = f.Menu.endPanelLevelCircleText;
         Assert.True(f.Menu.endPanel.ActiveSelf);
         Assert.Equal(Enumerable.Range(firstNumber, 4).Select(n => n.ToString()), Numbers(circles));
         Assert.Equal(MarkedFirst(marked), Marks(circles));
@@ -63,7 +63,7 @@ public class LevelCircleTests
         f.Play();
         // Each coin picked up goes into the stored total at once.
         f.Store.SetInt("Coins", coinsBefore + picked);
-        f.Game.firslLevelPassed = true;
+        f.Game.firstLevelPassed = true;
         f.Game.gameStarted = false;
         f.Menu.gameplayPanel.SetActive(false);
         f.Menu.EnableEndPanel();
@@ -73,12 +73,12 @@ public class LevelCircleTests
         Assert.Equal(next, f.Store.GetInt("Selected Level"));
         Assert.False(f.Menu.endPanel.ActiveSelf);
         Assert.True(f.Menu.mainMenuPanel.ActiveSelf);
-        Assert.Equal($"LEVEL {next + 1}", f.Menu.mainmenuLevelText.Text);
+        Assert.Equal($"LEVEL {next + 1}", f.Menu.mainMenuLevelText.Text);
         Assert.Equal($"Level {next + 1}", f.Menu.gameplayLevelText.Text);
         Assert.Equal((coinsBefore + picked).ToString(), f.Menu.mainMenuTotalCoinsText.Text);
-        Assert.Equal(Enumerable.Range(firstNumber, 4).Select(n => n.ToString()), Numbers(f.Menu.mainmenuLevelCircleText));
-        Assert.Equal(MarkedFirst(marked), Marks(f.Menu.mainmenuLevelCircleText));
-        Assert.Same(f.Game.BallToRotateGameObject, f.Game.cameraFunctionalityScript.VirtualCamera.Follow);
+        Assert.Equal(Enumerable.Range(firstNumber, 4).Select(n => n.ToString()), Numbers(f.Menu.mainMenuLevelCircleText));
+        Assert.Equal(MarkedFirst(marked), Marks(f.Menu.mainMenuLevelCircleText));
+        Assert.Same(f.Game.BallToRotateGameObject, f.Game.cameraDirector.VirtualCamera.Follow);
         Assert.Equal([stored, stored + 1, stored + 2, stored + 3], Chain.Templates(f.Game));
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Skyball.Tests.Loop;
 
 namespace Skyball.Tests.Game.Screens;
 
@@ -20,7 +21,7 @@ public class PauseTests
     public void Pause_stops_the_ball_the_progress_slider_and_scaled_time()
     {
         using var f = Rolling();
-        f.Menu.PausePanelActive();
+        f.Menu.PauseButtonPressed();
         Assert.Equal(0f, f.Runtime.Clock.TimeScale);
         Assert.False(f.Game.gameStarted);
         Assert.True(f.Menu.pausePanel.ActiveSelf);
@@ -44,7 +45,7 @@ public class PauseTests
     {
         using var f = Rolling();
         var velocity = f.Ball.Velocity;
-        f.Menu.PausePanelActive();
+        f.Menu.PauseButtonPressed();
         f.Seconds(1);
         float progress = f.Menu.levelProgressSlider.Value;
         var ball = f.Ball.Position;
@@ -64,7 +65,7 @@ public class PauseTests
     {
         using var f = new GameFixture();
         f.Frames(10);
-        f.Menu.PausePanelActive();
+        f.Menu.PauseButtonPressed();
         Assert.Equal(1f, f.Runtime.Clock.TimeScale);
         Assert.False(f.Menu.pausePanel.ActiveSelf);
         Assert.False(f.Game.gameStarted);

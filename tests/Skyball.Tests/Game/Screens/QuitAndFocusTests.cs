@@ -1,5 +1,6 @@
 using Corvane.Engine;
-using Skyball.Hosting.Scripting;
+using Skyball.Automation.Scripting;
+using Skyball.Screens;
 using Skyball.Tests.Support;
 
 namespace Skyball.Tests.Game.Screens;
@@ -24,7 +25,7 @@ public class QuitAndFocusTests
     public void Quit_on_the_settings_card_writes_the_progress_and_ends_the_game()
     {
         using var s = LoopSession.AtLevel(0);
-        s.Menu.SettingsPannelButtonPressed();
+        s.Menu.SettingsButtonPressed();
         s.F.Store.SetInt("Coins", 321);
         PressQuit(s.F);
 
@@ -37,7 +38,7 @@ public class QuitAndFocusTests
     public void Quit_keeps_the_game_open_with_a_line_while_the_progress_cannot_be_written()
     {
         using var s = LoopSession.AtLevel(0);
-        s.Menu.SettingsPannelButtonPressed();
+        s.Menu.SettingsButtonPressed();
         string file = Path.Combine(s.F.DataDir, SaveStore.FileName);
         s.F.Frames(2);
         // A folder where the temporary file must go makes every write fail (permission bits do not stop root).

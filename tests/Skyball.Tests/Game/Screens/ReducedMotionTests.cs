@@ -1,6 +1,7 @@
 using Corvane.Engine;
 using Corvane.Plugins.CameraRig;
 using Corvane.Plugins.Haptics;
+using Skyball.Desktop;
 using Skyball.Tests.Support;
 
 namespace Skyball.Tests.Game.Screens;
@@ -15,14 +16,14 @@ public class ReducedMotionTests
         using var s = LoopSession.AtLevel(0);
         Assert.Equal(0, s.F.Store.GetInt(ReducedMotion.StoreKey));
         Assert.True(s.F.Store.HasKey(ReducedMotion.StoreKey));
-        s.Menu.SettingsPannelButtonPressed();
+        s.Menu.SettingsButtonPressed();
         Assert.False(s.Menu.reducedMotionToggle.IsOn);
         s.Menu.reducedMotionToggle.IsOn = true;
         Assert.Equal(1, s.F.Store.GetInt(ReducedMotion.StoreKey));
         s.Menu.reducedMotionToggle.IsOn = false;
         Assert.Equal(0, s.F.Store.GetInt(ReducedMotion.StoreKey));
         s.F.Store.SetInt(ReducedMotion.StoreKey, 1);
-        s.Menu.SettingsPannelButtonPressed();
+        s.Menu.SettingsButtonPressed();
         Assert.True(s.Menu.reducedMotionToggle.IsOn);
     }
 

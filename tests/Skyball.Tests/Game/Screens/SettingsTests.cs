@@ -13,13 +13,13 @@ public class SettingsTests
         using var dir = new TempFolder("skyball-save-");
         using (var f = new GameFixture(dir.Path))
         {
-            f.Menu.SettingsPannelButtonPressed();
-            Assert.True(f.Menu.settingPannel.ActiveSelf);
-            Assert.True(f.Menu.musicToggle.IsOn && f.Menu.SoundToggle.IsOn && f.Menu.hapticToggle.IsOn, "a fresh game starts with every setting on");
+            f.Menu.SettingsButtonPressed();
+            Assert.True(f.Menu.settingsPanel.ActiveSelf);
+            Assert.True(f.Menu.musicToggle.IsOn && f.Menu.soundToggle.IsOn && f.Menu.hapticToggle.IsOn, "a fresh game starts with every setting on");
             f.Menu.ChangeMusicValue(music);
             f.Menu.ChangeSoundFxValue(sound);
             f.Menu.ChangeHapticValue(haptics);
-            Assert.Equal((music, sound, haptics), (f.Menu.musicToggle.IsOn, f.Menu.SoundToggle.IsOn, f.Menu.hapticToggle.IsOn));
+            Assert.Equal((music, sound, haptics), (f.Menu.musicToggle.IsOn, f.Menu.soundToggle.IsOn, f.Menu.hapticToggle.IsOn));
             Assert.Equal((music ? 1 : 0, sound ? 1 : 0, haptics ? 1 : 0), (f.Store.GetInt("Music"), f.Store.GetInt("Sound Fx"), f.Store.GetInt("Haptics")));
             f.Frames(2);
         }
@@ -29,9 +29,9 @@ public class SettingsTests
 
         using (var f = new GameFixture(dir.Path))
         {
-            Assert.False(f.Menu.settingPannel.ActiveSelf);
-            f.Menu.SettingsPannelButtonPressed();
-            Assert.Equal((music, sound, haptics), (f.Menu.musicToggle.IsOn, f.Menu.SoundToggle.IsOn, f.Menu.hapticToggle.IsOn));
+            Assert.False(f.Menu.settingsPanel.ActiveSelf);
+            f.Menu.SettingsButtonPressed();
+            Assert.Equal((music, sound, haptics), (f.Menu.musicToggle.IsOn, f.Menu.soundToggle.IsOn, f.Menu.hapticToggle.IsOn));
         }
     }
 
@@ -47,9 +47,9 @@ public class SettingsTests
             s.SetInt("Sound Fx", stored);
             s.SetInt("Haptics", 1);
         });
-        f.Menu.SettingsPannelButtonPressed();
+        f.Menu.SettingsButtonPressed();
         Assert.False(f.Menu.musicToggle.IsOn);
-        Assert.False(f.Menu.SoundToggle.IsOn);
+        Assert.False(f.Menu.soundToggle.IsOn);
         Assert.True(f.Menu.hapticToggle.IsOn);
     }
 
@@ -58,7 +58,7 @@ public class SettingsTests
     {
         using var f = new GameFixture();
         f.Frames(2);
-        var music = f.Game.audioSorceBackground;
+        var music = f.Game.backgroundAudioSource;
         Assert.Equal(1f, music.Volume);
         f.Menu.ChangeMusicValue(false);
         f.Frames(2);
@@ -67,7 +67,7 @@ public class SettingsTests
         f.Frames(2);
         Assert.Equal(1f, music.Volume);
 
-        var click = f.Menu.buttonPressSoundAudiosorce;
+        var click = f.Menu.buttonPressSoundSource;
         f.Menu.ChangeSoundFxValue(false);
         f.Menu.PlayButtonPressSound();
         Assert.False(click.IsPlaying);

@@ -1,5 +1,5 @@
 using Corvane.Engine;
-using Skyball.Content;
+using Skyball.Content.Looks;
 
 namespace Skyball.Tests.Game.Screens;
 

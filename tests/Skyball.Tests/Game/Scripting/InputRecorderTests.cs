@@ -1,6 +1,6 @@
 using System.Numerics;
 using Corvane.Engine;
-using Skyball.Hosting.Scripting;
+using Skyball.Automation.Scripting;
 
 namespace Skyball.Tests.Game.Scripting;
 

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Skyball.Hosting;
 
 namespace Skyball.Tests.Game.Scripting;
 
@@ -46,7 +47,7 @@ public class ScriptedRunTests : IDisposable
         Assert.True(m.GetProperty("panels").GetProperty("mainMenuPanel").GetBoolean());
         Assert.False(m.GetProperty("gameStarted").GetBoolean());
         Assert.Equal(42, m.GetProperty("store").GetProperty("Coins").GetInt32());
-        Assert.Equal("LEVEL 1", m.GetProperty("labels").GetProperty("mainmenuLevelText").GetString());
+        Assert.Equal("LEVEL 1", m.GetProperty("labels").GetProperty("mainMenuLevelText").GetString());
 
         var e = end.RootElement;
         Assert.Equal(780 + 2 + 32 + 8, e.GetProperty("frame").GetInt64());
@@ -69,7 +70,7 @@ public class ScriptedRunTests : IDisposable
     {
         var first = RunScript("""
             seconds 13
-            press SettingsPannelButtonPressed
+            press SettingsButtonPressed
             press musicToggle
             press hapticToggle
             """, "--dump-state");
@@ -82,15 +83,15 @@ public class ScriptedRunTests : IDisposable
 
         var second = RunScript("""
             seconds 13
-            press SettingsPannelButtonPressed
+            press SettingsButtonPressed
             """, "--dump-state");
         Assert.True(second.ExitCode == 0, second.Error);
         using var next = JsonDocument.Parse(second.OutputLines.Single());
         var toggles = next.RootElement.GetProperty("toggles");
         Assert.False(toggles.GetProperty("musicToggle").GetBoolean());
-        Assert.True(toggles.GetProperty("SoundToggle").GetBoolean());
+        Assert.True(toggles.GetProperty("soundToggle").GetBoolean());
         Assert.False(toggles.GetProperty("hapticToggle").GetBoolean());
-        Assert.True(next.RootElement.GetProperty("panels").GetProperty("settingPannel").GetBoolean());
+        Assert.True(next.RootElement.GetProperty("panels").GetProperty("settingsPanel").GetBoolean());
         Assert.Equal(0, next.RootElement.GetProperty("store").GetProperty("Music").GetInt32());
     }
 

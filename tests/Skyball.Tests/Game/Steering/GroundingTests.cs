@@ -28,7 +28,7 @@ public class GroundingTests
             f.Frames(10);
         }
 
-        var movement = f.Game.ballMovementScript;
+        var movement = f.Game.ballMovement;
         Assert.Equal(grounded, movement.isGrounded);
         Assert.Equal(grounded, movement.shadow.ActiveSelf);
         Assert.Equal(drag, f.Ball.Drag);
@@ -43,7 +43,7 @@ public class GroundingTests
         using var f = new GameFixture();
         f.Play();
         Lift(f);
-        var movement = f.Game.ballMovementScript;
+        var movement = f.Game.ballMovement;
         var centre = new Vector2(540, 960);
         f.Touch.Down(centre);
         f.Frames(1);

@@ -14,7 +14,7 @@ public class SpeedLimitTests
     {
         using var f = new GameFixture();
         f.Play();
-        var ball = f.Game.ballMovementScript;
+        var ball = f.Game.ballMovement;
         float max = ball.ballMaxSpeed;
         Assert.True(max > 1f);
         f.Ball.Velocity = new Vector3(vx * max, vy, vz * max);
@@ -27,7 +27,7 @@ public class SpeedLimitTests
     {
         using var f = new GameFixture();
         f.Play();
-        float max = f.Game.ballMovementScript.ballMaxSpeed;
+        float max = f.Game.ballMovement.ballMaxSpeed;
         // Turn the camera so a drag up points the ball diagonally across the world axes.
         f.Game.BallToRotateGameObject.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 4);
         f.Frames(60);
@@ -57,7 +57,7 @@ public class SpeedLimitTests
         using var f = new GameFixture();
         f.Play();
         f.Game.gameStarted = false;
-        float max = f.Game.ballMovementScript.ballMaxSpeed;
+        float max = f.Game.ballMovement.ballMaxSpeed;
         f.Ball.Velocity = new Vector3(3 * max, 0, 0);
         f.Frames(1);
         Assert.True(f.Ball.Velocity.X > 2 * max, $"the ball was slowed to {f.Ball.Velocity} out of play");

@@ -50,7 +50,7 @@ public class SteeringTests
         using var f = new GameFixture();
         f.Play();
         TurnCamera(f, yaw);
-        var cam = f.Game.ballMovementScript.mainCam;
+        var cam = f.Game.ballMovement.mainCam;
         var expected = Flat(dy != 0 ? Math.Sign(dy) * cam.Forward : Math.Sign(dx) * cam.Right);
         var start = f.Ball.Position;
         f.Drag(new Vector2(dx, dy), 0.4f);
@@ -73,7 +73,7 @@ public class SteeringTests
         f.Ball.Velocity = Vector3.Zero;
         f.Ball.AngularVelocity = Vector3.Zero;
         f.Frames(5);
-        var right = Flat(f.Game.ballMovementScript.mainCam.Right);
+        var right = Flat(f.Game.ballMovement.mainCam.Right);
         var start = f.Ball.Position;
 
         AlignNextFrame(f, landingFrameSteps);
@@ -95,8 +95,8 @@ public class SteeringTests
         f.Touch.Move(new Vector2(540, 966));
         f.Frames(1);
         // 6 pixels in one step: the divider of a 6-pixel drag, not of a jump from wherever the last finger was.
-        Assert.Equal(200f - 199f * 6f / 15f, f.Game.ballMovementScript.ForceDivider, 3);
-        Assert.Equal(new Vector2(540, 966), f.Game.ballMovementScript.TouchStartPosition);
+        Assert.Equal(200f - 199f * 6f / 15f, f.Game.ballMovement.ForceDivider, 3);
+        Assert.Equal(new Vector2(540, 966), f.Game.ballMovement.TouchStartPosition);
     }
 
     [Fact]
@@ -105,11 +105,11 @@ public class SteeringTests
         using var f = new GameFixture();
         f.Play(settleFrames: 60);
         var at = f.Ball.Position;
-        var from = f.Game.ballMovementScript.TouchStartPosition;
+        var from = f.Game.ballMovement.TouchStartPosition;
         f.Seconds(2);
         Assert.True(Vector3.Distance(at, f.Ball.Position) < 0.01f, $"the ball drifted from {at} to {f.Ball.Position}");
         Assert.True(f.Ball.Velocity.Length() < 0.01f);
-        Assert.Equal(from, f.Game.ballMovementScript.TouchStartPosition);
+        Assert.Equal(from, f.Game.ballMovement.TouchStartPosition);
     }
 
     [Fact]
@@ -122,7 +122,7 @@ public class SteeringTests
         f.Frames(30);
         Assert.False(f.Game.gameStarted);
         Assert.Equal(at, f.Ball.Position);
-        Assert.Equal(Vector2.Zero, f.Game.ballMovementScript.TouchStartPosition);
+        Assert.Equal(Vector2.Zero, f.Game.ballMovement.TouchStartPosition);
     }
 
     [Fact]
@@ -136,7 +136,7 @@ public class SteeringTests
         f.Touch.Up();
         f.Frames(20);
         Assert.True(Vector3.Distance(at, f.Ball.Position) < 0.01f, $"the ball moved from {at} to {f.Ball.Position}");
-        Assert.Equal(new Vector2(300, 400), f.Game.ballMovementScript.TouchStartPosition);
+        Assert.Equal(new Vector2(300, 400), f.Game.ballMovement.TouchStartPosition);
     }
 
     [Fact]
@@ -151,8 +151,8 @@ public class SteeringTests
         // One long frame: two steps read the same moved finger; the second measures nothing.
         f.Runtime.RunFrame(0.04f);
         f.Runtime.EndFrame();
-        Assert.Equal(200f, f.Game.ballMovementScript.ForceDivider);
-        Assert.Equal(new Vector2(540, 1000), f.Game.ballMovementScript.TouchStartPosition);
+        Assert.Equal(200f, f.Game.ballMovement.ForceDivider);
+        Assert.Equal(new Vector2(540, 1000), f.Game.ballMovement.TouchStartPosition);
         Assert.True(f.Ball.Velocity.Z > 0.05f, "the one measured move pushed nothing");
     }
 }

@@ -19,7 +19,7 @@ public class VisualHeadingTests
     {
         using var f = new GameFixture();
         f.Play();
-        var movement = f.Game.ballMovementScript;
+        var movement = f.Game.ballMovement;
         var holder = f.Game.BallToRotateGameObject;
         holder.Rotation = Quaternion.Identity;
         f.Game.gameStarted = inPlay;

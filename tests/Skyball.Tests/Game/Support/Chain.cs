@@ -1,5 +1,6 @@
 using System.Numerics;
 using Corvane.Engine;
+using Skyball.Play;
 
 namespace Skyball.Tests.Game;
 
@@ -30,7 +31,7 @@ public static class Chain
     {
         f.Store.SetInt("Selected Level", f.Store.GetInt("Selected Level") + 1);
         f.Game.SelectLevelToStart();
-        f.Game.FindBallPosirion();
+        f.Game.FindBallPosition();
     }
 
     public static void AssertClose(Vector3 expected, Vector3 actual, float tolerance = 1e-3f)

@@ -1,8 +1,13 @@
 using System.Numerics;
 using Corvane.Engine;
-using Skyball.Hosting;
-using Skyball.Hosting.Scripting;
+using Skyball.Ads;
+using Skyball.Analytics;
+using Skyball.Automation.Scripting;
+using Skyball.Levels;
+using Skyball.Play;
+using Skyball.Running;
 using Skyball.Scenes;
+using Skyball.Screens;
 
 namespace Skyball.Tests.Game;
 
@@ -55,7 +60,7 @@ public sealed class GameFixture : IDisposable
         "\"rewarded\": { \"fillRate\": 0 }, \"rewardedInterstitial\": { \"fillRate\": 0 }, \"appOpen\": { \"fillRate\": 0 } } }";
 
     public GameManager Game => GameManager.Instance;
-    public MainMenuManager Menu => Game.mainMenuManagerScript;
+    public MainMenuManager Menu => Game.mainMenuManager;
     public SaveStore Store => Runtime.Store;
     public Scene Scene => Runtime.Scene!;
     public RigidBody Ball => Game.ballGameObject.GetComponent<RigidBody>()!;
@@ -103,7 +108,7 @@ public sealed class GameFixture : IDisposable
         folder.Dispose();
         // The scene is never unloaded here, so its teardown hooks do not clear the class-wide instances.
         AdController.instance = null;
-        AnalyticsInit.instance = null;
+        GameAnalytics.instance = null;
         if (ownsDataDir) TempFolder.Delete(DataDir);
     }
 }

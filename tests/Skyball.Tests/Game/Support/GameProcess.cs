@@ -1,4 +1,6 @@
 using System.Diagnostics;
+using Skyball.Hosting;
+using Skyball.Tests.Screens.Window;
 
 namespace Skyball.Tests.Game;
 

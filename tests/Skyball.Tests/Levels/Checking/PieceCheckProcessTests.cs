@@ -1,6 +1,8 @@
 using Skyball.Hosting;
 using Skyball.Tests.Game;
 
+
+
 namespace Skyball.Tests.Levels.Checking;
 
 /// <summary>The checker as a designer runs it: <c>--check-piece FILE...</c>, one line per file on standard output.</summary>

@@ -1,5 +1,5 @@
 using System.Text.RegularExpressions;
-using Skyball.Hosting.PieceChecking;
+using Skyball.Automation.PieceChecking;
 using Skyball.Levels;
 using Xunit.Abstractions;
 

@@ -1,5 +1,7 @@
-using Skyball.Hosting.PieceChecking;
+using Skyball.Automation.PieceChecking;
 using Skyball.Levels.Checking;
+
+
 
 namespace Skyball.Tests.Levels.Checking;
 

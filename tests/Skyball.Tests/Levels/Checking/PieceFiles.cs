@@ -36,7 +36,7 @@ public sealed class PieceFiles : IDisposable
 
     public static string[] ShippedPieceFiles()
     {
-        var files = Directory.GetFiles(Path.Combine(RepositoryRoot(), "src", "Skyball", "Levels", "Pieces"), "*.json");
+        var files = Directory.GetFiles(Path.Combine(RepositoryRoot(), "src", "Skyball.Game", "Levels", "Pieces"), "*.json");
         Array.Sort(files, StringComparer.Ordinal);
         return files;
     }

@@ -1,6 +1,6 @@
 using Corvane.Engine;
 using Skyball.Hosting;
-using Skyball.Hosting.PieceChecking;
+using Skyball.Levels;
 using Skyball.Levels.Checking;
 using Skyball.Levels.Designing;
 using Skyball.Tests.Support;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Corvane.Engine;
+using Skyball.Cameras;
 using Skyball.Levels;
 using Skyball.Tests.Support;
 
@@ -37,7 +38,7 @@ public sealed class DropSession : IDisposable
         }
     }
 
-    public CameraFunctionality Rig => S.Game.cameraFunctionalityScript;
+    public CameraDirector Rig => S.Game.cameraDirector;
     public SceneObject Camera => Rig.VirtualCamera.Owner;
     public float DropStart => S.Plan.Path.StartOf(Shaft.Segment);
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Skyball.Cameras;
 using Skyball.Levels;
 
 namespace Skyball.Tests.Loop.Drops;
@@ -27,7 +28,7 @@ public class DropTests
         float l = d.Shaft.Length;
         Assert.True(d.Run(() =>
         {
-            sawHoleCamera |= d.Rig.holeCamBool;
+            sawHoleCamera |= d.Rig.holeCameraActive;
             var b = d.BallInShaft;
             return b.X > l + DropBuilder.WallThickness + DropBuilder.ExitReach + 1f && b.Z < d.Shaft.FloorY(l) + 1f;
         }, 10f), $"on the track below past the way out (ball at {d.BallInShaft} in the shaft's terms)");
@@ -35,7 +36,7 @@ public class DropTests
         Assert.False(d.WasTakenBack, "the ball was never put back");
         Assert.Equal(lives, s.Lives);
         Assert.True(sawHoleCamera, "the hole camera came on");
-        Assert.False(d.Rig.holeCamBool, "the hole camera went off once out");
+        Assert.False(d.Rig.holeCameraActive, "the hole camera went off once out");
     }
 
     [Fact]
@@ -44,24 +45,24 @@ public class DropTests
         using var d = new DropSession();
         var s = d.S;
         var follow = d.Rig.VirtualCameraFollowBody!;
-        Assert.Equal(CameraFunctionality.NormalOffset, follow.Offset);
+        Assert.Equal(CameraDirector.NormalOffset, follow.Offset);
         s.Place(s.OnTrack(d.DropStart - 3f), s.TrackForward(d.DropStart - 3f) * 8f);
 
         float halfway = (d.Shaft.TopY + d.Shaft.FloorY(0)) / 2;
         Assert.True(d.Run(() => d.BallInShaft.Z < halfway, 4f), "fell halfway down");
-        Assert.True(d.Rig.holeCamBool);
-        Assert.Equal(CameraFunctionality.HoleOffset, follow.Offset);
-        Assert.False(d.Rig.virtualCameraColider.Enabled, "the collider lets the camera follow down the shaft");
+        Assert.True(d.Rig.holeCameraActive);
+        Assert.Equal(CameraDirector.HoleOffset, follow.Offset);
+        Assert.False(d.Rig.virtualCameraCollider.Enabled, "the collider lets the camera follow down the shaft");
         var fromBall = d.Camera.Position - s.Ball.Position;
         Assert.True(fromBall.Y > 2f && new Vector2(fromBall.X, fromBall.Z).Length() < 1.5f, $"the camera hangs over the ball ({fromBall})");
         Assert.True(d.Camera.Forward.Y < -0.9f, $"and looks down on it ({d.Camera.Forward})");
         // Looking down, the top of the view points on along the track, the way the ball will leave.
         Assert.True(Vector3.Dot(d.Camera.Up, d.ShaftForward) > 0.9f, $"the view is turned along the track (up {d.Camera.Up})");
 
-        Assert.True(d.Run(() => !d.Rig.holeCamBool, 8f), "the hole camera goes off as the ball rolls out");
+        Assert.True(d.Run(() => !d.Rig.holeCameraActive, 8f), "the hole camera goes off as the ball rolls out");
         Assert.True(d.BallInShaft.X > d.Shaft.Length, "only once the ball is out under the backstop");
-        Assert.Equal(CameraFunctionality.NormalOffset, follow.Offset);
-        Assert.True(d.Rig.virtualCameraColider.Enabled);
+        Assert.Equal(CameraDirector.NormalOffset, follow.Offset);
+        Assert.True(d.Rig.virtualCameraCollider.Enabled);
         d.Run(() => false, 1.5f);
         var back = s.Ball.Position - d.Camera.Position;
         Assert.True(Vector3.Dot(back, d.ShaftForward) > 10f && -back.Y > 2.5f, $"the camera is behind and above the ball again ({back})");
@@ -80,7 +81,7 @@ public class DropTests
         int lives = s.Lives;
         float half = d.Shaft.Width / 2 - 0.55f;
         s.Place(d.InShaft(along, across * half, d.Shaft.FloorY(along) + up), Vector3.Zero);
-        Assert.True(d.Run(() => !d.Rig.holeCamBool && d.BallInShaft.X > d.Shaft.Length + 1f, 10f), $"{where}: rolls out (ball at {d.BallInShaft})");
+        Assert.True(d.Run(() => !d.Rig.holeCameraActive && d.BallInShaft.X > d.Shaft.Length + 1f, 10f), $"{where}: rolls out (ball at {d.BallInShaft})");
         d.Run(() => false, 1.2f);
         Assert.False(d.WasTakenBack, $"{where}: the ball was put back");
         Assert.Equal(lives, s.Lives);

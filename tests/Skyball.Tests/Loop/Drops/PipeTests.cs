@@ -1,5 +1,4 @@
 using System.Numerics;
-using Skyball.Levels;
 
 namespace Skyball.Tests.Loop.Drops;
 
@@ -11,7 +10,7 @@ public class PipeTests
     {
         using var d = new DropSession();
         var s = d.S;
-        var sounds = s.Game.ballMovementScript.ballSoundScript;
+        var sounds = s.Game.ballMovement.ballSounds;
         float into = d.Pipe.From + 8f;
         s.Place(s.OnTrack(into), s.TrackForward(into) * 6f);
         s.Run(() => false, 0.5f);
@@ -29,7 +28,7 @@ public class PipeTests
     {
         using var d = new DropSession();
         var s = d.S;
-        var sounds = s.Game.ballMovementScript.ballSoundScript;
+        var sounds = s.Game.ballMovement.ballSounds;
         int plays = sounds.collisionAudioSource.PlayCount;
         s.Place(s.OnTrack(d.Pipe.From + 12f, 0, 3f), new Vector3(0, -4f, 0));
         Assert.True(s.Run(() => sounds.collisionAudioSource.PlayCount > plays, 1.5f), "an impact sound played");
@@ -45,7 +44,7 @@ public class PipeTests
         float from = d.Pipe.From - 6f;
         s.Place(s.OnTrack(from), s.TrackForward(from) * 8f);
         bool heldIn = false;
-        var collider = d.Rig.virtualCameraColider;
+        var collider = d.Rig.virtualCameraCollider;
         Assert.True(s.Drive(() =>
         {
             if (s.Pilot.Distance > d.Pipe.From + 2f) heldIn |= collider.IsHoldingCameraIn;

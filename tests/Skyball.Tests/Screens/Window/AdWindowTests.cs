@@ -1,3 +1,4 @@
+using Skyball.Screens;
 using static Skyball.Tests.Screens.Window.PlayerAtTheWindow;
 using static Skyball.Tests.Screens.Window.RealInput;
 
@@ -19,8 +20,8 @@ public sealed class AdWindowTests
         var start = p.WaitFor("play", Playing);
         DragForward(p);
         var rolled = p.State();
-        Assert.True(Ball(rolled, "position").Z - Ball(start, "position").Z > 1f,
-            $"the ball did not roll forward: from {Ball(start, "position")} to {Ball(rolled, "position")}");
+        Assert.True(BallState(rolled, "position").Z - BallState(start, "position").Z > 1f,
+            $"the ball did not roll forward: from {BallState(start, "position")} to {BallState(rolled, "position")}");
         p.Quit();
     }
 

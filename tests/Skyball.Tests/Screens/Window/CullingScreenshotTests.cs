@@ -1,7 +1,8 @@
 using Corvane.Engine;
 using Corvane.Engine.Raylib;
-using Skyball.Hosting.Piloting;
-using Skyball.Hosting.Scripting;
+using Skyball.Automation.Piloting;
+using Skyball.Automation.Scripting;
+using Skyball.Play;
 using Skyball.Scenes;
 using Xunit.Abstractions;
 
@@ -30,18 +31,18 @@ public sealed class CullingScreenshotTests(ITestOutputHelper output) : IDisposab
         runtime.LoadSceneNow(SkyballScenes.FirstScene);
         var game = GameManager.Instance;
         // The launch sequence runs its course undrawn, as the loop tests wait for the menu.
-        for (int i = 0; i < 60 * 20 && game.mainMenuManagerScript.loadingPanel.ActiveSelf; i++)
+        for (int i = 0; i < 60 * 20 && game.mainMenuManager.loadingPanel.ActiveSelf; i++)
         {
             runtime.RunFrame(1f / 60f);
             runtime.EndFrame();
         }
-        game.mainMenuManagerScript.PlayButtonPressed();
+        game.mainMenuManager.PlayButtonPressed();
         var pilot = new Autopilot(touch, new System.Numerics.Vector2(1080, 1920));
 
         int worst = 0;
         for (int shot = 1; shot <= 4; shot++)
         {
-            for (int i = 0; i < 300 && !game.mainMenuManagerScript.endPanel.ActiveSelf; i++)
+            for (int i = 0; i < 300 && !game.mainMenuManager.endPanel.ActiveSelf; i++)
             {
                 pilot.BeforeFrame();
                 window.Run(1);

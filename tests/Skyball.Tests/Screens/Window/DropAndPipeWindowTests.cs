@@ -1,8 +1,9 @@
 using System.Numerics;
 using Corvane.Engine;
-using Skyball.Hosting.Piloting;
-using Skyball.Hosting.Scripting;
+using Skyball.Automation.Piloting;
+using Skyball.Automation.Scripting;
 using Skyball.Levels;
+using Skyball.Play;
 using Skyball.Scenes;
 
 namespace Skyball.Tests.Screens.Window;
@@ -38,8 +39,8 @@ public sealed class DropAndPipeWindowTests : IDisposable
         window.Runtime.Input.Source = touch;
         window.Runtime.LoadSceneNow(SkyballScenes.FirstScene);
         var game = GameManager.Instance;
-        var menu = game.mainMenuManagerScript;
-        var rig = game.cameraFunctionalityScript;
+        var menu = game.mainMenuManager;
+        var rig = game.cameraDirector;
         menu.LoadingPanelDisable();
         window.Run(10);
         menu.PlayButtonPressed();
@@ -71,7 +72,7 @@ public sealed class DropAndPipeWindowTests : IDisposable
         Assert.True(BallShows(ball.Position), "the ball shows");
 
         float halfway = (shaft.TopY + shaft.FloorY(shaft.Length / 2)) / 2;
-        Assert.True(Until(() => rig.holeCamBool && Local(ball.Position).Y < halfway, 5f), "fell halfway down the shaft with the hole camera on");
+        Assert.True(Until(() => rig.holeCameraActive && Local(ball.Position).Y < halfway, 5f), "fell halfway down the shaft with the hole camera on");
         window.Shot("drop-2-falling");
         Assert.True(camera.Forward.Y < -0.9f, "the hole camera looks down");
         Assert.True(BallShows(ball.Position), "the falling ball shows from above");
@@ -84,7 +85,7 @@ public sealed class DropAndPipeWindowTests : IDisposable
         window.Shot("drop-3-landed");
         Assert.True(BallShows(ball.Position), "the ball shows on the landing");
 
-        Assert.True(Until(() => !rig.holeCamBool, 8f), "rolled out and the hole camera went off");
+        Assert.True(Until(() => !rig.holeCameraActive, 8f), "rolled out and the hole camera went off");
         // On its way back behind the ball the camera looks through the shaft's back wall, which hides nothing.
         Until(() => false, 0.3f);
         window.Shot("drop-4-rolling-out");

@@ -1,4 +1,7 @@
+using Skyball.Play;
 using Skyball.Scenes;
+
+
 
 namespace Skyball.Tests.Screens.Window;
 
@@ -37,7 +40,7 @@ public sealed class FirstPictureWindowTests : IDisposable
     {
         window.Open();
         window.Runtime.LoadSceneNow(SkyballScenes.FirstScene);
-        GameManager.Instance.mainMenuManagerScript.loadingPanel.SetActive(false);
+        GameManager.Instance.mainMenuManager.loadingPanel.SetActive(false);
         window.Frames(1);
         Assert.True(window.Backend.LastDrawCalls > 0, "the first picture left out a view the menu shows");
     }

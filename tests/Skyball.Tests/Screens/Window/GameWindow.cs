@@ -1,8 +1,13 @@
 using System.Numerics;
 using Corvane.Engine;
 using Corvane.Engine.Raylib;
-using Skyball.Hosting;
+using Skyball.Ads;
+using Skyball.Analytics;
+using Skyball.Levels;
+using Skyball.Play;
+using Skyball.Running;
 using Skyball.Scenes;
+using Skyball.Tests.Game;
 
 namespace Skyball.Tests.Screens.Window;
 
@@ -40,7 +45,7 @@ public sealed class GameWindow : IDisposable
         Runtime = new GameRuntime(Store, log, new RandomSource(3)) { ScreenWidth = 1080, ScreenHeight = 1920 };
         Runtime.MainThread.BindToCurrentThread();
         // As a player at the window: full-screen ads stay up until closed.
-        plugins = PluginSetup.Install(Runtime, folder, new GameOptions { Headless = false });
+        plugins = PluginSetup.Install(Runtime, folder, new PluginOptions { Headless = false, Clock = TimeProvider.System });
         SkyballScenes.Register(Runtime);
     }
 
@@ -64,8 +69,8 @@ public sealed class GameWindow : IDisposable
         Open();
         Runtime.LoadSceneNow(SkyballScenes.FirstScene);
         var game = GameManager.Instance;
-        game.mainMenuManagerScript.LoadingPanelDisable();
-        game.mainMenuManagerScript.PlayButtonPressed();
+        game.mainMenuManager.LoadingPanelDisable();
+        game.mainMenuManager.PlayButtonPressed();
         Run(2);
         return game;
     }
@@ -158,7 +163,7 @@ public sealed class GameWindow : IDisposable
         folder.Dispose();
         // The scene is never unloaded here, so its teardown hooks do not clear the class-wide instances.
         AdController.instance = null;
-        AnalyticsInit.instance = null;
+        GameAnalytics.instance = null;
         TempFolder.Delete(DataDir);
     }
 }

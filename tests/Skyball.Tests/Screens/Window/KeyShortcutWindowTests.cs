@@ -1,3 +1,4 @@
+using Skyball.Screens;
 using static Skyball.Tests.Screens.Window.PlayerAtTheWindow;
 using static Skyball.Tests.Screens.Window.RealInput;
 
@@ -38,7 +39,7 @@ public sealed class KeyShortcutWindowTests
         ToMenu(p);
         foreach (var (opener, panel) in new[]
         {
-            (nameof(MainMenuManager.SettingsPannelButtonPressed), "settingPannel"),
+            (nameof(MainMenuManager.SettingsButtonPressed), "settingsPanel"),
             (nameof(MainMenuManager.BallShopButtonPressed), "ballShopPanel"),
             (nameof(MainMenuManager.WorldShopButtonPressed), "worldShopPanel"),
         })
@@ -52,10 +53,10 @@ public sealed class KeyShortcutWindowTests
         p.WaitFor("play", Playing);
         p.Key("Escape");
         p.WaitFor("the pause screen", s => Panel(s, "pausePanel"));
-        p.Click(nameof(MainMenuManager.SettingsPannelButtonPressed));
-        p.WaitFor("the settings over the pause screen", s => Panel(s, "settingPannel"));
+        p.Click(nameof(MainMenuManager.SettingsButtonPressed));
+        p.WaitFor("the settings over the pause screen", s => Panel(s, "settingsPanel"));
         p.Key("Escape");
-        var back = p.WaitFor("the pause screen again", s => !Panel(s, "settingPannel") && Panel(s, "pausePanel"));
+        var back = p.WaitFor("the pause screen again", s => !Panel(s, "settingsPanel") && Panel(s, "pausePanel"));
         Assert.False(Playing(back));
         p.Key("Escape");
         p.WaitFor("play again", s => Playing(s) && !Panel(s, "pausePanel"));

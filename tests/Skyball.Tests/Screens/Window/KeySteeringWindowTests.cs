@@ -20,7 +20,7 @@ public sealed class KeySteeringWindowTests
         {
             using (var p = new PlayerAtTheWindow("held-key", LaunchAdFolder("\"FirstTimeStart\":1"), "--seed", "3", "--record", recording))
             {
-                Play(p);
+                StartPlay(p);
                 p.Hold("Up", 1.0);
                 p.Quit();
             }
@@ -50,12 +50,12 @@ public sealed class KeySteeringWindowTests
     public void A_held_down_key_holds_the_ball_back()
     {
         using var p = new PlayerAtTheWindow("held-down", LaunchAdFolder("\"FirstTimeStart\":1"), "--seed", "3");
-        Play(p);
+        StartPlay(p);
         p.Hold("Up", 0.8);
         var forward = p.State();
         p.Hold("Down", 1.6);
         var back = p.State();
-        Assert.True(Ball(back, "velocity").Z < Ball(forward, "velocity").Z - 1f, $"from {Ball(forward, "velocity")} to {Ball(back, "velocity")}");
+        Assert.True(BallState(back, "velocity").Z < BallState(forward, "velocity").Z - 1f, $"from {BallState(forward, "velocity")} to {BallState(back, "velocity")}");
         p.Quit();
     }
 }

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Corvane.Engine;
-using Skyball.Hosting.Piloting;
+using Skyball.Automation.Piloting;
 using Skyball.Levels;
 
 namespace Skyball.Tests.Screens.Window;

@@ -1,9 +1,11 @@
 using System.Numerics;
 using Corvane.Engine;
-using Skyball.Hosting.Piloting;
-using Skyball.Hosting.Scripting;
+using Skyball.Automation.Piloting;
+using Skyball.Automation.Scripting;
 using Skyball.Levels;
+using Skyball.Play;
 using Skyball.Scenes;
+using Skyball.Track.Portals;
 
 namespace Skyball.Tests.Screens.Window;
 
@@ -22,9 +24,9 @@ public sealed partial class PanelScreenshotTests
         window.Runtime.Input.Source = touch;
         window.Runtime.LoadSceneNow(SkyballScenes.FirstScene);
         var game = GameManager.Instance;
-        var menu = game.mainMenuManagerScript;
-        var day = menu.skyBoxMeterials[0];
-        var night = menu.skyBoxMeterials[3];
+        var menu = game.mainMenuManager;
+        var day = menu.skyboxMaterials[0];
+        var night = menu.skyboxMaterials[3];
         var piece = game.currentLevels[0];
         var gate = piece.GetComponentsInChildren<Portal>().OrderBy(p => p.Owner.Position.Z).First();
         Assert.Same(night, gate.skybox2);

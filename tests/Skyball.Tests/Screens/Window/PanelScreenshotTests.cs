@@ -1,6 +1,8 @@
 using System.Numerics;
 using Corvane.Engine;
+using Skyball.Play;
 using Skyball.Scenes;
+using Skyball.Screens;
 
 namespace Skyball.Tests.Screens.Window;
 
@@ -21,12 +23,12 @@ public sealed partial class PanelScreenshotTests : IDisposable
         window.Open();
         window.Runtime.LoadSceneNow(SkyballScenes.FirstScene);
         var game = GameManager.Instance;
-        var menu = game.mainMenuManagerScript;
+        var menu = game.mainMenuManager;
         window.Store.SetInt("Coins", 1250);
         window.Store.SetInt("Selected Level", 2);
         menu.mainMenuTotalCoinsText.Text = "1250";
-        menu.mainmenuLevelText.Text = "LEVEL 3";
-        menu.Set4CirclesLevelValue(menu.mainmenuLevelCircleText, 2);
+        menu.mainMenuLevelText.Text = "LEVEL 3";
+        menu.Set4CirclesLevelValue(menu.mainMenuLevelCircleText, 2);
         menu.SetLevelText();
 
         window.Run(3);
@@ -39,26 +41,26 @@ public sealed partial class PanelScreenshotTests : IDisposable
         window.Shot("02-main-menu");
         var openMenu = Sky(0.5f, 0.95f);
         Assert.True(IsGreen(At(menu.mainMenuPanel, nameof(MainMenuManager.PlayButtonPressed))), "Play is not green");
-        Assert.True(IsBlue(At(menu.mainMenuPanel, nameof(MainMenuManager.SettingsPannelButtonPressed))), "the settings button is not blue");
+        Assert.True(IsBlue(At(menu.mainMenuPanel, nameof(MainMenuManager.SettingsButtonPressed))), "the settings button is not blue");
 
         menu.PlayButtonPressed();
         window.Run(40);
         window.Shot("03-in-game");
-        Assert.True(IsBlue(At(menu.gameplayPanel, nameof(MainMenuManager.PausePanelActive))), "the pause control is not blue");
+        Assert.True(IsBlue(At(menu.gameplayPanel, nameof(MainMenuManager.PauseButtonPressed))), "the pause control is not blue");
         Assert.True(IsRed(window.AtScreen(menu.lifeGameObjects[0].GetComponent<UIRect>()!.GetScreenRect().Center)), "the first life is not a red heart");
 
-        menu.PausePanelActive();
+        menu.PauseButtonPressed();
         window.Run(3);
         window.Shot("04-pause");
         Assert.True(IsGreen(At(menu.pausePanel, nameof(MainMenuManager.ResumeButtonPressed))), "Resume is not green");
         Assert.True(Brightness(Sky(0.5f, 0.95f)) < Brightness(openMenu) - 0.15f, "the pause screen does not dim the game");
 
-        menu.SettingsPannelButtonPressed();
+        menu.SettingsButtonPressed();
         window.Run(3);
         window.Shot("05-settings");
-        Assert.True(IsRed(At(menu.settingPannel, "SettingsCloseButton")), "the close control is not red");
+        Assert.True(IsRed(At(menu.settingsPanel, "SettingsCloseButton")), "the close control is not red");
         Assert.True(IsGreen(window.AtScreen(Left(menu.musicToggle.GetScreenRect()))), "the music toggle does not show on");
-        menu.settingPannel.SetActive(false);
+        menu.settingsPanel.SetActive(false);
         menu.ResumeButtonPressed();
 
         menu.collectedCoinsInLevels = 37;
@@ -70,22 +72,22 @@ public sealed partial class PanelScreenshotTests : IDisposable
         Assert.True(IsGreen(At(menu.endPanel, nameof(MainMenuManager.NextLevelButtonPressed))), "Next is not green");
         menu.endPanel.SetActive(false);
 
-        menu.EnableGameplayPannel();
+        menu.EnableGameplayPanel();
         menu.EnableGameFailPanel();
         window.Run(3);
         window.Shot("07-out-of-lives-no-video-yet");
         Assert.True(IsBlue(At(menu.gameFailPanel, nameof(MainMenuManager.RestartLevelButtonPressed))), "Restart is not blue");
-        menu.refillBallButtonGameObject.SetActive(true);
+        menu.refillLivesButton.SetActive(true);
         window.Run(3);
         window.Shot("07-out-of-lives");
         Assert.True(IsBlue(At(menu.gameFailPanel, nameof(MainMenuManager.RestartLevelButtonPressed))), "Restart is not blue");
-        Assert.True(IsOrange(At(menu.gameFailPanel, nameof(MainMenuManager.refillBallButtonGameObject))), "the refill button is not orange");
+        Assert.True(IsOrange(At(menu.gameFailPanel, nameof(MainMenuManager.refillLivesButton))), "the refill button is not orange");
         menu.gameFailPanel.SetActive(false);
         menu.gameplayPanel.SetActive(false);
 
         menu.mainMenuPanel.SetActive(true);
         menu.BallShopButtonPressed();
-        menu.BallShopLeftBUttonPressedButtonPressed();
+        menu.BallShopLeftPressed();
         window.Run(60);
         window.Shot("08-ball-shop");
         Assert.True(IsGreen(window.AtScreen(Mid(menu.ballShopPurchaseButton.GetScreenRect(), 0.5f))), "an affordable ball's button is not green");
@@ -97,7 +99,7 @@ public sealed partial class PanelScreenshotTests : IDisposable
         window.Run(3);
         window.Shot("10-ball-shop-selected");
         window.Store.SetInt("Coins", 40);
-        menu.BallShopLeftBUttonPressedButtonPressed();
+        menu.BallShopLeftPressed();
         window.Run(60);
         window.Shot("11-ball-shop-too-dear");
         var locked = window.AtScreen(Mid(menu.ballShopPurchaseButton.GetScreenRect(), 0.5f));
@@ -107,7 +109,7 @@ public sealed partial class PanelScreenshotTests : IDisposable
         window.Run(30);
 
         menu.WorldShopButtonPressed();
-        menu.WorldShopRightBUttonPressedButtonPressed();
+        menu.WorldShopRightPressed();
         window.Run(60);
         window.Shot("12-world-shop");
         Assert.True(IsGreen(window.AtScreen(Mid(menu.worldShopPurchaseButton.GetScreenRect(), 0.5f))), "an affordable sky's button is not green");
@@ -121,7 +123,7 @@ public sealed partial class PanelScreenshotTests : IDisposable
     {
         window.Open();
         window.Runtime.LoadSceneNow(SkyballScenes.FirstScene);
-        var menu = GameManager.Instance.mainMenuManagerScript;
+        var menu = GameManager.Instance.mainMenuManager;
         menu.LoadingPanelDisable();
         var ads = window.Runtime.Plugins.Require<Corvane.Plugins.Ads.AdClient>();
         ads.ShowPreview(Corvane.Plugins.Ads.AdFormat.Banner);

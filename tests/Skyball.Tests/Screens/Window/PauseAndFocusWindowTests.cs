@@ -1,4 +1,5 @@
 using System.Numerics;
+using Skyball.Screens;
 using static Skyball.Tests.Screens.Window.PlayerAtTheWindow;
 using static Skyball.Tests.Screens.Window.RealInput;
 
@@ -11,8 +12,8 @@ public sealed class PauseAndFocusWindowTests
     public void Pause_and_resume_work_by_clicks_and_by_escape()
     {
         using var p = new PlayerAtTheWindow("pause", LaunchAdFolder("\"FirstTimeStart\":1"));
-        Play(p);
-        p.Click(nameof(MainMenuManager.PausePanelActive));
+        StartPlay(p);
+        p.Click(nameof(MainMenuManager.PauseButtonPressed));
         var paused = p.WaitFor("the pause screen", s => Panel(s, "pausePanel"));
         Assert.False(Playing(paused));
         Assert.Equal(0, paused.GetProperty("timeScale").GetSingle());
@@ -31,7 +32,7 @@ public sealed class PauseAndFocusWindowTests
     public void Losing_focus_during_play_pauses_it()
     {
         using var p = new PlayerAtTheWindow("focus", LaunchAdFolder("\"FirstTimeStart\":1"));
-        Play(p);
+        StartPlay(p);
         p.Key("Up");
         p.FocusAway();
         var paused = p.WaitFor("the pause screen", s => Panel(s, "pausePanel"));
@@ -46,7 +47,7 @@ public sealed class PauseAndFocusWindowTests
         using var p = new PlayerAtTheWindow("fullscreen", LaunchAdFolder("\"FirstTimeStart\":1"));
         var menu = ToMenu(p);
         var play = ControlAt(menu, nameof(MainMenuManager.PlayButtonPressed));
-        var settings = ControlAt(menu, nameof(MainMenuManager.SettingsPannelButtonPressed));
+        var settings = ControlAt(menu, nameof(MainMenuManager.SettingsButtonPressed));
         var start = p.Geometry();
         // Play and the settings button in their own colours where the letterbox shows them; the bar beside the view dark.
         var looks = new List<(string Size, (int, int, int) Play, (int, int, int) Settings)>();

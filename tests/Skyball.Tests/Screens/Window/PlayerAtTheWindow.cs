@@ -5,6 +5,7 @@ using System.Numerics;
 using System.Runtime.InteropServices;
 using System.Text.Json;
 using Corvane.Engine.Raylib;
+using Skyball.Hosting;
 
 namespace Skyball.Tests.Screens.Window;
 

@@ -1,4 +1,6 @@
-using Skyball.Hosting.Piloting;
+using Skyball.Automation.Piloting;
+
+
 
 namespace Skyball.Tests.Screens.Window;
 
@@ -17,7 +19,7 @@ public sealed class ProgressBarRedrawTests : IDisposable
         var game = window.OpenAndPlay();
         var piece = game.currentLevels[0];
         var plan = PiecePlan.ForTemplate(piece.Name)!;
-        var bar = game.mainMenuManagerScript.levelProgressSlider;
+        var bar = game.mainMenuManager.levelProgressSlider;
         GameWindow.SetBallDown(game, piece, plan.Path.At(plan.Path.Length * 0.2f));
         window.Frames(30);
         float before = bar.Value;

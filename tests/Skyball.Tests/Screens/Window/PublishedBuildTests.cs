@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Skyball.Hosting;
 using Skyball.Tests.Game;
 
 namespace Skyball.Tests.Screens.Window;

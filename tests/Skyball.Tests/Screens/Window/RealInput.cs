@@ -2,6 +2,7 @@ using System.Numerics;
 using System.Text.Json;
 using Corvane.Plugins.Ads;
 using Skyball.Hosting;
+using Skyball.Screens;
 using Skyball.Tests.Game;
 using static Skyball.Tests.Screens.Window.PlayerAtTheWindow;
 
@@ -44,7 +45,7 @@ internal static class RealInput
     internal static int Stored(JsonElement s, string key) => s.GetProperty("store").GetProperty(key).GetInt32();
     internal static JsonElement? Ad(JsonElement s) => s.GetProperty("fullScreenAd") is { ValueKind: JsonValueKind.Object } ad ? ad : null;
     internal static bool AdFlag(JsonElement s, string flag) => Ad(s) is { } ad && ad.GetProperty(flag).GetBoolean();
-    internal static Vector3 Ball(JsonElement s, string what)
+    internal static Vector3 BallState(JsonElement s, string what)
     {
         var v = s.GetProperty("ball").GetProperty(what);
         return new Vector3(v[0].GetSingle(), v[1].GetSingle(), v[2].GetSingle());
@@ -64,7 +65,7 @@ internal static class RealInput
         return p.WaitFor("the main menu", OnMenu);
     }
 
-    internal static JsonElement Play(PlayerAtTheWindow p)
+    internal static JsonElement StartPlay(PlayerAtTheWindow p)
     {
         ToMenu(p);
         p.Click(nameof(MainMenuManager.PlayButtonPressed));
@@ -78,27 +79,27 @@ internal static class RealInput
     // Out of lives: a fall with none left opens the out-of-lives screen, whose "+3 LIVES" shows the rewarded ad.
     internal static JsonElement WatchTheRefillVideo(PlayerAtTheWindow p)
     {
-        Play(p);
+        StartPlay(p);
         // Backwards off the start of the piece, which has no wall behind it: a drag down the view sets the ball
         // rolling back; the camera then turns to follow it, and drags up the view push it on over the edge.
         var fail = p.WaitFor("the out-of-lives screen", s =>
         {
             if (Panel(s, "gameFailPanel")) return true;
             if (!Playing(s)) return false;
-            bool rollingBack = Ball(s, "velocity").Z < -2f;
+            bool rollingBack = BallState(s, "velocity").Z < -2f;
             var (from, to) = rollingBack ? (0.15f, 0.85f) : (0.85f, 0.15f);
             p.Drag(ViewPoint(0.5f, from), ViewPoint(0.5f, to), 0.6, steps: 36);
             return false;
         });
         Assert.Equal(0, Stored(fail, "Lives"));
-        p.WaitFor("the +3 LIVES button", s => s.GetProperty("controls").TryGetProperty(nameof(MainMenuManager.refillBallButtonGameObject), out _));
-        p.Click(nameof(MainMenuManager.refillBallButtonGameObject));
+        p.WaitFor("the +3 LIVES button", s => s.GetProperty("controls").TryGetProperty(nameof(MainMenuManager.refillLivesButton), out _));
+        p.Click(nameof(MainMenuManager.refillLivesButton));
         return p.WaitFor("the rewarded ad", s => Ad(s) is { } ad && ad.GetProperty("kind").GetString() == "Rewarded");
     }
 
     internal static float Speed(JsonElement s)
     {
-        var v = Ball(s, "velocity");
+        var v = BallState(s, "velocity");
         return new Vector2(v.X, v.Z).Length();
     }
 

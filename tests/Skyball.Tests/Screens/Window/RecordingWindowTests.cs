@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Text.Json;
+using Skyball.Hosting;
 using Skyball.Tests.Game;
 using static Skyball.Tests.Screens.Window.PlayerAtTheWindow;
 using static Skyball.Tests.Screens.Window.RealInput;
@@ -21,7 +22,7 @@ public sealed class RecordingWindowTests
             // game still for: the replay, headless, closes the ad the frame it shows.
             using (var p = new PlayerAtTheWindow("record", LaunchAdFolder(), "--seed", "7", "--record", recording))
             {
-                Play(p);
+                StartPlay(p);
                 DragForward(p);
                 p.Drag(ViewPoint(0.5f, 0.4f), ViewPoint(0.65f, 0.5f), 0.4, steps: 10);
                 played = p.Quit();
@@ -35,8 +36,8 @@ public sealed class RecordingWindowTests
             Assert.True(Playing(played), "the session ended in play");
             foreach (var key in new[] { "frame", "gameStarted", "store", "panels", "currentLevels", "collectedCoinsInLevels" })
                 Assert.Equal(played.GetProperty(key).GetRawText(), replayed.GetProperty(key).GetRawText());
-            Assert.True(Vector3.Distance(Ball(played, "position"), Ball(replayed, "position")) < 0.01f,
-                $"the ball: played {Ball(played, "position")}, replayed {Ball(replayed, "position")}");
+            Assert.True(Vector3.Distance(BallState(played, "position"), BallState(replayed, "position")) < 0.01f,
+                $"the ball: played {BallState(played, "position")}, replayed {BallState(replayed, "position")}");
         }
         finally { File.Delete(recording); }
     }

@@ -1,6 +1,8 @@
 using System.Numerics;
 using Corvane.Engine;
+using Skyball.Play;
 using Skyball.Scenes;
+using Skyball.Screens;
 
 namespace Skyball.Tests.Screens.Window;
 
@@ -24,7 +26,7 @@ public sealed class ScreenBallScreenshotTests : IDisposable
         Assert.True(corner.B > corner.G + 0.2f && corner.R > corner.G + 0.1f, "the ball's square hides the purple button: " + corner);
 
         menu.BallShopButtonPressed();
-        menu.BallShopLeftBUttonPressedButtonPressed();
+        menu.BallShopLeftPressed();
         menu.BallShopPurchaseButtonPressed();
         menu.BallShopBackButtonPressed();
         window.Run(20);
@@ -62,7 +64,7 @@ public sealed class ScreenBallScreenshotTests : IDisposable
         window.Store.SetInt("Selected Ball Index", 1);
         window.Open();
         window.Runtime.LoadSceneNow(SkyballScenes.FirstScene);
-        var menu = GameManager.Instance.mainMenuManagerScript;
+        var menu = GameManager.Instance.mainMenuManager;
         menu.LoadingPanelDisable();
         window.Frames(20);
         return menu;

@@ -1,4 +1,7 @@
+using Skyball.Hosting;
 using Skyball.Tests.Game;
+
+
 
 namespace Skyball.Tests.Screens.Window;
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Corvane.Engine;
-using Skyball.Hosting.Piloting;
+using Skyball.Automation.Piloting;
+using Skyball.Track;
 
 namespace Skyball.Tests.Screens.Window;
 
@@ -25,8 +26,8 @@ public sealed class TrackElementScreenshotTests : IDisposable
         int sideways = plan.Crossings.ToList().FindIndex(c => c.Sideways);
         Assert.True(sideways >= 0, "the piece has no sideways platform");
         var crossing = plan.Crossings[sideways];
-        var platform = piece.GetComponentsInChildren<MovingPlatFormScript>()[sideways];
-        var trampoline = piece.GetComponentsInChildren<TrampolineScript>()
+        var platform = piece.GetComponentsInChildren<MovingPlatform>()[sideways];
+        var trampoline = piece.GetComponentsInChildren<Trampoline>()
             .OrderBy(t => Vector3.Distance(t.Owner.Position, platform.Owner.Position)).First();
 
         // The ball set down at rest a few metres short of the gap; the camera settles behind it.

@@ -1,3 +1,4 @@
+using Skyball.Screens;
 using static Skyball.Tests.Screens.Window.PlayerAtTheWindow;
 using static Skyball.Tests.Screens.Window.RealInput;
 
@@ -15,8 +16,8 @@ public sealed class WindowPlacementTests
             ToMenu(p);
             p.Resize(600, 800);
             p.Move(120, 40);
-            p.Click(nameof(MainMenuManager.SettingsPannelButtonPressed));
-            p.WaitFor("the settings", s => Panel(s, "settingPannel"));
+            p.Click(nameof(MainMenuManager.SettingsButtonPressed));
+            p.WaitFor("the settings", s => Panel(s, "settingsPanel"));
             // A switch changed just before quitting must be on disk afterwards.
             p.Click(nameof(MainMenuManager.musicToggle));
             p.WaitFor("music off", s => Stored(s, "Music") == 0);

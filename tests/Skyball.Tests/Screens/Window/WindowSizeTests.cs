@@ -21,7 +21,7 @@ public sealed class WindowSizeTests
                 using (var p = new PlayerAtTheWindow($"speed-{w}x{h}", LaunchAdFolder("\"FirstTimeStart\":1"), "--seed", "3", "--record", recording))
                 {
                     p.Resize(w, h);
-                    Play(p);
+                    StartPlay(p);
                     p.Drag(ViewPoint(0.5f, 0.15f), ViewPoint(0.5f, 0.85f), 0.6, steps: 60);
                     p.Quit();
                 }

@@ -1,0 +1,79 @@
+using System.Globalization;
+using System.Text;
+using Corvane.Engine;
+
+namespace Skyball.Automation.Scripting;
+
+/// <summary>
+/// Writes a played session's touches as a run script: each frame with a landing, moving or lifting finger
+/// becomes one touch line (a steer line for the keys' and the pad's finger), every other frame is counted into a 'frames' line, so a replay is frame exact.
+/// Positions are the game's canvas pixels, as every touch is, so a session recorded in any window replays.
+/// Touches an ad's controls took never reached the game and are not written, nor are the frames an ad held the
+/// game still for. A key the screens answer is
+/// written as a key line before the frame that saw it.
+/// </summary>
+public sealed class InputRecorder
+{
+    private readonly StringBuilder script = new();
+    private int idleFrames;
+    private long lastFrame = -1;
+
+    /// <param name="seed">The run's random seed, which a replay needs to meet the same track.</param>
+    public InputRecorder(int? seed = null)
+    {
+        script.Append("# recorded session; replay with --headless ");
+        if (seed is int s) script.Append("--seed ").Append(s.ToString(CultureInfo.InvariantCulture)).Append(' ');
+        script.AppendLine("--script FILE");
+    }
+
+    // The keys the game answers on its screens; steering keys reach it as the steering finger's touches.
+    private static readonly Key[] screenKeys = { Key.Escape, Key.P, Key.Enter, Key.Space, Key.Left, Key.Right, Key.A, Key.D };
+
+    public void Observe(GameRuntime runtime)
+    {
+        // A frame the game stood still for (a full-screen ad over it) is not written: its touches and keys were
+        // the ad's, and a headless replay closes an ad the frame it shows, so only the game's own frames line up.
+        long frame = runtime.Clock.FrameCount;
+        if (frame == lastFrame) return;
+        lastFrame = frame;
+        if (runtime.Plugins.Get<KeyboardState>() is { } keys)
+        {
+            foreach (var k in screenKeys)
+            {
+                if (!keys.WasPressed(k)) continue;
+                Flush();
+                script.Append("key ").AppendLine(k.ToString());
+            }
+        }
+        var input = runtime.Input;
+        if (input.TouchCount == 0) { idleFrames++; return; }
+        var t = input.GetTouch(0);
+        // What the keys and the pad produced is written as the steering finger's touches, which press no control.
+        bool steering = t.FingerId == SteeringFinger.FingerId;
+        switch (t.Phase)
+        {
+            case TouchPhase.Began: Flush(); Line(steering ? "steer down" : "touch down", t); break;
+            case TouchPhase.Moved: Flush(); Line(steering ? "steer move" : "touch move", t); break;
+            case TouchPhase.Ended or TouchPhase.Canceled: Flush(); script.AppendLine(steering ? "steer up" : "touch up"); break;
+            default: idleFrames++; break;
+        }
+    }
+
+    private void Line(string verb, Touch t) =>
+        script.Append(verb).Append(' ')
+              .Append(t.Position.X.ToString("0.##", CultureInfo.InvariantCulture)).Append(' ')
+              .Append(t.Position.Y.ToString("0.##", CultureInfo.InvariantCulture)).AppendLine();
+
+    private void Flush()
+    {
+        if (idleFrames == 0) return;
+        script.Append("frames ").Append(idleFrames.ToString(CultureInfo.InvariantCulture)).AppendLine();
+        idleFrames = 0;
+    }
+
+    public string Script()
+    {
+        Flush();
+        return script.ToString();
+    }
+}

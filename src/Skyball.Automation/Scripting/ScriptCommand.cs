@@ -1,0 +1,26 @@
+using System.Numerics;
+using Skyball.Automation.Piloting;
+using Skyball.Track;
+
+namespace Skyball.Automation.Scripting;
+
+/// <summary>One line of a run script, already parsed.</summary>
+public abstract record ScriptCommand(int Line)
+{
+    public sealed record Frames(int Line, int Count) : ScriptCommand(Line);
+    public sealed record Seconds(int Line, float Duration) : ScriptCommand(Line);
+    public sealed record Press(int Line, string ControlName) : ScriptCommand(Line);
+    /// <summary>A touch line; <c>steer</c> lines move the keys' steering finger, which presses no control.</summary>
+    public sealed record TouchDown(int Line, Vector2 Position, bool Steering = false) : ScriptCommand(Line);
+    public sealed record TouchMove(int Line, Vector2 Position, bool Steering = false) : ScriptCommand(Line);
+    public sealed record TouchUp(int Line, bool Steering = false) : ScriptCommand(Line);
+    /// <summary>The coming frame sees this key pressed (<c>key Enter</c>); it takes no frame of its own.</summary>
+    public sealed record KeyTap(int Line, Corvane.Engine.Key Key) : ScriptCommand(Line);
+    public sealed record Drag(int Line, Vector2 Delta, float Duration) : ScriptCommand(Line);
+    public sealed record Store(int Line, string Key, int Value) : ScriptCommand(Line);
+    public sealed record Dump(int Line) : ScriptCommand(Line);
+    /// <summary>The autopilot plays the current piece for up to this long, or until play stops.</summary>
+    public sealed record Autopilot(int Line, float Duration) : ScriptCommand(Line);
+    /// <summary>The full-screen ad on show is closed at once (<c>ad close</c>) or after its countdown (<c>ad finish</c>).</summary>
+    public sealed record Ad(int Line, bool Finish) : ScriptCommand(Line);
+}

@@ -1,0 +1,3 @@
+namespace Skyball.Automation.Scripting;
+
+public sealed class ScriptException(string message) : Exception(message);

@@ -1,0 +1,134 @@
+using System.Globalization;
+using System.Numerics;
+using System.Text;
+using Skyball.Automation.Piloting;
+using Skyball.Track;
+
+namespace Skyball.Automation.Scripting;
+
+/// <summary>
+/// Reads run scripts: one command a line, '#' starts a comment, words split on blanks, a word holding
+/// blanks written in double quotes (store "Selected Level" 9).
+/// </summary>
+public static class ScriptParser
+{
+    public static List<ScriptCommand> Parse(string text)
+    {
+        var commands = new List<ScriptCommand>();
+        var lines = text.Split('\n');
+        for (int i = 0; i < lines.Length; i++)
+        {
+            int n = i + 1;
+            var words = Split(StripComment(lines[i]), n);
+            if (words.Count == 0) continue;
+            commands.Add(words[0] switch
+            {
+                "frames" => new ScriptCommand.Frames(n, Int(words, 1, n, min: 0)),
+                "seconds" => new ScriptCommand.Seconds(n, Float(words, 1, n, min: 0)),
+                "press" => Press(words, n),
+                "touch" => Touch(words, n, steering: false),
+                "steer" => Touch(words, n, steering: true),
+                "drag" => new ScriptCommand.Drag(n, new Vector2(Float(words, 1, n), Float(words, 2, n)), Float(Arity(words, 4, n), 3, n, min: 0)),
+                "store" => new ScriptCommand.Store(n, Arity(words, 3, n)[1], Int(words, 2, n)),
+                "dump" => Checked(words, 1, n, new ScriptCommand.Dump(n)),
+                "autopilot" => new ScriptCommand.Autopilot(n, Float(Arity(words, 2, n), 1, n, min: 0)),
+                "ad" => Ad(words, n),
+                "key" => KeyTap(words, n),
+                _ => throw new ScriptException($"line {n}: unknown command '{words[0]}'"),
+            });
+        }
+        return commands;
+    }
+
+    private static ScriptCommand Press(List<string> words, int n)
+    {
+        string name = Arity(words, 2, n)[1];
+        if (RenamedControls.NewName(name) is { } now) throw new ScriptException($"line {n}: '{name}' is now called '{now}'");
+        return new ScriptCommand.Press(n, name);
+    }
+
+    private static ScriptCommand Touch(List<string> words, int n, bool steering)
+    {
+        if (words.Count < 2) throw new ScriptException($"line {n}: '{words[0]}' needs 'down X Y', 'move X Y' or 'up'");
+        return words[1] switch
+        {
+            "down" => new ScriptCommand.TouchDown(n, new Vector2(Float(Arity(words, 4, n), 2, n), Float(words, 3, n)), steering),
+            "move" => new ScriptCommand.TouchMove(n, new Vector2(Float(Arity(words, 4, n), 2, n), Float(words, 3, n)), steering),
+            "up" => Checked(words, 2, n, new ScriptCommand.TouchUp(n, steering)),
+            _ => throw new ScriptException($"line {n}: '{words[0]} {words[1]}' is not down, move or up"),
+        };
+    }
+
+    private static ScriptCommand KeyTap(List<string> words, int n)
+    {
+        string name = Arity(words, 2, n)[1];
+        if (!Enum.TryParse<Corvane.Engine.Key>(name, ignoreCase: false, out var key) || !Enum.IsDefined(key) || char.IsDigit(name[0]))
+            throw new ScriptException($"line {n}: '{name}' is not a key name (for example Enter, Escape, Space, Left)");
+        return new ScriptCommand.KeyTap(n, key);
+    }
+
+    private static ScriptCommand Ad(List<string> words, int n) =>
+        Arity(words, 2, n)[1] switch
+        {
+            "close" => new ScriptCommand.Ad(n, Finish: false),
+            "finish" => new ScriptCommand.Ad(n, Finish: true),
+            _ => throw new ScriptException($"line {n}: 'ad {words[1]}' is not close or finish"),
+        };
+
+    private static string StripComment(string line)
+    {
+        bool quoted = false;
+        for (int i = 0; i < line.Length; i++)
+        {
+            if (line[i] == '"') quoted = !quoted;
+            else if (line[i] == '#' && !quoted) return line[..i];
+        }
+        return line;
+    }
+
+    private static List<string> Split(string line, int n)
+    {
+        var words = new List<string>();
+        var current = new StringBuilder();
+        bool quoted = false, any = false;
+        foreach (char c in line.Trim())
+        {
+            if (c == '"') { quoted = !quoted; any = true; continue; }
+            if (char.IsWhiteSpace(c) && !quoted)
+            {
+                if (any) { words.Add(current.ToString()); current.Clear(); any = false; }
+                continue;
+            }
+            current.Append(c);
+            any = true;
+        }
+        if (quoted) throw new ScriptException($"line {n}: a quote is not closed");
+        if (any) words.Add(current.ToString());
+        return words;
+    }
+
+    private static List<string> Arity(List<string> words, int count, int n) =>
+        words.Count == count ? words : throw new ScriptException($"line {n}: '{words[0]}' takes {count - 1} argument(s), not {words.Count - 1}");
+
+    private static ScriptCommand Checked(List<string> words, int count, int n, ScriptCommand command)
+    {
+        Arity(words, count, n);
+        return command;
+    }
+
+    private static int Int(List<string> words, int index, int n, int min = int.MinValue)
+    {
+        if (index >= words.Count || !int.TryParse(words[index], NumberStyles.Integer, CultureInfo.InvariantCulture, out var v))
+            throw new ScriptException($"line {n}: '{words[0]}' needs a whole number at argument {index}");
+        if (v < min) throw new ScriptException($"line {n}: '{words[0]}' needs a number of at least {min}");
+        return v;
+    }
+
+    private static float Float(List<string> words, int index, int n, float min = float.MinValue)
+    {
+        if (index >= words.Count || !float.TryParse(words[index], NumberStyles.Float, CultureInfo.InvariantCulture, out var v) || !float.IsFinite(v))
+            throw new ScriptException($"line {n}: '{words[0]}' needs a number at argument {index}");
+        if (v < min) throw new ScriptException($"line {n}: '{words[0]}' needs a number of at least {min}");
+        return v;
+    }
+}

@@ -1,0 +1,206 @@
+using System.Numerics;
+using Corvane.Engine;
+using Corvane.Plugins.Haptics;
+using Skyball.Ads;
+using Skyball.Ball;
+using Skyball.Cameras;
+using Skyball.Desktop;
+using Skyball.Progress;
+using Skyball.Screens;
+using Skyball.Track;
+
+namespace Skyball.Play;
+
+/// <summary>
+/// The hub of the game: holds the references other components need, the play flag, and the chain of track
+/// pieces (the chain operations are in GameManager.LevelChain.cs). Prepares the saved state at creation.
+/// </summary>
+public partial class GameManager : Component
+{
+    private static readonly AsyncLocal<GameManager?> instance = new();
+
+    /// <summary>Class-wide as the loaded scene is: one per flow of control, so runs side by side (tests) keep apart.</summary>
+    public static GameManager Instance
+    {
+        get => instance.Value!;
+        set => instance.Value = value;
+    }
+
+    public bool gameStarted;
+    public SceneObject ballGameObject = null!;
+    public SceneObject BallToRotateGameObject = null!;
+    public List<SceneObject> levelList = new();
+    public List<SceneObject> currentLevels = new();
+    public SceneObject levelStartGameObjectPrefab = null!;
+    public SceneObject levelEndGameObjectPrefab = null!;
+    private SceneObject? levelStartGameObject;
+    private SceneObject? levelEndGameObject;
+    public Vector3 LevelStartSpawnPoint;
+    public Vector3 LevelStartRotation;
+    public OptionalVector3 RespawnPoint;
+    public OptionalVector3 RespawnRotation;
+    public bool firstLevelPassed;
+    public CameraDirector cameraDirector = null!;
+    public MainMenuManager mainMenuManager = null!;
+    public Respawn ballRespawn = null!;
+    public BallMovement ballMovement = null!;
+    public AudioSource backgroundAudioSource = null!;
+    public float musicVolume = 1f;
+    private int ballPositionLevel;
+
+    public override void onCreate()
+    {
+        Instance = this;
+        if (!Store.HasKey("FirstTimeStart"))
+        {
+            Store.DeleteAll();
+            Store.SetInt("FirstTimeStart", 1);
+        }
+        SaveStoreInitialize();
+        SavedValueGuard.Repair(Store, Log, mainMenuManager.ballShopBallsGameObjects.Length, mainMenuManager.skyboxMaterials.Length);
+
+        // The chosen sky goes on before the first pieces are built: a portal takes the sky on show when its
+        // piece is cloned as the sky of its near side.
+        mainMenuManager.ChangeSkyBox(Store.GetInt("Selected Skybox Index"));
+        SelectLevelToStart();
+        FindBallPosition();
+        mainMenuManager.mainMenuLevelText.Text = "LEVEL " + (Store.GetInt("Selected Level") + 1);
+        mainMenuManager.mainMenuTotalCoinsText.Text = Store.GetInt("Coins").ToString();
+        mainMenuManager.ballShopIndex = Store.GetInt("Selected Ball Index");
+        mainMenuManager.worldShopIndex = Store.GetInt("Selected Skybox Index");
+        mainMenuManager.Set4CirclesLevelValue(mainMenuManager.mainMenuLevelCircleText, Store.GetInt("Selected Level"));
+    }
+
+    public override void onBegin()
+    {
+        if (AdController.instance != null) StartRoutine(AdController.instance.ShowAppOpenAdRoutine());
+        Runtime.Plugins.Get<IHaptics>()?.Initialise();
+        SetPipelineScaling();
+        SetBackgroundMusicVolume();
+        Log.Enabled = false;
+    }
+
+    private void SaveStoreInitialize()
+    {
+        SeedAbsent("Selected Level", 0);
+        SeedAbsent("Coins", 0);
+        SeedAbsent("Lives", 4);
+        SeedAbsent("Music", 1);
+        SeedAbsent("Sound Fx", 1);
+        SeedAbsent("Haptics", 1);
+        SeedAbsent(ReducedMotion.StoreKey, 0);
+        for (int n = 0; n < mainMenuManager.ballShopBallsGameObjects.Length; n++) SeedAbsent("Shop Ball " + n, n == 0 ? 1 : 0);
+        SeedAbsent("Selected Ball Index", 0);
+        for (int n = 0; n < mainMenuManager.skyboxMaterials.Length; n++) SeedAbsent("World Shop " + n, n == 0 ? 1 : 0);
+        SeedAbsent("Selected Skybox Index", 0);
+    }
+
+    private void SeedAbsent(string key, int value)
+    {
+        if (!Store.HasKey(key)) Store.SetInt(key, value);
+    }
+
+    public void StartGame()
+    {
+        var rb = ballGameObject.GetComponent<RigidBody>()!;
+        rb.IsKinematic = false;
+        rb.Velocity = Vector3.Zero;
+        rb.AngularVelocity = Vector3.Zero;
+        rb.UseGravity = true;
+        gameStarted = true;
+        SetBackgroundMusicVolume();
+    }
+
+    public void GameEndFunctionality()
+    {
+        gameStarted = false;
+        var rb = ballGameObject.GetComponent<RigidBody>()!;
+        rb.IsKinematic = true;
+        rb.UseGravity = false;
+    }
+
+    public void RestartGame()
+    {
+        int k = firstLevelPassed ? 1 : 0;
+        string name = currentLevels[k].Name;
+        int paren = name.IndexOf('(');
+        string templateName = paren >= 0 ? name[..paren] : name;
+
+        int i = 0;
+        for (; i < levelList.Count; i++)
+        {
+            if (templateName == levelList[i].Name) break;
+            Log.Write("previous Level = " + templateName + ":: checking level = " + levelList[i].Name);
+        }
+        if (i >= levelList.Count) return;
+
+        // Undo a portal's sky before the rebuilt piece is cloned, so its portals take the chosen sky as near.
+        mainMenuManager.ChangeSkyBox(Store.GetInt("Selected Skybox Index"));
+        var old = currentLevels[k];
+        Vector3 position = old.Position;
+        Quaternion rotation = old.Rotation;
+        Scene.Destroy(old);
+        // The old piece lingers until the end of the frame: hide it so nothing touches it meanwhile.
+        old.SetActive(false);
+        currentLevels[k] = Scene.Clone(levelList[i], position, rotation);
+        Log.Write("LevelIndex = " + i);
+        RespawnPoint = default;
+        FindBallPositionAfterLevelRestarted();
+        ballGameObject.Euler = Vector3.Zero;
+        BallToRotateGameObject.Rotation = rotation;
+    }
+
+    public void ShowRewardedAd(int adType)
+    {
+        var ads = AdController.instance;
+        if (ads == null) return;
+        ads.rewardType = adType;
+        ads.ShowRewardedAd();
+    }
+
+    public void VibratePhone() => Runtime.Plugins.Get<IHaptics>()?.Pop();
+
+    public float Remap(float from, float fromMin, float fromMax, float toMin, float toMax) =>
+        (from - fromMin) / (fromMax - fromMin) * (toMax - toMin) + toMin;
+
+    public int ReturnCurrentSkyboxIndex()
+    {
+        var sky = Scene.RenderSettings.Sky;
+        var list = mainMenuManager.skyboxMaterials;
+        for (int i = 0; i < list.Length; i++)
+        {
+            if (ReferenceEquals(list[i], sky))
+            {
+                Log.Write("Current Skybox Index = " + i);
+                return i;
+            }
+        }
+        Log.Write("Current Skybox Index = " + 0);
+        return 0;
+    }
+
+    private void SetPipelineScaling()
+    {
+        int g = Runtime.Device.SystemMemoryMegabytes / 1000;
+        float x = Remap(g, 0, 12, 0, 1);
+        Scene.RenderSettings.RenderScale = Math.Clamp(x, 0.5f, 1f);
+        Scene.RenderSettings.ShadowDistance = Math.Clamp(Remap(g, 0, 12, 20, 50), 20f, 50f);
+    }
+
+    /// <summary>Applies the "Music" switch to the background music; also bound to the music toggle.</summary>
+    public void SetBackgroundMusicVolume()
+    {
+        if (backgroundAudioSource == null) return;
+        if (Store.GetInt("Music") == 1)
+        {
+            backgroundAudioSource.Volume = 1f;
+            if (gameStarted) backgroundAudioSource.Pitch = musicVolume;
+            else
+            {
+                backgroundAudioSource.Pitch = 1f;
+                musicVolume = 1f;
+            }
+        }
+        else backgroundAudioSource.Volume = 0f;
+    }
+}

@@ -1,0 +1,57 @@
+using Corvane.Engine;
+
+namespace Skyball.Progress;
+
+/// <summary>
+/// Brings saved values that an outside edit (or an older scene) left out of range back into range, each with
+/// one log line, so a bad value can neither crash the game nor spread; every other value is kept as it is.
+/// </summary>
+public static class SavedValueGuard
+{
+    public const int MaxLives = 5;
+    // Far beyond any play (a level takes most of a minute), and far enough below the integer limit that the
+    // level arithmetic (shown +1, templates +2, circles +2, one more per level played) never overflows.
+    public const int MaxLevel = 1_000_000_000;
+    /// <summary>The highest level Next goes to: the level arithmetic adds at most 3 to it, within the integer limit.</summary>
+    public const int LevelLimit = int.MaxValue - 4;
+
+    public static void Repair(SaveStore store, Log log, int shopBalls, int skies)
+    {
+        Clamp(store, log, "Lives", 0, MaxLives);
+        Clamp(store, log, "Selected Level", 0, MaxLevel);
+        Clamp(store, log, "Coins", 0, int.MaxValue);
+        if (shopBalls > 0) ResetIfOutside(store, log, "Selected Ball Index", shopBalls);
+        if (skies > 0) ResetIfOutside(store, log, "Selected Skybox Index", skies);
+    }
+
+    /// <summary>Adds one to a saved counter, up to <paramref name="max"/>: at its limit it stays there, with a log line, and never wraps.</summary>
+    public static void AddOne(SaveStore store, Log log, string key, int max)
+    {
+        int v = store.GetInt(key);
+        if (v < max)
+        {
+            store.SetInt(key, v + 1);
+            return;
+        }
+        log.Write(v == max ? $"saved \"{key}\" is at its limit {max}; it stays there" : $"saved \"{key}\" was {v}, above its limit {max}; using {max}");
+        store.SetInt(key, max);
+    }
+
+    private static void Clamp(SaveStore store, Log log, string key, int min, int max)
+    {
+        int v = store.GetInt(key);
+        int c = Math.Clamp(v, min, max);
+        if (c == v) return;
+        log.Warn($"saved \"{key}\" was {v}, outside {min} to {max}; using {c}");
+        store.SetInt(key, c);
+    }
+
+    // An index beyond the list falls back to the first item, which is always owned.
+    private static void ResetIfOutside(SaveStore store, Log log, string key, int count)
+    {
+        int v = store.GetInt(key);
+        if (v >= 0 && v < count) return;
+        log.Warn($"saved \"{key}\" was {v}, but only 0 to {count - 1} exist; using 0");
+        store.SetInt(key, 0);
+    }
+}

@@ -1,0 +1,48 @@
+using Corvane.Engine;
+using Skyball.Content.Theme;
+using Skyball.Track;
+
+namespace Skyball.Screens.Building;
+
+/// <summary>
+/// The level-complete dialog: a green ribbon and three stars, the level circles with the finished level
+/// checked, the coins collected in the level beside the new total, and Next.
+/// </summary>
+internal static class EndPanelBuilder
+{
+    public static void Build(ScreenKit kit, Canvas canvas)
+    {
+        var menu = kit.Menu;
+        var s = kit.Sprites;
+        var panel = ScreenKit.Backdrop(canvas, nameof(MainMenuManager.endPanel));
+        menu.endPanel = panel.Owner;
+        const float cardW = 880, cardH = 1040;
+        var card = ScreenKit.Card(panel, "Card", SkyballTheme.CanvasWidth * 0.5f, 1010, cardW, cardH);
+        ScreenKit.Ribbon(card, "LEVEL COMPLETE", SkyballTheme.Green, 680);
+
+        ScreenKit.Image(card, "Star Left", s.Star, -190, 330, 150);
+        ScreenKit.Image(card, "Star Right", s.Star, 190, 330, 150);
+        ScreenKit.Image(card, "Star Middle", s.Star, 0, 360, 200);
+
+        var circlesBack = ScreenKit.Well(card, "Levels", 0, 150, 780, 190);
+        menu.endPanelLevelCircleText = LevelCircleRow.Build(kit, circlesBack, nameof(MainMenuManager.endPanelLevelCircleText), 390, 95);
+
+        menu.coinsCollectedInLevelText = Stat(kit, card, "Collected", "COINS COLLECTED", nameof(MainMenuManager.coinsCollectedInLevelText), -200);
+        menu.totalCoinsEndPanelText = Stat(kit, card, "Total", "TOTAL COINS", nameof(MainMenuManager.totalCoinsEndPanelText), 200);
+
+        var next = ScreenKit.LabelledButton(card, nameof(MainMenuManager.NextLevelButtonPressed), "NEXT", s.ChevronRight, SkyballTheme.Green,
+            0, -365, 600, 180, SkyballTheme.LargeButtonTextSize - 10, iconOnRight: true);
+        kit.OnClick(next, static m => m.NextLevelButtonPressed());
+        kit.Menu.buttons.Next = next;
+    }
+
+    // A box with a caption over a coin and a number; returns the number's label.
+    private static TextLabel Stat(ScreenKit kit, Panel card, string name, string caption, string labelName, float dx)
+    {
+        var box = ScreenKit.Well(card, name, dx, -95, 370, 200);
+        var c = ScreenKit.InkText(box, name + " Caption", caption, SkyballTheme.CaptionSize, 0, 56, 340, 50);
+        c.Color = SkyballTheme.InkSoft;
+        ScreenKit.Image(box, name + " Coin", kit.Sprites.Coin, -100, -26, 92);
+        return ScreenKit.InkText(box, labelName, "0", SkyballTheme.NumberSize + 12, 40, -24, 200, 100);
+    }
+}

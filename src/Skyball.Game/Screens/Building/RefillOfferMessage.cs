@@ -1,0 +1,34 @@
+using Corvane.Engine;
+
+namespace Skyball.Screens.Building;
+
+/// <summary>
+/// The out-of-lives message in the label on its own object: it offers the video only while the refill button
+/// is shown, since the button waits for a rewarded ad to be ready and may never come. Checked once per frame
+/// before drawing, and rewritten only when the button comes or goes.
+/// </summary>
+public sealed class RefillOfferMessage : Component
+{
+    public const string WithoutVideo = "No lives left!\nRestart the level.";
+    public const string WithVideo = "No lives left!\nRestart the level, or watch a short video for 3 more lives.";
+
+    public SceneObject refillButton = null!;
+
+    private TextLabel? label;
+    private bool offered;
+    private bool hasShown;
+
+    public override void onEnabled() => Refresh();
+    public override void onLateFrame() => Refresh();
+
+    private void Refresh()
+    {
+        label ??= Owner.GetComponent<TextLabel>();
+        if (label == null || refillButton == null) return;
+        bool offer = refillButton.ActiveSelf;
+        if (hasShown && offer == offered) return;
+        offered = offer;
+        hasShown = true;
+        label.Text = offer ? WithVideo : WithoutVideo;
+    }
+}

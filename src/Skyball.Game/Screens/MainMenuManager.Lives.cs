@@ -1,0 +1,103 @@
+using System.Collections;
+using System.Numerics;
+using Corvane.Engine;
+using Skyball.Ads;
+using Skyball.Play;
+
+namespace Skyball.Screens;
+
+// The life icons: a life picked up flies into its slot; a life lost flies from its slot to the ball; a refill
+// gives three lives again.
+public partial class MainMenuManager
+{
+    private static readonly WaitSeconds LossPause = new(0.1f);
+
+    public void CoroutineOfLifeCollectedStart(Vector3 position) => StartRoutine(LifeCollected(position));
+
+    public void CoroutineOfLifeRemovedStart() => StartRoutine(LifeRemoved());
+
+    public void RefillLifeButtonPressed()
+    {
+        Store.SetInt("Lives", 3);
+        EnableGameplayPanel();
+        gameFailPanel.SetActive(false);
+        CoroutineOfLifeRemovedStart();
+    }
+
+    private IEnumerator LifeCollected(Vector3 worldPosition)
+    {
+        Log.Write("Coin COllected");
+        Log.Write("Starting Collectable couroutine");
+        yield return null;
+        var start = ScreenPoint(worldPosition);
+        float p = 0;
+        int k = Store.GetInt("Lives");
+        if (k < 0 || k >= lifeGameObjects.Length || k >= lifeSlots.Length) yield break;
+        var target = lifeSlots[k];
+        var icon = lifeGameObjects[k];
+        icon.Position = start;
+        icon.LocalScale = Vector3.One;
+        icon.SetActive(true);
+        yield return null;
+        while (p < 1f)
+        {
+            p += 3f * Clock.FrameDeltaTime;
+            icon.Position = start + (target.Position - start) * MathF.Min(p, 1f);
+            yield return null;
+        }
+        int count = Store.GetInt("Lives");
+        if (count < 5) Store.SetInt("Lives", count + 1);
+        else icon.SetActive(false);
+    }
+
+    private IEnumerator LifeRemoved()
+    {
+        yield return LossPause;
+        int k = Store.GetInt("Lives") - 1;
+        if (k < 0 || k >= lifeGameObjects.Length)
+        {
+            // No icon to fly (a count changed meanwhile): still take the life and resume, as the flight would.
+            FinishLifeRemoved(null);
+            yield break;
+        }
+        var start = lifeSlots[k].Position;
+        float p = 0;
+        var icon = lifeGameObjects[k];
+        icon.Position = start;
+        icon.SetActive(true);
+        yield return null;
+        while (p < 1f)
+        {
+            p += 3f * Clock.FrameDeltaTime;
+            float q = MathF.Min(p, 1f);
+            var ball = ScreenPoint(GameManager.Instance.ballGameObject.Position);
+            icon.Position = start + (ball - start) * q;
+            float s = 1 + q;
+            icon.LocalScale = new Vector3(s, s, s);
+            yield return null;
+        }
+        FinishLifeRemoved(icon);
+    }
+
+    private void FinishLifeRemoved(SceneObject? icon)
+    {
+        int count = Store.GetInt("Lives");
+        if (count >= 1) Store.SetInt("Lives", count - 1);
+        icon?.SetActive(false);
+        GameManager.Instance.ballRespawn.AfterRespawn();
+    }
+
+    /// <summary>The main camera's screen projection of a world point (pixels, y up; z the distance in front).</summary>
+    private Vector3 ScreenPoint(Vector3 world)
+    {
+        var cam = Camera.FindMain(Scene);
+        return cam != null ? cam.WorldToScreenPoint(world) : Vector3.Zero;
+    }
+
+    private void CheckRefillButton()
+    {
+        var ads = AdController.instance;
+        if (gameFailPanel.ActiveSelf && ads != null && ads.RewardedAdCanShow && !refillLivesButton.ActiveSelf)
+            refillLivesButton.SetActive(true);
+    }
+}

@@ -1,0 +1,238 @@
+using Corvane.Engine;
+using Skyball.Desktop;
+using Skyball.Play;
+using Skyball.Progress;
+
+namespace Skyball.Screens;
+
+/// <summary>
+/// Owns every screen: main menu, in-game display, level-complete and out-of-lives screens, settings, pause,
+/// the two shops and the loading screen; keeps their texts, circles, sliders and toggles up to date and turns
+/// their buttons into calls on the game. Lives, the ball shop and the world shop are in the other parts of
+/// this class.
+/// </summary>
+public partial class MainMenuManager : Component
+{
+    public SceneObject mainMenuPanel = null!;
+    public SceneObject gameplayPanel = null!;
+    public SceneObject endPanel = null!;
+    public SceneObject gameFailPanel = null!;
+    public SceneObject settingsPanel = null!;
+    public SceneObject pausePanel = null!;
+    public SceneObject ballShopPanel = null!;
+    public SceneObject worldShopPanel = null!;
+    public SceneObject loadingPanel = null!;
+    /// <summary>The buttons the keys press, as the builders made them.</summary>
+    public ScreenButtons buttons = new();
+    public TextLabel gameplayLevelText = null!;
+    public TextLabel mainMenuLevelText = null!;
+    public TextLabel totalCoinsEndPanelText = null!;
+    public TextLabel coinsCollectedInLevelText = null!;
+    public TextLabel mainMenuTotalCoinsText = null!;
+    public SceneObject ballShopGameObjectParent = null!;
+    public SceneObject[] lifeSlots = Array.Empty<SceneObject>();
+    public SceneObject[] lifeGameObjects = Array.Empty<SceneObject>();
+    public TextLabel[] mainMenuLevelCircleText = Array.Empty<TextLabel>();
+    public TextLabel[] endPanelLevelCircleText = Array.Empty<TextLabel>();
+    public Toggle musicToggle = null!;
+    public Toggle soundToggle = null!;
+    public Toggle hapticToggle = null!;
+    public SceneObject refillLivesButton = null!;
+    public Slider levelProgressSlider = null!;
+    public Slider loadingPanelSlider = null!;
+    public int[] ballShopPrices = Array.Empty<int>();
+    public int[] worldShopPrices = Array.Empty<int>();
+    public SceneObject[] ballShopBallsGameObjects = Array.Empty<SceneObject>();
+    public int ballShopIndex;
+    public int worldShopIndex;
+    public Button ballShopPurchaseButton = null!;
+    public Button worldShopPurchaseButton = null!;
+    public TextLabel ballShopPurchaseButtonText = null!;
+    public TextLabel worldShopPurchaseButtonText = null!;
+    public Sprite canPurchaseSprite = null!;
+    public Sprite cannotPurchaseSprite = null!;
+    public Sprite selectBallButtonSprite = null!;
+    public SkyMaterial[] skyboxMaterials = Array.Empty<SkyMaterial>();
+    public SceneObject[] lifeBallsToDress = Array.Empty<SceneObject>();
+    private float totalLevelDistance;
+    public int collectedCoinsInLevels;
+    public float LoadingSliderValue;
+    public AudioSource buttonPressSoundSource = null!;
+    public Toggle reducedMotionToggle = null!;
+    public ReducedMotion reducedMotion = null!;
+
+    // ---------------------------------------------------------------- screen flow
+
+    public void PlayButtonPressed()
+    {
+        mainMenuPanel.SetActive(false);
+        SetTotalDistance();
+        EnableGameplayPanel();
+        collectedCoinsInLevels = 0;
+        GameManager.Instance.StartGame();
+    }
+
+    public void EnableGameplayPanel()
+    {
+        foreach (var icon in lifeGameObjects) icon.SetActive(false);
+        for (int i = 0; i < Store.GetInt("Lives") && i < lifeGameObjects.Length; i++)
+        {
+            var icon = lifeGameObjects[i];
+            icon.Position = lifeSlots[i].Position;
+            icon.LocalScale = System.Numerics.Vector3.One;
+            icon.SetActive(true);
+        }
+        gameplayPanel.SetActive(true);
+    }
+
+    public void EnableEndPanel()
+    {
+        Set4CirclesLevelValue(endPanelLevelCircleText, Store.GetInt("Selected Level") + 1);
+        coinsCollectedInLevelText.Text = collectedCoinsInLevels.ToString();
+        totalCoinsEndPanelText.Text = Store.GetInt("Coins").ToString();
+        endPanel.SetActive(true);
+    }
+
+    public void NextLevelButtonPressed()
+    {
+        var gm = GameManager.Instance;
+        SavedValueGuard.AddOne(Store, Log, "Selected Level", SavedValueGuard.LevelLimit);
+        endPanel.SetActive(false);
+        // The finish may have left a portal's sky on show that is not the chosen one: the chosen sky comes back,
+        // before the next piece is cloned (its portals take the sky on show as their near side).
+        ChangeSkyBox(Store.GetInt("Selected Skybox Index"));
+        gm.SelectLevelToStart();
+        gm.FindBallPosition();
+        gm.cameraDirector.AttachCamera();
+        mainMenuLevelText.Text = "LEVEL " + (Store.GetInt("Selected Level") + 1);
+        mainMenuTotalCoinsText.Text = Store.GetInt("Coins").ToString();
+        Set4CirclesLevelValue(mainMenuLevelCircleText, Store.GetInt("Selected Level"));
+        mainMenuPanel.SetActive(true);
+    }
+
+    public void EnableGameFailPanel()
+    {
+        refillLivesButton.SetActive(false);
+        gameFailPanel.SetActive(true);
+    }
+
+    public void RestartLevelButtonPressed()
+    {
+        var gm = GameManager.Instance;
+        gm.RestartGame();
+        gameFailPanel.SetActive(false);
+        gm.ballRespawn.AfterRespawn();
+    }
+
+    public void PauseButtonPressed()
+    {
+        var gm = GameManager.Instance;
+        if (!gm.gameStarted) return;
+        Clock.TimeScale = 0f;
+        gm.gameStarted = false;
+        pausePanel.SetActive(true);
+    }
+
+    public void ResumeButtonPressed()
+    {
+        Clock.TimeScale = 1f;
+        GameManager.Instance.gameStarted = true;
+        pausePanel.SetActive(false);
+    }
+
+    // ---------------------------------------------------------------- settings
+
+    public void SettingsButtonPressed()
+    {
+        soundToggle.SetIsOnWithoutNotify(Store.GetInt("Sound Fx") == 1);
+        musicToggle.SetIsOnWithoutNotify(Store.GetInt("Music") == 1);
+        hapticToggle.SetIsOnWithoutNotify(Store.GetInt("Haptics") == 1);
+        reducedMotionToggle.SetIsOnWithoutNotify(Store.GetInt(ReducedMotion.StoreKey) == 1);
+        settingsPanel.SetActive(true);
+    }
+
+    public void ChangeMusicValue(bool value)
+    {
+        musicToggle.SetIsOnWithoutNotify(value);
+        Store.SetInt("Music", value ? 1 : 0);
+    }
+
+    public void ChangeSoundFxValue(bool value)
+    {
+        soundToggle.SetIsOnWithoutNotify(value);
+        Store.SetInt("Sound Fx", value ? 1 : 0);
+    }
+
+    public void ChangeHapticValue(bool value)
+    {
+        hapticToggle.SetIsOnWithoutNotify(value);
+        Store.SetInt("Haptics", value ? 1 : 0);
+    }
+
+    public void ChangeReducedMotionValue(bool value)
+    {
+        reducedMotionToggle.SetIsOnWithoutNotify(value);
+        Store.SetInt(ReducedMotion.StoreKey, value ? 1 : 0);
+        reducedMotion.Apply();
+    }
+
+    /// <summary>
+    /// The Quit control of the settings. The game ends only once its progress is on disk: a save that cannot be
+    /// written keeps the game open (the store retries), with a line saying so.
+    /// </summary>
+    public void QuitButtonPressed()
+    {
+        if (!Store.Flush())
+        {
+            Log.Warn("quit: progress could not be written, so the game stays open; free some space or check the data folder, then quit again");
+            return;
+        }
+        Runtime.Quit();
+    }
+
+    public void PlayButtonPressSound()
+    {
+        if (Store.GetInt("Sound Fx") == 1) buttonPressSoundSource.Play();
+    }
+
+    // ---------------------------------------------------------------- displays
+
+    public void SetLevelText() => gameplayLevelText.Text = "Level " + (Store.GetInt("Selected Level") + 1);
+
+    public void Set4CirclesLevelValue(TextLabel[] circleLevelTexts, int levelNo)
+    {
+        int r = (levelNo + 1) % 4;
+        if (r == 0) r = 4;
+        for (int i = 0; i < 4 && i < circleLevelTexts.Length; i++)
+        {
+            var label = circleLevelTexts[i];
+            label.Text = (levelNo + 2 - r + i).ToString();
+            if (label.Owner.ChildCount > 0) label.Owner.GetChild(0).SetActive(i < r - 1);
+        }
+    }
+
+    public void SetTotalDistance()
+    {
+        var gm = GameManager.Instance;
+        totalLevelDistance = System.Numerics.Vector3.Distance(gm.ReturnStartPlatformTransform().Position, gm.ReturnEndPlatformTransform().Position);
+        levelProgressSlider.Value = 0;
+    }
+
+    private void SetProgressSlider()
+    {
+        var gm = GameManager.Instance;
+        if (!gm.gameStarted) return;
+        float d = System.Numerics.Vector3.Distance(gm.ballGameObject.Position, gm.ReturnEndPlatformTransform().Position);
+        levelProgressSlider.Value = Math.Clamp(1 - d / totalLevelDistance, 0f, 1f);
+    }
+
+    public void SetLoadingSliderValue() => loadingPanelSlider.Value = LoadingSliderValue;
+
+    public void LoadingPanelDisable() => loadingPanel.SetActive(false);
+
+    public override void onPhysicsStep()
+    {
+        SetProgressSlider();
+        CheckRefillButton();
+    }
+}

@@ -1,0 +1,26 @@
+namespace Skyball.Screens;
+
+/// <summary>
+/// Which of the game's screens is on top: the one place that knows how the panels lie over each other.
+/// The keys' Escape, Enter and browsing read it (and the state line names it). Above every one of these
+/// screens lie the ad plug-in's overlays (a full-screen ad, the expanded banner, the ad inspector): they
+/// take the pointer and Escape before the game's screens see either, and hold the game still meanwhile.
+/// </summary>
+public static class ScreenStack
+{
+    /// <summary>The screen on top, topmost first: the loading screen at launch, then the settings (opened over
+    /// the menu or the pause screen), the out-of-lives dialog, the shops, pause, level complete, the main menu,
+    /// and play beneath them all.</summary>
+    public static GameScreen Top(MainMenuManager menu)
+    {
+        if (menu.loadingPanel.ActiveSelf) return GameScreen.Loading;
+        if (menu.settingsPanel.ActiveSelf) return GameScreen.Settings;
+        if (menu.gameFailPanel.ActiveSelf) return GameScreen.OutOfLives;
+        if (menu.ballShopPanel.ActiveSelf) return GameScreen.BallShop;
+        if (menu.worldShopPanel.ActiveSelf) return GameScreen.WorldShop;
+        if (menu.pausePanel.ActiveSelf) return GameScreen.Pause;
+        if (menu.endPanel.ActiveSelf) return GameScreen.LevelComplete;
+        if (menu.mainMenuPanel.ActiveSelf) return GameScreen.MainMenu;
+        return GameScreen.Gameplay;
+    }
+}

@@ -1,0 +1,74 @@
+using System.Collections;
+using System.Numerics;
+using Corvane.Engine;
+using Skyball.Play;
+
+namespace Skyball.Screens;
+
+/// <summary>A ball of the ball shop: glides in onto the player's ball or away from it, and spins slowly.</summary>
+public class ShopBall : Component
+{
+    private bool routineIsRunning;
+    private StepRoutine? running;
+
+    public void StartBallMotionCoroutineToMainBallPosition(Vector3 initialPosition) => Begin(MotionIn(initialPosition, SpeedForNext()));
+
+    public void StartBallMotionCoroutineAwayFromBallPosition(Vector3 finalPosition) => Begin(MotionAway(finalPosition, SpeedForNext()));
+
+    private float SpeedForNext()
+    {
+        if (!routineIsRunning) return 4f;
+        StopRoutine(running);
+        routineIsRunning = false;
+        return 8f;
+    }
+
+    private void Begin(IEnumerator motion)
+    {
+        if (!Owner.ActiveInHierarchy) return;
+        running = StartRoutine(motion);
+    }
+
+    private IEnumerator MotionIn(Vector3 initialPosition, float speed)
+    {
+        routineIsRunning = true;
+        Owner.Position = initialPosition;
+        float p = 0;
+        yield return null;
+        while (p < 1f)
+        {
+            p = MathF.Min(p + speed * Clock.FrameDeltaTime, 1f);
+            Owner.Position = initialPosition + (GameManager.Instance.ballGameObject.Position - initialPosition) * p;
+            yield return null;
+        }
+        routineIsRunning = false;
+    }
+
+    private IEnumerator MotionAway(Vector3 finalPosition, float speed)
+    {
+        routineIsRunning = true;
+        var start = Owner.Position;
+        float p = 0;
+        yield return null;
+        while (p < 1f)
+        {
+            p = MathF.Min(p + speed * Clock.FrameDeltaTime, 1f);
+            Owner.Position = start + (finalPosition - start) * p;
+            yield return null;
+        }
+        routineIsRunning = false;
+    }
+
+    public override void onEnabled()
+    {
+        var menu = GameManager.Instance?.mainMenuManager;
+        if (menu == null) return;
+        var gm = GameManager.Instance!;
+        Vector3 p = gm.ballGameObject.Position, f = gm.ballGameObject.Forward;
+        int index = Array.IndexOf(menu.ballShopBallsGameObjects, Owner);
+        Owner.Position = index == menu.ballShopIndex ? p : p - 10f * f;
+        Owner.Rotation = gm.BallToRotateGameObject.Rotation;
+    }
+
+    public override void onPhysicsStep() => Owner.RotateAroundLocalAxis(Vector3.UnitY, 20f * Clock.FixedDeltaTime);
+}

@@ -1,3 +1,0 @@
-namespace Skyball.Hosting.Scripting;
-
-public sealed class ScriptException(string message) : Exception(message);

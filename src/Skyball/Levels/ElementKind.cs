@@ -1,3 +1,0 @@
-namespace Skyball.Levels;
-
-public enum ElementKind { Coins, Checkpoint, Block, Portal, Trampoline, MovingPlatform }

@@ -1,7 +1,0 @@
-using Corvane.Engine;
-
-/// <summary>On the music object: applies the "Music" switch and the in-flight pitch to the background music each frame.</summary>
-public class BackgroundMusicDriver : Component
-{
-    public override void onFrame() => GameManager.Instance?.SetBackgroundMusicVolume();
-}

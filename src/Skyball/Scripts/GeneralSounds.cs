@@ -1,6 +1,0 @@
-using Corvane.Engine;
-
-/// <summary>A marker component the scene may place on sound objects; it has no behaviour of its own.</summary>
-public class GeneralSounds : Component
-{
-}
