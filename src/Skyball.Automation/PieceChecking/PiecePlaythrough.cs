@@ -56,7 +56,9 @@ public static class PiecePlaythrough
             SkyballScenes.Register(runtime, PieceCatalogue.First(piece));
             var loop = new GameLoop(runtime, new HeadlessBackend());
             runtime.LoadSceneNow(SkyballScenes.FirstScene);
-            return Drive(runtime, loop, touch, piece);
+            var game = runtime.Scene?.FindComponent<GameManager>()
+                ?? throw new InvalidOperationException("no game manager: the main scene did not load");
+            return Drive(runtime, loop, touch, piece, game);
         }
         finally
         {
@@ -67,9 +69,8 @@ public static class PiecePlaythrough
         }
     }
 
-    private static Outcome Drive(GameRuntime runtime, GameLoop loop, ScriptedTouch touch, TrackPieceData piece)
+    private static Outcome Drive(GameRuntime runtime, GameLoop loop, ScriptedTouch touch, TrackPieceData piece, GameManager game)
     {
-        var game = GameManager.Instance;
         var menu = game.mainMenuManager;
         for (int i = 0; i < 60 * 20 && menu.loadingPanel.ActiveSelf; i++) loop.RunOneFrame();
         menu.PlayButtonPressed();
@@ -84,7 +85,7 @@ public static class PiecePlaythrough
         {
             if (menu.endPanel.ActiveSelf)
                 return new Outcome(true, runtime.Clock.Time - start, menu.collectedCoinsInLevels, coins, plan.Length, plan.Length, null);
-            pilot.BeforeFrame();
+            pilot.BeforeFrame(game);
             if (pilot.Relocations > 0 || runtime.Store.GetInt("Lives") < lives || menu.gameFailPanel.ActiveSelf)
                 return Failed($"the autopilot fell off {lastDistance:F0} m in", lastDistance);
             lastDistance = pilot.Distance;

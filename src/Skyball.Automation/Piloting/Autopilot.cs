@@ -43,10 +43,12 @@ public sealed class Autopilot
     /// <summary>Times the ball was found far from where it was a frame before, in play on the same piece: respawns after falls.</summary>
     public int Relocations { get; private set; }
 
-    /// <summary>Sets the finger for the frame about to run.</summary>
-    public void BeforeFrame()
+    /// <summary>Sets the finger for the frame about to run, in the game of this flow of control if there is one.</summary>
+    public void BeforeFrame() => BeforeFrame(GameManager.TryGet(out var gm) ? gm : null);
+
+    /// <summary>Sets the finger for the frame about to run; with no game, or one not in play, the finger lifts.</summary>
+    public void BeforeFrame(GameManager? gm)
     {
-        var gm = GameManager.Instance;
         if (gm == null || !gm.gameStarted || gm.currentLevels.Count == 0)
         {
             finger.Lift();

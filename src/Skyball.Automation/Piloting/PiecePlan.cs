@@ -51,11 +51,10 @@ public sealed class PiecePlan
         PlanLanes();
     }
 
-    /// <summary>The plan of a template by its name (a live piece's name up to its "(").</summary>
+    /// <summary>The plan of a template by its name, or of a live piece by its template's name.</summary>
     public static PiecePlan? ForTemplate(string pieceName)
     {
-        int paren = pieceName.IndexOf('(');
-        string name = paren >= 0 ? pieceName[..paren] : pieceName;
+        string name = TrackPieceRules.TemplateNameOf(pieceName);
         lock (cache)
         {
             if (cache.TryGetValue(name, out var plan)) return plan;

@@ -32,8 +32,8 @@ public static class GameStateDump
             w.WriteNumber("time", Round(clock.Time));
             w.WriteNumber("unscaledTime", Round(clock.UnscaledTime));
             w.WriteNumber("timeScale", clock.TimeScale);
-            var gm = GameManager.Instance;
-            bool live = gm != null && gm.Owner.Scene == runtime.Scene;
+            // A run on another scene (the consent scene, or none yet) has no game to show, or only a gone one.
+            bool live = GameManager.TryGet(out var gm) && gm.Owner.Scene == runtime.Scene;
             w.WriteBoolean("gameStarted", live && gm!.gameStarted);
 
             w.WriteStartObject("store");

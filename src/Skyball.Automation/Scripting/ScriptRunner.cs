@@ -106,8 +106,8 @@ public sealed class ScriptRunner
         double until = runtime.Clock.UnscaledTimeExact + seconds - 1e-6;
         while (runtime.Clock.UnscaledTimeExact < until && !loop.Finished)
         {
-            if (GameManager.Instance is not { gameStarted: true }) break;
-            pilot.BeforeFrame();
+            if (!GameManager.TryGet(out var game) || !game.gameStarted) break;
+            pilot.BeforeFrame(game);
             loop.RunOneFrame();
         }
         if (touch.IsDown) touch.Up();

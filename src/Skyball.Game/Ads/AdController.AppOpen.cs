@@ -2,7 +2,7 @@ using System.Collections;
 using Corvane.Engine;
 using Corvane.Plugins.Ads;
 using Skyball.Analytics;
-using Skyball.Play;
+using Skyball.Screens;
 
 namespace Skyball.Ads;
 
@@ -67,9 +67,8 @@ public partial class AdController
     /// The launch sequence, hosted by the game manager: the loading screen stays until an app-open ad is ready
     /// or the loading slider has filled to 10, then goes, and the ad is shown if it can be.
     /// </summary>
-    public IEnumerator ShowAppOpenAdRoutine()
+    public IEnumerator ShowAppOpenAdRoutine(MainMenuManager menu)
     {
-        var menu = GameManager.Instance.mainMenuManager;
         // Once the first picture is up: what building the scene dropped goes before the first drawing of the
         // view behind the loading screen uploads its meshes and compiles its shaders, which would add to it.
         Runtime.RequestHeapCompaction();

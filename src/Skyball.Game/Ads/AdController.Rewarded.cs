@@ -1,6 +1,5 @@
 using Corvane.Plugins.Ads;
 using Skyball.Analytics;
-using Skyball.Play;
 
 namespace Skyball.Ads;
 
@@ -45,7 +44,7 @@ public partial class AdController
 
     public void UserEarnedReward()
     {
-        if (rewardType == 1) GameManager.Instance.mainMenuManager.RefillLifeButtonPressed();
+        if (rewardType == 1) mainMenuManager.RefillLifeButtonPressed();
         Log.Write("Reward Granted");
     }
 

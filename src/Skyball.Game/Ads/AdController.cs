@@ -1,6 +1,7 @@
 using Corvane.Engine;
 using Corvane.Plugins.Ads;
 using Skyball.RemoteConfig;
+using Skyball.Screens;
 
 namespace Skyball.Ads;
 
@@ -37,6 +38,8 @@ public partial class AdController : Component
     public int rewardType;
     public bool interstitialAdIsPlaying;
     public RemoteConfigLoader? remoteConfigLoader;
+    /// <summary>The menu the rewarded ad's refill of lives goes to.</summary>
+    public MainMenuManager mainMenuManager = null!;
     private float remoteAdTimer;
 
     // Kept from creation, so a handler arriving on the client's thread after the scene has gone can still log.

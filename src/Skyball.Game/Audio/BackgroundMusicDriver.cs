@@ -6,5 +6,7 @@ namespace Skyball.Audio;
 /// <summary>On the music object: applies the "Music" switch and the in-flight pitch to the background music each frame.</summary>
 public class BackgroundMusicDriver : Component
 {
-    public override void onFrame() => GameManager.Instance?.SetBackgroundMusicVolume();
+    public GameManager gameManager = null!;
+
+    public override void onFrame() => gameManager.SetBackgroundMusicVolume();
 }

@@ -35,6 +35,7 @@ public class BallMovement : Component
     public bool isGrounded;
     public BallSounds ballSounds = null!;
     public BallSparks ballSparks = null!;
+    public GameManager gameManager = null!;
     private float magnitude;
     private float ballForceDivider = 200f;
     // Touches are sampled per frame but steer per physics step, and a frame may run no step: a finger can land
@@ -52,7 +53,7 @@ public class BallMovement : Component
     {
         var v = ballRb.Velocity;
         float h = MathF.Sqrt(v.X * v.X + v.Z * v.Z);
-        ballSounds.PlayRollingSound(h, isGrounded, GameManager.Instance.gameStarted);
+        ballSounds.PlayRollingSound(h, isGrounded, gameManager.gameStarted);
         PlaceRotatingObjectInBallPosition();
         NoteLanding();
     }
@@ -69,7 +70,7 @@ public class BallMovement : Component
         RotateGameObject();
         TouchInputs();
         MusicSoundSet();
-        if (GameManager.Instance.gameStarted) LimitTopSpeed();
+        if (gameManager.gameStarted) LimitTopSpeed();
     }
 
     // The body's pose interpolated between physics steps: at 60 frames a second over 50 steps a second the
@@ -81,7 +82,7 @@ public class BallMovement : Component
         var v = ballRb.Velocity;
         float speedNow = v.Length();
         if (speedNow > 0.1f) objectToRotate.RotateAroundLocalAxis(Vector3.UnitX, 2f * speedNow);
-        if (!GameManager.Instance.gameStarted) return;
+        if (!gameManager.gameStarted) return;
         targetVelocity = v;
         if (speedNow < 3.7f) return;
         targetVelocity.Y = 0;
@@ -96,7 +97,7 @@ public class BallMovement : Component
 
     private void TouchInputs()
     {
-        if (Input.TouchCount == 0 || !GameManager.Instance.gameStarted) return;
+        if (Input.TouchCount == 0 || !gameManager.gameStarted) return;
         touch = Input.GetTouch(0);
         if (fingerLanded && touch.Phase is (TouchPhase.Moved or TouchPhase.Stationary))
         {
@@ -128,7 +129,7 @@ public class BallMovement : Component
         inputDirection = Normalised(inputDirection);
         inputDirection2 = Normalised(inputDirection2);
         float m = MathF.Sqrt(x2 * x2 + y * y);
-        ballForceDivider = Math.Clamp(GameManager.Instance.Remap(m, 0, 15, 200, 1), 1f, 200f);
+        ballForceDivider = Math.Clamp(gameManager.Remap(m, 0, 15, 200, 1), 1f, 200f);
         speedAccordingToMomentum = speed / ballForceDivider;
         angularSpeedAccordingToMomentum = angularForce / ballForceDivider;
         force = new Vector3(speedAccordingToMomentum * inputDirection.X, 0, speedAccordingToMomentum * inputDirection.Z);
@@ -155,7 +156,7 @@ public class BallMovement : Component
 
     public void MusicSoundSet()
     {
-        var gm = GameManager.Instance;
+        var gm = gameManager;
         float p = gm.musicVolume, t = Clock.FixedDeltaTime;
         float next = p;
         if (isGrounded) { if (p < 1f) next = p + t; }
@@ -196,12 +197,12 @@ public class BallMovement : Component
 
     public override void onVolumeEnter(Collider other)
     {
-        if (other.Owner.Tag == "Hole Cam Trigger") GameManager.Instance.cameraDirector.HandleHole(true);
+        if (other.Owner.Tag == "Hole Cam Trigger") gameManager.cameraDirector.HandleHole(true);
     }
 
     public override void onVolumeExit(Collider other)
     {
-        if (other.Owner.Tag == "Hole Cam Trigger Exit") GameManager.Instance.cameraDirector.HandleHole(false);
+        if (other.Owner.Tag == "Hole Cam Trigger Exit") gameManager.cameraDirector.HandleHole(false);
     }
 
     /// <summary>The rotation that turns world up onto <paramref name="normal"/>.</summary>

@@ -10,6 +10,7 @@ public class BallSounds : Component
     public AudioSource collisionAudioSource = null!;
     public AudioClip[] rollAudioClips = Array.Empty<AudioClip>();
     public AudioClip[] collisionAudioClips = Array.Empty<AudioClip>();
+    public GameManager gameManager = null!;
 
     public void PlayRollingSound(float speed, bool grounded, bool gameStarted)
     {
@@ -46,7 +47,7 @@ public class BallSounds : Component
 
     public void CollisionSoundPlay(float magnitude, string tag)
     {
-        if (!GameManager.Instance.gameStarted) return;
+        if (!gameManager.gameStarted) return;
         if (magnitude / 5f > 1f && Store.GetInt("Sound Fx") != 0)
         {
             collisionAudioSource.Clip = tag.Contains("Pipe", StringComparison.Ordinal) ? collisionAudioClips[1] : collisionAudioClips[0];

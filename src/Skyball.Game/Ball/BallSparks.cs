@@ -8,6 +8,7 @@ namespace Skyball.Ball;
 public class BallSparks : Component
 {
     public SceneObject collisionParticleEffectPrefab = null!;
+    public GameManager gameManager = null!;
     private SceneObject? collisionParticleEffectGameObject;
     private ParticleEffect? collisionParticleEffectParticleSystem;
 
@@ -23,6 +24,6 @@ public class BallSparks : Component
         collisionParticleEffectGameObject.Position = position;
         collisionParticleEffectGameObject.Rotation = rotation;
         collisionParticleEffectParticleSystem?.Play();
-        if (Store.GetInt("Haptics") == 1) GameManager.Instance.VibratePhone();
+        if (Store.GetInt("Haptics") == 1) gameManager.VibratePhone();
     }
 }

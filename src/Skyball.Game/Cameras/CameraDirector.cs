@@ -18,6 +18,7 @@ public class CameraDirector : Component
     public FollowBody? VirtualCameraFollowBody;
     public VirtualCameraCollider virtualCameraCollider = null!;
     public SceneObject dollyTrackGameObject = null!;
+    public GameManager gameManager = null!;
     private RigidBody? ballRb;
     public int shopLayer;
     public bool holeCameraActive;
@@ -42,13 +43,13 @@ public class CameraDirector : Component
 
     public override void onBegin()
     {
-        ballRb = GameManager.Instance.ballGameObject.GetComponent<RigidBody>();
+        ballRb = gameManager.ballGameObject.GetComponent<RigidBody>();
         VirtualCameraFollowBody = VirtualCamera.GetBody<FollowBody>();
     }
 
     public override void onFrame()
     {
-        var gm = GameManager.Instance;
+        var gm = gameManager;
         if (!gm.gameStarted || holeCameraActive) return;
         var visual = gm.BallToRotateGameObject;
         if (Scene.Physics.Raycast(gm.ballGameObject.Position, -Vector3.UnitY, 10f, raycastLayers, out var hit))
@@ -80,7 +81,7 @@ public class CameraDirector : Component
 
     public void DetachCamera() => VirtualCamera.Follow = null;
 
-    public void AttachCamera() => VirtualCamera.Follow = GameManager.Instance.BallToRotateGameObject;
+    public void AttachCamera() => VirtualCamera.Follow = gameManager.BallToRotateGameObject;
 
     public void BallShopCameraSet()
     {
@@ -96,7 +97,7 @@ public class CameraDirector : Component
 
     public void WorldShopCameraSet()
     {
-        dollyTrackGameObject.Position = GameManager.Instance.ballGameObject.Position;
+        dollyTrackGameObject.Position = gameManager.ballGameObject.Position;
         virtualCameraForWorldShop.Priority = 11;
         HideShopLayers();
     }
@@ -122,19 +123,19 @@ public class CameraDirector : Component
     public IEnumerator SetVirtualCameraBehindTheBall()
     {
         VirtualCamera.Follow = null;
-        var ball = GameManager.Instance.ballGameObject;
+        var ball = gameManager.ballGameObject;
         VirtualCamera.Owner.Position = ball.Position - 10f * SeatHeading() + new Vector3(0, 3, 0);
         Log.Write("Setting CAmera Behind The Ball");
         yield return new WaitSeconds(0.01f);
-        VirtualCamera.Follow = GameManager.Instance.BallToRotateGameObject;
+        VirtualCamera.Follow = gameManager.BallToRotateGameObject;
     }
 
     // Behind the way the ball is heading, level, as the follow body then holds it. The rolling body's own forward
     // turns with every roll: once the ball has rolled a quarter turn it would seat the camera over the ball, at a
     // half turn in front of it.
-    private static Vector3 SeatHeading()
+    private Vector3 SeatHeading()
     {
-        var gm = GameManager.Instance;
+        var gm = gameManager;
         var flat = Flatten(gm.BallToRotateGameObject.Forward);
         if (flat.LengthSquared() < 1e-6f) flat = Flatten(gm.ballGameObject.Forward);
         return flat.LengthSquared() < 1e-6f ? Vector3.UnitZ : Vector3.Normalize(flat);

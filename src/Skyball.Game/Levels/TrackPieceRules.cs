@@ -19,6 +19,16 @@ public static class TrackPieceRules
     public const float MinimumFinishStraight = 10f;
     public const float MaxNetTurn = 0.5f;
 
+    /// <summary>
+    /// The name of the template a live piece was cloned from: its name up to the first "(" (a clone is named
+    /// "Name(Clone)", and a piece's own name holds no "("); a template's name comes back as it is.
+    /// </summary>
+    public static string TemplateNameOf(string pieceName)
+    {
+        int paren = pieceName.IndexOf('(');
+        return paren >= 0 ? pieceName[..paren] : pieceName;
+    }
+
     /// <summary>Problems with a piece, each a clear sentence; empty when the piece is sound.</summary>
     public static List<string> Check(TrackPieceData piece)
     {

@@ -1,4 +1,5 @@
 using Corvane.Engine;
+using Skyball.Levels;
 
 namespace Skyball.Play;
 
@@ -24,14 +25,14 @@ public partial class GameManager
         int current = firstLevelPassed ? 1 : 0;
         int from = -1;
         for (int k = current; k < currentLevels.Count && from < 0; k++)
-            if (TemplateNameOf(currentLevels[k]) == oldName) from = k;
+            if (TrackPieceRules.TemplateNameOf(currentLevels[k].Name) == oldName) from = k;
         if (from < 0) return PieceRebuild.NotLive;
 
         // The templates of the pieces to rebuild, found before any of them goes.
         var templates = new SceneObject[currentLevels.Count - from];
         for (int k = from; k < currentLevels.Count; k++)
         {
-            string name = TemplateNameOf(currentLevels[k]);
+            string name = TrackPieceRules.TemplateNameOf(currentLevels[k].Name);
             templates[k - from] = name == oldName ? template : levelList.Find(t => t.Name == name) ?? template;
         }
 
@@ -62,11 +63,5 @@ public partial class GameManager
         if (gameStarted) ballRespawn.AfterRespawn();
         else StartRoutine(cameraDirector.SetVirtualCameraBehindTheBall());
         return PieceRebuild.RebuiltCurrent;
-    }
-
-    private static string TemplateNameOf(SceneObject piece)
-    {
-        int paren = piece.Name.IndexOf('(');
-        return paren >= 0 ? piece.Name[..paren] : piece.Name;
     }
 }

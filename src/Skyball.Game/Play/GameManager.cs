@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using Corvane.Engine;
 using Corvane.Plugins.Haptics;
@@ -5,6 +6,7 @@ using Skyball.Ads;
 using Skyball.Ball;
 using Skyball.Cameras;
 using Skyball.Desktop;
+using Skyball.Levels;
 using Skyball.Progress;
 using Skyball.Screens;
 using Skyball.Track;
@@ -19,11 +21,25 @@ public partial class GameManager : Component
 {
     private static readonly AsyncLocal<GameManager?> instance = new();
 
-    /// <summary>Class-wide as the loaded scene is: one per flow of control, so runs side by side (tests) keep apart.</summary>
+    /// <summary>
+    /// The game manager of this flow of control (class-wide as the loaded scene is, so runs side by side in
+    /// tests keep apart). What the scene builder makes has the manager in a field; this is for the parts of
+    /// the track pieces, whose templates are built before any scene, and for tests. Throws when no main scene
+    /// has made a manager; <see cref="TryGet"/> is for callers to whom that is an answer.
+    /// </summary>
     public static GameManager Instance
     {
-        get => instance.Value!;
+        get => instance.Value ?? throw new InvalidOperationException(NoManager);
         set => instance.Value = value;
+    }
+
+    private const string NoManager = "no game manager: the main scene is not loaded";
+
+    /// <summary>The game manager of this flow of control, if a main scene has made one.</summary>
+    public static bool TryGet([NotNullWhen(true)] out GameManager? manager)
+    {
+        manager = instance.Value;
+        return manager != null;
     }
 
     public bool gameStarted;
@@ -73,7 +89,7 @@ public partial class GameManager : Component
 
     public override void onBegin()
     {
-        if (AdController.instance != null) StartRoutine(AdController.instance.ShowAppOpenAdRoutine());
+        if (AdController.instance != null) StartRoutine(AdController.instance.ShowAppOpenAdRoutine(mainMenuManager));
         Runtime.Plugins.Get<IHaptics>()?.Initialise();
         SetPipelineScaling();
         SetBackgroundMusicVolume();
@@ -122,9 +138,7 @@ public partial class GameManager : Component
     public void RestartGame()
     {
         int k = firstLevelPassed ? 1 : 0;
-        string name = currentLevels[k].Name;
-        int paren = name.IndexOf('(');
-        string templateName = paren >= 0 ? name[..paren] : name;
+        string templateName = TrackPieceRules.TemplateNameOf(currentLevels[k].Name);
 
         int i = 0;
         for (; i < levelList.Count; i++)

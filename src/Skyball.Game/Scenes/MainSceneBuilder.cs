@@ -23,7 +23,7 @@ namespace Skyball.Scenes;
 /// Builds the main scene: the ball and its visual, the camera and its rig, the track templates and markers,
 /// the menu manager with every screen, the shop balls and skies, music, and the ad and analytics components.
 /// Objects are created in the order their creation hooks must run: the game manager last, since its creation
-/// reads everything else.
+/// reads everything else. The manager itself is made first, so every part that calls on it is handed it here.
 /// </summary>
 public static class MainSceneBuilder
 {
@@ -54,8 +54,10 @@ public static class MainSceneBuilder
         var looks = BallLooks.All();
         var skies = Skies.All();
 
-        var ball = BuildBall(scene, looks[0], out var visual, out var movement, out var spawn);
-        var rig = BuildCameraRig(scene, ball, visual, out var mainCamera);
+        // Its object comes last (see above); the parts built before it hold it from the start.
+        var gm = new GameManager();
+        var ball = BuildBall(scene, gm, looks[0], out var visual, out var movement, out var spawn);
+        var rig = BuildCameraRig(scene, gm, ball, visual, out var mainCamera);
         movement.mainCam = mainCamera.Owner;
         SkyBackdropBuilder.BuildCloudSea(scene, mainCamera.Owner, content.CloudSea);
         SkyBackdropBuilder.BuildMotes(scene, ball);
@@ -67,24 +69,25 @@ public static class MainSceneBuilder
         menu.ballShopPrices = looks.Select(l => l.Price).ToArray();
         menu.buttonPressSoundSource = menuObject.AddComponent(new AudioSource { Clip = new AudioClip("Click", GameSounds.Click()), Volume = 0.7f });
         menu.reducedMotion = mainCamera.Owner.GetComponent<ReducedMotion>()!;
+        menu.gameManager = gm;
         menuObject.AddComponent(new MenuKeys { menu = menu });
         menuObject.AddComponent(new FocusPause { menu = menu });
-        BuildShopBalls(scene, menu, looks);
+        BuildShopBalls(scene, gm, menu, looks);
         GameScreensBuilder.Build(scene, menu, looks[0]);
 
         var music = scene.CreateObject("BackgroundMusic");
         var musicSource = music.AddComponent(new AudioSource { Clip = new AudioClip("Music", content.Music), Loop = true, PlayOnStart = true, Volume = 1f });
-        music.AddComponent<BackgroundMusicDriver>();
+        music.AddComponent(new BackgroundMusicDriver { gameManager = gm });
 
         var ads = scene.CreateObject("AdController").AddComponent<AdController>();
+        ads.mainMenuManager = menu;
         ads.remoteConfigLoader = scene.CreateObject("RemoteConfig").AddComponent(new RemoteConfigLoader
         {
             remoteValues = new RemoteValues { interstitialInterval = 60f },
         });
         scene.CreateObject("GameAnalytics").AddComponent<GameAnalytics>();
 
-        var gmObject = scene.CreateObject("GameManager");
-        var gm = gmObject.AddComponent<GameManager>();
+        scene.CreateObject("GameManager").AddComponent(gm);
         gm.ballGameObject = ball;
         gm.BallToRotateGameObject = visual;
         gm.cameraDirector = rig;
@@ -99,12 +102,12 @@ public static class MainSceneBuilder
         float reach = mainCamera.FarClip + 2f * TrackPieceBuilder.ChunkSize;
         foreach (var template in gm.levelList) template.GetComponent<DistanceCulling>()!.noCullingDistance = reach;
         if (content.Pieces.Folder != null)
-            Levels.Designing.PieceReloader.Add(scene, content.Pieces.Folder, new Levels.Designing.PieceTemplates(content.Track, reach));
+            Levels.Designing.PieceReloader.Add(scene, content.Pieces.Folder, new Levels.Designing.PieceTemplates(content.Track, reach), gm);
         gm.levelStartGameObjectPrefab = new SceneObject("LevelStart");
         gm.levelEndGameObjectPrefab = new SceneObject("LevelEnd");
     }
 
-    private static SceneObject BuildBall(Scene scene, BallLook look, out SceneObject visual, out BallMovement movement, out Respawn spawn)
+    private static SceneObject BuildBall(Scene scene, GameManager gm, BallLook look, out SceneObject visual, out BallMovement movement, out Respawn spawn)
     {
         var ball = scene.CreateObject("Ball");
         ball.Tag = "Player";
@@ -129,6 +132,7 @@ public static class MainSceneBuilder
             collisionAudioSource = ball.AddComponent(new AudioSource()),
             rollAudioClips = new[] { new AudioClip("Roll", GameSounds.RollingLoop(false)), new AudioClip("Pipe Roll", GameSounds.RollingLoop(true)) },
             collisionAudioClips = new[] { new AudioClip("Impact", GameSounds.Impact()), new AudioClip("Pipe Impact", GameSounds.PipeImpact()) },
+            gameManager = gm,
         });
         sounds.rollingAudioSource.Clip = sounds.rollAudioClips[0];
 
@@ -139,23 +143,24 @@ public static class MainSceneBuilder
             Gravity = new Vector3(0, -9.81f, 0), StartSize = 0.16f, EndSize = 0.02f,
             StartColor = new Color(1f, 0.95f, 0.8f, 1f), EndColor = new Color(1f, 0.7f, 0.3f, 0f), Additive = true,
         });
-        var particles = ball.AddComponent(new BallSparks { collisionParticleEffectPrefab = sparks });
+        var particles = ball.AddComponent(new BallSparks { collisionParticleEffectPrefab = sparks, gameManager = gm });
 
         movement = ball.AddComponent(new BallMovement
         {
             objectToRotate = mesh, objectToRotateParent = visual, ballRb = rb,
             speed = Tuning.Speed, angularForce = Tuning.AngularForce, rotationSpeed = Tuning.RotationSpeed, ballMaxSpeed = Tuning.BallMaxSpeed,
-            shadow = shadow, ballSounds = sounds, ballSparks = particles,
+            shadow = shadow, ballSounds = sounds, ballSparks = particles, gameManager = gm,
         });
         spawn = ball.AddComponent(new Respawn
         {
             deathAudioSource = ball.AddComponent(new AudioSource { Clip = new AudioClip("Death", GameSounds.Death()) }),
             spawnPointAudioSource = ball.AddComponent(new AudioSource { Clip = new AudioClip("Checkpoint", GameSounds.Checkpoint()) }),
+            gameManager = gm,
         });
         return ball;
     }
 
-    private static CameraDirector BuildCameraRig(Scene scene, SceneObject ball, SceneObject visual, out Camera mainCamera)
+    private static CameraDirector BuildCameraRig(Scene scene, GameManager gm, SceneObject ball, SceneObject visual, out Camera mainCamera)
     {
         var camObject = scene.CreateObject("Main Camera");
         mainCamera = camObject.AddComponent(new Camera { IsMain = true, FieldOfView = 60f, NearClip = 0.3f, FarClip = 360f, CullingMask = GameLayers.World });
@@ -185,7 +190,7 @@ public static class MainSceneBuilder
         {
             VirtualCamera = mainVcam, virtualCameraBallShop = shopVcam, virtualCameraForWorldShop = worldVcam,
             virtualCameraCollider = collider, dollyTrackGameObject = dolly, shopLayer = GameLayers.ShopHidden,
-            raycastLayers = GameLayers.Solid,
+            raycastLayers = GameLayers.Solid, gameManager = gm,
         });
     }
 
@@ -200,7 +205,7 @@ public static class MainSceneBuilder
         return p;
     }
 
-    private static void BuildShopBalls(Scene scene, MainMenuManager menu, IReadOnlyList<BallLook> looks)
+    private static void BuildShopBalls(Scene scene, GameManager gm, MainMenuManager menu, IReadOnlyList<BallLook> looks)
     {
         var parent = scene.CreateObject("ShopBalls");
         var balls = new SceneObject[looks.Count];
@@ -208,7 +213,7 @@ public static class MainSceneBuilder
         {
             var b = scene.CreateObject("ShopBall " + looks[i].Name, parent);
             b.AddComponent(new MeshRenderer { Mesh = looks[i].Mesh, Materials = looks[i].Materials });
-            b.AddComponent<ShopBall>();
+            b.AddComponent(new ShopBall { gameManager = gm });
             balls[i] = b;
         }
         parent.SetActive(false);

@@ -10,7 +10,7 @@ public partial class MainMenuManager
 {
     public void BallShopButtonPressed()
     {
-        var gm = GameManager.Instance;
+        var gm = gameManager;
         gm.cameraDirector.BallShopCameraSet();
         mainMenuPanel.SetActive(false);
         gm.BallToRotateGameObject.SetActive(false);
@@ -21,7 +21,7 @@ public partial class MainMenuManager
 
     public void BallShopBackButtonPressed()
     {
-        var gm = GameManager.Instance;
+        var gm = gameManager;
         gm.cameraDirector.BallShopCameraDeselect();
         mainMenuTotalCoinsText.Text = Store.GetInt("Coins").ToString();
         mainMenuPanel.SetActive(true);
@@ -48,7 +48,7 @@ public partial class MainMenuManager
 
     private void Browse(int oldIndex, bool fromFront)
     {
-        var ball = GameManager.Instance.ballGameObject;
+        var ball = gameManager.ballGameObject;
         Vector3 p = ball.Position, f = ball.Forward;
         Vector3 front = p + 10f * f, behind = p - 10f * f;
         ShopBall(ballShopIndex)?.StartBallMotionCoroutineToMainBallPosition(fromFront ? front : behind);
@@ -82,7 +82,7 @@ public partial class MainMenuManager
         var source = ballShopBallsGameObjects[selected].GetComponentInChildren<MeshRenderer>(true);
         if (source == null) return;
         foreach (var o in lifeBallsToDress) Dress(o, source);
-        var visual = GameManager.Instance.BallToRotateGameObject;
+        var visual = gameManager.BallToRotateGameObject;
         if (visual.ChildCount > 0) Dress(visual.GetChild(0), source);
         foreach (var life in Scene.FindObjectsWithTag("Life"))
         {
@@ -129,6 +129,6 @@ public partial class MainMenuManager
         Store.SetInt("Coins", Store.GetInt("Coins") - price);
         label.Text = "";
         button.Image = selectBallButtonSprite;
-        GameManager.Instance.ShowRewardedAd(0);
+        gameManager.ShowRewardedAd(0);
     }
 }

@@ -70,7 +70,7 @@ public partial class MainMenuManager
         {
             p += 3f * Clock.FrameDeltaTime;
             float q = MathF.Min(p, 1f);
-            var ball = ScreenPoint(GameManager.Instance.ballGameObject.Position);
+            var ball = ScreenPoint(gameManager.ballGameObject.Position);
             icon.Position = start + (ball - start) * q;
             float s = 1 + q;
             icon.LocalScale = new Vector3(s, s, s);
@@ -84,7 +84,7 @@ public partial class MainMenuManager
         int count = Store.GetInt("Lives");
         if (count >= 1) Store.SetInt("Lives", count - 1);
         icon?.SetActive(false);
-        GameManager.Instance.ballRespawn.AfterRespawn();
+        gameManager.ballRespawn.AfterRespawn();
     }
 
     /// <summary>The main camera's screen projection of a world point (pixels, y up; z the distance in front).</summary>

@@ -8,7 +8,7 @@ public partial class MainMenuManager
 {
     public void WorldShopButtonPressed()
     {
-        GameManager.Instance.cameraDirector.WorldShopCameraSet();
+        gameManager.cameraDirector.WorldShopCameraSet();
         mainMenuPanel.SetActive(false);
         // The shop opens on the chosen sky, so the button describes the sky in view, not the last one browsed.
         worldShopIndex = Store.GetInt("Selected Skybox Index");
@@ -19,7 +19,7 @@ public partial class MainMenuManager
 
     public void WorldShopBackButtonPressed()
     {
-        GameManager.Instance.cameraDirector.WorldShopCameraDeselect();
+        gameManager.cameraDirector.WorldShopCameraDeselect();
         mainMenuTotalCoinsText.Text = Store.GetInt("Coins").ToString();
         worldShopPanel.SetActive(false);
         ChangeSkyBox(Store.GetInt("Selected Skybox Index"));

@@ -60,6 +60,7 @@ public partial class MainMenuManager : Component
     public AudioSource buttonPressSoundSource = null!;
     public Toggle reducedMotionToggle = null!;
     public ReducedMotion reducedMotion = null!;
+    public GameManager gameManager = null!;
 
     // ---------------------------------------------------------------- screen flow
 
@@ -69,7 +70,7 @@ public partial class MainMenuManager : Component
         SetTotalDistance();
         EnableGameplayPanel();
         collectedCoinsInLevels = 0;
-        GameManager.Instance.StartGame();
+        gameManager.StartGame();
     }
 
     public void EnableGameplayPanel()
@@ -95,7 +96,7 @@ public partial class MainMenuManager : Component
 
     public void NextLevelButtonPressed()
     {
-        var gm = GameManager.Instance;
+        var gm = gameManager;
         SavedValueGuard.AddOne(Store, Log, "Selected Level", SavedValueGuard.LevelLimit);
         endPanel.SetActive(false);
         // The finish may have left a portal's sky on show that is not the chosen one: the chosen sky comes back,
@@ -118,7 +119,7 @@ public partial class MainMenuManager : Component
 
     public void RestartLevelButtonPressed()
     {
-        var gm = GameManager.Instance;
+        var gm = gameManager;
         gm.RestartGame();
         gameFailPanel.SetActive(false);
         gm.ballRespawn.AfterRespawn();
@@ -126,7 +127,7 @@ public partial class MainMenuManager : Component
 
     public void PauseButtonPressed()
     {
-        var gm = GameManager.Instance;
+        var gm = gameManager;
         if (!gm.gameStarted) return;
         Clock.TimeScale = 0f;
         gm.gameStarted = false;
@@ -136,7 +137,7 @@ public partial class MainMenuManager : Component
     public void ResumeButtonPressed()
     {
         Clock.TimeScale = 1f;
-        GameManager.Instance.gameStarted = true;
+        gameManager.gameStarted = true;
         pausePanel.SetActive(false);
     }
 
@@ -213,14 +214,14 @@ public partial class MainMenuManager : Component
 
     public void SetTotalDistance()
     {
-        var gm = GameManager.Instance;
+        var gm = gameManager;
         totalLevelDistance = System.Numerics.Vector3.Distance(gm.ReturnStartPlatformTransform().Position, gm.ReturnEndPlatformTransform().Position);
         levelProgressSlider.Value = 0;
     }
 
     private void SetProgressSlider()
     {
-        var gm = GameManager.Instance;
+        var gm = gameManager;
         if (!gm.gameStarted) return;
         float d = System.Numerics.Vector3.Distance(gm.ballGameObject.Position, gm.ReturnEndPlatformTransform().Position);
         levelProgressSlider.Value = Math.Clamp(1 - d / totalLevelDistance, 0f, 1f);

@@ -8,6 +8,7 @@ namespace Skyball.Screens;
 /// <summary>A ball of the ball shop: glides in onto the player's ball or away from it, and spins slowly.</summary>
 public class ShopBall : Component
 {
+    public GameManager gameManager = null!;
     private bool routineIsRunning;
     private StepRoutine? running;
 
@@ -38,7 +39,7 @@ public class ShopBall : Component
         while (p < 1f)
         {
             p = MathF.Min(p + speed * Clock.FrameDeltaTime, 1f);
-            Owner.Position = initialPosition + (GameManager.Instance.ballGameObject.Position - initialPosition) * p;
+            Owner.Position = initialPosition + (gameManager.ballGameObject.Position - initialPosition) * p;
             yield return null;
         }
         routineIsRunning = false;
@@ -61,9 +62,9 @@ public class ShopBall : Component
 
     public override void onEnabled()
     {
-        var menu = GameManager.Instance?.mainMenuManager;
-        if (menu == null) return;
-        var gm = GameManager.Instance!;
+        // Shown before the game is wired (a shop ball made outside a game), it stays where it is.
+        if (gameManager?.mainMenuManager is not { } menu) return;
+        var gm = gameManager;
         Vector3 p = gm.ballGameObject.Position, f = gm.ballGameObject.Forward;
         int index = Array.IndexOf(menu.ballShopBallsGameObjects, Owner);
         Owner.Position = index == menu.ballShopIndex ? p : p - 10f * f;

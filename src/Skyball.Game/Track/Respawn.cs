@@ -12,6 +12,7 @@ public class Respawn : Component
 {
     public AudioSource deathAudioSource = null!;
     public AudioSource spawnPointAudioSource = null!;
+    public GameManager gameManager = null!;
     private RigidBody rb = null!;
     // Reset zones overlap so that no seam lets a ball through; a ball falling into two at once is one fall.
     private long respawnFrame = -1;
@@ -19,11 +20,11 @@ public class Respawn : Component
     /// <summary>The fixed turn applied in a checkpoint parent's frame to give the respawn orientation.</summary>
     public static readonly Quaternion CheckpointTurn = EulerAngles.ToQuaternion(-90, 0, -180);
 
-    public override void onBegin() => rb = GameManager.Instance.ballGameObject.GetComponent<RigidBody>()!;
+    public override void onBegin() => rb = gameManager.ballGameObject.GetComponent<RigidBody>()!;
 
     public override void onVolumeEnter(Collider other)
     {
-        var gm = GameManager.Instance;
+        var gm = gameManager;
         var o = other.Owner;
         if (o.Tag == "Reset Zone") BallFell();
         if (o.Tag == "Spawnpoint")
@@ -53,12 +54,12 @@ public class Respawn : Component
         if (Clock.FrameCount == respawnFrame) return;
         respawnFrame = Clock.FrameCount;
         SpawnBall();
-        if (Store.GetInt("Haptics") == 1) GameManager.Instance.VibratePhone();
+        if (Store.GetInt("Haptics") == 1) gameManager.VibratePhone();
     }
 
     private void SpawnBall()
     {
-        var gm = GameManager.Instance;
+        var gm = gameManager;
         rb.Velocity = Vector3.Zero;
         rb.AngularVelocity = Vector3.Zero;
         if (gm.RespawnPoint.HasValue)
@@ -109,7 +110,7 @@ public class Respawn : Component
 
     public void AfterRespawn()
     {
-        var gm = GameManager.Instance;
+        var gm = gameManager;
         gm.BallToRotateGameObject.SetActive(true);
         StartRoutine(gm.cameraDirector.SetVirtualCameraBehindTheBall());
         gm.StartGame();

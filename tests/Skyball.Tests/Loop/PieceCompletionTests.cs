@@ -96,7 +96,7 @@ public class PieceCompletionTests(ITestOutputHelper output)
 
     private static void AssertTemplate(SceneObject piece, string? expected, List<SceneObject> templates)
     {
-        string name = piece.Name[..piece.Name.IndexOf('(')];
+        string name = TrackPieceRules.TemplateNameOf(piece.Name);
         if (expected != null) Assert.Equal(expected, name);
         else Assert.Contains(name, templates.Skip(4).Select(t => t.Name));
     }

@@ -94,6 +94,12 @@ internal sealed class ScreenFixture
             ballRespawn = spawn,
             backgroundAudioSource = Music,
         });
+        // As the scene builder does: the parts that call on the game manager hold it.
+        Menu.gameManager = Game;
+        spawn.gameManager = Game;
+        rig.gameManager = Game;
+        foreach (var b in Menu.ballShopBallsGameObjects) b.GetComponent<ShopBall>()!.gameManager = Game;
+        Ads.mainMenuManager = Menu;
         Runtime.Use(Scene);
     }
 

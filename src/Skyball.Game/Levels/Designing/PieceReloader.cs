@@ -18,6 +18,7 @@ public sealed class PieceReloader : Component
     public PieceFolder folder = null!;
     public PieceTemplates templates = null!;
     public TextLabel statusLine = null!;
+    public GameManager gameManager = null!;
 
     private PieceFolderWatcher? watcher;
     private readonly Dictionary<string, string> failing = new(StringComparer.Ordinal);
@@ -27,11 +28,12 @@ public sealed class PieceReloader : Component
     public string StatusLine => statusLine.Owner.Parent is { } strip && strip.ActiveInHierarchy ? statusLine.Text : "";
     public PieceFolderWatcher? Watcher => watcher;
 
-    public static PieceReloader Add(Scene scene, PieceFolder folder, PieceTemplates templates)
+    /// <param name="game">The game manager whose chain takes the new templates.</param>
+    public static PieceReloader Add(Scene scene, PieceFolder folder, PieceTemplates templates, GameManager game)
     {
         var line = PieceStatusLineBuilder.Build(scene);
         var o = scene.CreateObject("PieceReloader");
-        return o.AddComponent(new PieceReloader { folder = folder, templates = templates, statusLine = line });
+        return o.AddComponent(new PieceReloader { folder = folder, templates = templates, statusLine = line, gameManager = game });
     }
 
     public override void onCreate()
@@ -51,8 +53,7 @@ public sealed class PieceReloader : Component
 
     private void Apply(PieceFolder.FileResult result)
     {
-        var game = GameManager.Instance;
-        if (!result.Passed || game == null)
+        if (!result.Passed)
         {
             failing[result.File] = result.Line;
             Log.Warn("pieces: " + result.Line);
@@ -71,7 +72,7 @@ public sealed class PieceReloader : Component
             return;
         }
         failing.Remove(result.File);
-        var rebuilt = game.ReplacePieceTemplate(result.ReplacedName ?? result.Piece!.Name, template);
+        var rebuilt = gameManager.ReplacePieceTemplate(result.ReplacedName ?? result.Piece!.Name, template);
         string said = rebuilt switch
         {
             GameManager.PieceRebuild.RebuiltCurrent => "rebuilt; the ball is back at its start",

@@ -38,7 +38,7 @@ internal static class GameFailPanelBuilder
         var words = refill.Owner.GetChild(1).GetComponent<TextLabel>()!;
         words.SetLayout(Anchor.Center, new System.Numerics.Vector2(0, ScreenKit.LipLift(190)), new System.Numerics.Vector2(300, 130));
         // Ask for the video at the click: the game manager's reward then refills the lives.
-        refill.onClick.Add(static () => GameManager.Instance.ShowRewardedAd(1));
+        refill.onClick.Add(menu, static m => m.gameManager.ShowRewardedAd(1));
         refill.onClick.Add(menu, static m => m.PlayButtonPressSound());
         menu.refillLivesButton = refill.Owner;
         refill.Owner.SetActive(false);

@@ -30,8 +30,8 @@ internal static class SettingsPanelBuilder
 
         menu.musicToggle = Row(card, "Music", s.MusicNote, nameof(MainMenuManager.musicToggle), 345);
         menu.musicToggle.onValueChanged.Add(menu, static (m, on) => m.ChangeMusicValue(on));
-        // The music follows its switch at once, read at the change (the game manager may be made after the screens).
-        menu.musicToggle.onValueChanged.Add(static _ => GameManager.Instance.SetBackgroundMusicVolume());
+        // The music follows its switch at once, through the menu's game manager, which is set after the screens are built.
+        menu.musicToggle.onValueChanged.Add(menu, static (m, _) => m.gameManager.SetBackgroundMusicVolume());
 
         menu.soundToggle = Row(card, "Sound", s.Speaker, nameof(MainMenuManager.soundToggle), 165);
         menu.soundToggle.onValueChanged.Add(menu, static (m, on) => m.ChangeSoundFxValue(on));

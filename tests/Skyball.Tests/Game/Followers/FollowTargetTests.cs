@@ -44,7 +44,7 @@ public class FollowTargetTests
         collider.Enabled = false;
         plane.AddComponent<CameraFloor>().collider = collider;
 
-        var previous = GameManager.Instance;
+        GameManager.TryGet(out var previous);
         GameManager.Instance = new GameManager { ballGameObject = ball };
         try
         {
@@ -67,7 +67,7 @@ public class FollowTargetTests
         }
         finally
         {
-            GameManager.Instance = previous;
+            GameManager.Instance = previous!;
         }
     }
 }

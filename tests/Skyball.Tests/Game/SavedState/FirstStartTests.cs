@@ -108,7 +108,7 @@ public class FirstStartTests
             var ball = scene.CreateObject("ShopBall New " + i, menu.ballShopGameObjectParent);
             var look = balls[0].GetComponent<MeshRenderer>()!;
             ball.AddComponent(new MeshRenderer { Mesh = look.Mesh, Materials = look.Materials });
-            ball.AddComponent<ShopBall>();
+            ball.AddComponent(new ShopBall { gameManager = menu.gameManager });
             balls.Add(ball);
             prices.Add(900 + i);
         }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Corvane.Engine;
+using Skyball.Levels;
 using Skyball.Play;
 
 namespace Skyball.Tests.Game;
@@ -14,7 +15,7 @@ public static class Chain
     {
         string name = piece.Name;
         Assert.EndsWith("(Clone)", name);
-        string template = name[..name.IndexOf('(')];
+        string template = TrackPieceRules.TemplateNameOf(name);
         int i = gm.levelList.FindIndex(t => t.Name == template);
         Assert.True(i >= 0, $"no template for {name}");
         return i;
