@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Text.RegularExpressions;
-using Skyball.Hosting;
+using Skyball.Tests.Support;
 
 namespace Skyball.Tests.Build;
 
@@ -52,7 +52,7 @@ public sealed class LayerProbeBuild : IDisposable
 
     public LayerProbeBuild()
     {
-        string repository = RepositoryRoot();
+        string repository = Repository.Root();
         foreach (var name in new[] { "Directory.Build.props", "Directory.Packages.props", ".editorconfig", "global.json", "NuGet.config" })
             if (File.Exists(Path.Combine(repository, name))) File.Copy(Path.Combine(repository, name), Path.Combine(root, name));
         CopySources(Path.Combine(repository, "src"), Path.Combine(root, "src"));
@@ -126,12 +126,5 @@ public sealed class LayerProbeBuild : IDisposable
             if (name is "bin" or "obj") continue;
             CopySources(dir, Path.Combine(to, name));
         }
-    }
-
-    private static string RepositoryRoot()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
-            if (File.Exists(Path.Combine(dir.FullName, "Skyball.slnx"))) return dir.FullName;
-        throw new InvalidOperationException("the tests do not run inside the repository");
     }
 }

@@ -1,8 +1,4 @@
 using Skyball.Content.Audio;
-using Skyball.Track;
-using Skyball.Track.Portals;
-
-
 
 namespace Skyball.Tests.Content;
 

@@ -1,7 +1,5 @@
 using Skyball.Hosting;
 
-
-
 namespace Skyball.Tests.Hosting;
 
 public class CommandLineTests

@@ -3,7 +3,7 @@ using Corvane.Engine.Tests;
 using Skyball.Ads;
 using Skyball.Analytics;
 using Skyball.Hosting;
-using Skyball.Tests.Game;
+using Skyball.Tests.Support;
 
 namespace Skyball.Tests.Hosting;
 

@@ -2,7 +2,7 @@ using System.Runtime.InteropServices;
 using System.Text.Json;
 using Corvane.Plugins.Ads;
 using Skyball.Hosting;
-using Skyball.Tests.Game;
+using Skyball.Tests.Support;
 
 namespace Skyball.Tests.Hosting;
 

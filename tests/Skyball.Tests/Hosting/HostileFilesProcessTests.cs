@@ -1,8 +1,7 @@
 using System.Runtime.InteropServices;
-using System.Text;
 using System.Text.Json;
-using Skyball.Hosting;
-using Skyball.Tests.Game;
+using System.Text;
+using Skyball.Tests.Support;
 
 namespace Skyball.Tests.Hosting;
 

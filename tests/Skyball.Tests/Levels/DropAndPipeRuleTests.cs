@@ -1,7 +1,5 @@
 using Skyball.Levels;
 
-
-
 namespace Skyball.Tests.Levels;
 
 /// <summary>Drops and pipes with values the game cannot build fairly are refused, each with its reason.</summary>

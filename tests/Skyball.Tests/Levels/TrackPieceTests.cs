@@ -1,8 +1,5 @@
 using Skyball.Levels;
 using Skyball.Levels.Checking;
-using Skyball.Track;
-
-
 
 namespace Skyball.Tests.Levels;
 

@@ -1,7 +1,5 @@
 using Skyball.Screens;
 
-
-
 namespace Skyball.Tests.Screens;
 
 /// <summary>

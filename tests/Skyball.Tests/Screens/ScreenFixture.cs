@@ -4,8 +4,6 @@ using Corvane.Plugins.CameraRig;
 using Skyball.Ads;
 using Skyball.Automation.Scripting;
 using Skyball.Cameras;
-using Skyball.Content.Audio;
-using Skyball.Content.Looks;
 using Skyball.Play;
 using Skyball.Screens;
 using Skyball.Screens.Building;

@@ -1,5 +1,4 @@
 using Corvane.Engine;
-using Skyball.Content.Looks;
 using Skyball.Screens;
 using Skyball.Screens.Building;
 

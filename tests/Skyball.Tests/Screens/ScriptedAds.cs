@@ -1,7 +1,5 @@
 using Skyball.Ads;
 
-
-
 namespace Skyball.Tests.Screens;
 
 /// <summary>An ad controller whose rewarded ad is ready unless the test says otherwise; it counts the requests and their reward types.</summary>

@@ -1,8 +1,5 @@
-using Skyball.Content.Looks;
 using Skyball.Screens;
 using Skyball.Screens.Building;
-
-
 
 namespace Skyball.Tests.Screens;
 

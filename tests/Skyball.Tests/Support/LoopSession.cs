@@ -5,7 +5,6 @@ using Skyball.Automation.Piloting;
 using Skyball.Levels;
 using Skyball.Play;
 using Skyball.Screens;
-using Skyball.Tests.Game;
 using Skyball.Track;
 
 namespace Skyball.Tests.Support;
@@ -51,6 +50,14 @@ public sealed class LoopSession : IDisposable
         return s;
     }
 
+    /// <summary>The stored level of each template, for a case per piece: the first levels play the templates in order.</summary>
+    public static TheoryData<int> Templates()
+    {
+        var data = new TheoryData<int>();
+        for (int i = 0; i < TrackPieceLibrary.All.Count; i++) data.Add(i);
+        return data;
+    }
+
     public GameManager Game => F.Game;
     public MainMenuManager Menu => F.Menu;
     public RigidBody Ball => F.Ball;
@@ -93,6 +100,13 @@ public sealed class LoopSession : IDisposable
     }
 
     public const float BallOnSurface = 0.5f;
+
+    /// <summary>The spawn point of the current piece's checkpoint nearest a distance along it.</summary>
+    public SceneObject Spawnpoint(float at)
+    {
+        var gate = CurrentPiece.Children.Where(c => c.Name == "Checkpoint").OrderBy(g => Vector3.Distance(g.Position, OnTrack(at, 0, 0))).First();
+        return gate.Children.First(c => c.Name == "CheckpointBasis").Children.First(c => c.Tag == "Spawnpoint");
+    }
 
     /// <summary>The centre line's forward direction in the world at a distance along the current piece.</summary>
     public Vector3 TrackForward(float distance) => CurrentPiece.TransformDirection(Plan.Path.At(distance).Forward);

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Corvane.Engine;
 using Skyball.Levels;
 
 namespace Skyball.Tests.Track;

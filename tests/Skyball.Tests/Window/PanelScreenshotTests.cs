@@ -1,0 +1,168 @@
+using System.Numerics;
+using Corvane.Engine;
+using Skyball.Play;
+using Skyball.Scenes;
+using Skyball.Screens;
+
+namespace Skyball.Tests.Window;
+
+/// <summary>
+/// Every screen of the real main scene drawn in a real window and saved as PNGs under the test output's
+/// screenshots/ folder, for a person to look at. Each shot is also checked for what must be seen in it:
+/// the main control of each screen in its own colour where it is laid out, the dialogs dimming the game.
+/// </summary>
+[Collection(WindowCollection.Name)]
+public sealed partial class PanelScreenshotTests : IDisposable
+{
+    // A new player's save: each test sets what it shows.
+    private readonly GameWindow window = new("skyball-shots-");
+
+    [WindowFact]
+    public void Every_screen_is_drawn_in_a_window_with_its_controls_where_they_are_laid_out()
+    {
+        window.Open();
+        window.Runtime.LoadSceneNow(SkyballScenes.FirstScene);
+        var game = GameManager.Instance;
+        var menu = game.mainMenuManager;
+        window.Store.SetInt("Coins", 1250);
+        window.Store.SetInt("Selected Level", 2);
+        menu.mainMenuTotalCoinsText.Text = "1250";
+        menu.mainMenuLevelText.Text = "LEVEL 3";
+        menu.Set4CirclesLevelValue(menu.mainMenuLevelCircleText, 2);
+        menu.SetLevelText();
+
+        window.Run(3);
+        menu.loadingPanelSlider.Value = 4.2f;
+        window.Shot("01-loading");
+        Assert.True(IsBlue(Sky(0.5f, 0.03f)), "the loading screen's sky is not blue at the top: " + Sky(0.5f, 0.03f));
+
+        menu.LoadingPanelDisable();
+        window.Run(20);
+        window.Shot("02-main-menu");
+        var openMenu = Sky(0.5f, 0.95f);
+        Assert.True(IsGreen(At(menu.mainMenuPanel, nameof(MainMenuManager.PlayButtonPressed))), "Play is not green");
+        Assert.True(IsBlue(At(menu.mainMenuPanel, nameof(MainMenuManager.SettingsButtonPressed))), "the settings button is not blue");
+
+        menu.PlayButtonPressed();
+        window.Run(40);
+        window.Shot("03-in-game");
+        Assert.True(IsBlue(At(menu.gameplayPanel, nameof(MainMenuManager.PauseButtonPressed))), "the pause control is not blue");
+        Assert.True(IsRed(window.AtScreen(menu.lifeGameObjects[0].GetComponent<UIRect>()!.GetScreenRect().Center)), "the first life is not a red heart");
+
+        menu.PauseButtonPressed();
+        window.Run(3);
+        window.Shot("04-pause");
+        Assert.True(IsGreen(At(menu.pausePanel, nameof(MainMenuManager.ResumeButtonPressed))), "Resume is not green");
+        Assert.True(Brightness(Sky(0.5f, 0.95f)) < Brightness(openMenu) - 0.15f, "the pause screen does not dim the game");
+
+        menu.SettingsButtonPressed();
+        window.Run(3);
+        window.Shot("05-settings");
+        Assert.True(IsRed(At(menu.settingsPanel, "SettingsCloseButton")), "the close control is not red");
+        Assert.True(IsGreen(window.AtScreen(Left(menu.musicToggle.GetScreenRect()))), "the music toggle does not show on");
+        menu.settingsPanel.SetActive(false);
+        menu.ResumeButtonPressed();
+
+        menu.collectedCoinsInLevels = 37;
+        game.GameEndFunctionality();
+        menu.gameplayPanel.SetActive(false);
+        menu.EnableEndPanel();
+        window.Run(3);
+        window.Shot("06-level-complete");
+        Assert.True(IsGreen(At(menu.endPanel, nameof(MainMenuManager.NextLevelButtonPressed))), "Next is not green");
+        menu.endPanel.SetActive(false);
+
+        menu.EnableGameplayPanel();
+        menu.EnableGameFailPanel();
+        window.Run(3);
+        window.Shot("07-out-of-lives-no-video-yet");
+        Assert.True(IsBlue(At(menu.gameFailPanel, nameof(MainMenuManager.RestartLevelButtonPressed))), "Restart is not blue");
+        menu.refillLivesButton.SetActive(true);
+        window.Run(3);
+        window.Shot("07-out-of-lives");
+        Assert.True(IsBlue(At(menu.gameFailPanel, nameof(MainMenuManager.RestartLevelButtonPressed))), "Restart is not blue");
+        Assert.True(IsOrange(At(menu.gameFailPanel, nameof(MainMenuManager.refillLivesButton))), "the refill button is not orange");
+        menu.gameFailPanel.SetActive(false);
+        menu.gameplayPanel.SetActive(false);
+
+        menu.mainMenuPanel.SetActive(true);
+        menu.BallShopButtonPressed();
+        menu.BallShopLeftPressed();
+        window.Run(60);
+        window.Shot("08-ball-shop");
+        Assert.True(IsGreen(window.AtScreen(Mid(menu.ballShopPurchaseButton.GetScreenRect(), 0.5f))), "an affordable ball's button is not green");
+        menu.BallShopPurchaseButtonPressed();
+        window.Run(3);
+        window.Shot("09-ball-shop-owned");
+        Assert.True(IsBlue(window.AtScreen(Mid(menu.ballShopPurchaseButton.GetScreenRect(), 0.5f))), "an owned ball's button is not blue");
+        menu.BallShopPurchaseButtonPressed();
+        window.Run(3);
+        window.Shot("10-ball-shop-selected");
+        window.Store.SetInt("Coins", 40);
+        menu.BallShopLeftPressed();
+        window.Run(60);
+        window.Shot("11-ball-shop-too-dear");
+        var locked = window.AtScreen(Mid(menu.ballShopPurchaseButton.GetScreenRect(), 0.5f));
+        Assert.True(MathF.Abs(locked.R - locked.B) < 0.12f && locked.G < 0.85f, "a too-dear ball's button is not grey: " + locked);
+        window.Store.SetInt("Coins", 1250);
+        menu.BallShopBackButtonPressed();
+        window.Run(30);
+
+        menu.WorldShopButtonPressed();
+        menu.WorldShopRightPressed();
+        window.Run(60);
+        window.Shot("12-world-shop");
+        Assert.True(IsGreen(window.AtScreen(Mid(menu.worldShopPurchaseButton.GetScreenRect(), 0.5f))), "an affordable sky's button is not green");
+    }
+
+    [WindowTheory]
+    [InlineData(Corvane.Plugins.Ads.AdFormat.Interstitial)]
+    [InlineData(Corvane.Plugins.Ads.AdFormat.Rewarded)]
+    [InlineData(Corvane.Plugins.Ads.AdFormat.AppOpen)]
+    public void A_full_screen_house_ad_covers_the_game_with_the_banner_below_it_in_the_window(Corvane.Plugins.Ads.AdFormat format)
+    {
+        window.Open();
+        window.Runtime.LoadSceneNow(SkyballScenes.FirstScene);
+        var menu = GameManager.Instance.mainMenuManager;
+        menu.LoadingPanelDisable();
+        var ads = window.Runtime.Plugins.Require<Corvane.Plugins.Ads.AdClient>();
+        ads.ShowPreview(Corvane.Plugins.Ads.AdFormat.Banner);
+        window.Run(10);
+        window.Shot("13-banner");
+        var gameCentre = Sky(0.5f, 0.5f);
+        // The banner sits at the very bottom, over the strip the screens keep free.
+        Assert.True(Distance(Sky(0.5f, 0.985f), Sky(0.5f, 0.80f)) > 0.1f, "no banner at the bottom of the view");
+
+        ads.ShowPreview(format);
+        window.Run(30);
+        window.Shot("14-ad-" + format.ToString().ToLowerInvariant());
+        Assert.True(window.Runtime.IsHeld, "a full-screen ad must hold the game");
+        Assert.True(Distance(Sky(0.5f, 0.5f), gameCentre) > 0.1f, "the ad does not cover the middle of the game");
+    }
+
+    private static float Distance(Color a, Color b) => MathF.Abs(a.R - b.R) + MathF.Abs(a.G - b.G) + MathF.Abs(a.B - b.B);
+
+    // ---------------------------------------------------------------- pixels
+
+    // A control's face below its label and icon, above its lip, at a fraction of its width.
+    private Color At(SceneObject panel, string control, float across = 0.5f)
+    {
+        foreach (var c in panel.GetComponentsInChildren<UIRect>(true))
+            if (c.Owner.Name == control && c is Button) return window.AtScreen(Mid(c.GetScreenRect(), across));
+        throw new Xunit.Sdk.XunitException($"no button '{control}' on {panel.Name}");
+    }
+
+    private static Vector2 Mid(Rect r, float across) => new(r.X + r.Width * across, r.Y + r.Height * 0.2f);
+    private static Vector2 Left(Rect r) => new(r.X + r.Height * 0.35f, r.Y + r.Height * 0.5f);
+
+    // A point given as fractions of the view from its top-left.
+    private Color Sky(float fx, float fy) => window.View(fx, fy);
+
+    private static bool IsGreen(Color c) => c.G > c.R + 0.15f && c.G > c.B + 0.1f;
+    private static bool IsBlue(Color c) => c.B > c.R + 0.2f && c.B > c.G;
+    private static bool IsRed(Color c) => c.R > c.G + 0.3f && c.R > c.B + 0.2f;
+    private static bool IsOrange(Color c) => c.R > 0.8f && c.G > 0.4f && c.G < c.R && c.B < 0.35f;
+    private static float Brightness(Color c) => (c.R + c.G + c.B) / 3f;
+
+    public void Dispose() => window.Dispose();
+}
