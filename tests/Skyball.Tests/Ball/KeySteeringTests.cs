@@ -47,6 +47,42 @@ public class KeySteeringTests
         Assert.True(MathF.Abs(byKey - byDrag) <= 0.1f * byDrag, $"key {byKey} m/s, drag {byDrag} m/s");
     }
 
+    [Theory]
+    // The key's tilt (x right, y up the view), as each arrow gives it.
+    [InlineData(0f, 1f)]
+    [InlineData(0f, -1f)]
+    [InlineData(1f, 0f)]
+    [InlineData(-1f, 0f)]
+    public void Each_held_key_rolls_the_ball_the_way_a_drag_that_way_does(float x, float y)
+    {
+        const float seconds = 1f;
+        var tilt = new Vector2(x, y);
+        Vector2 byKey, byDrag;
+        using (var f = Fixture(out var finger, out _))
+        {
+            f.WaitForMenu();
+            f.Play();
+            finger.Tilt = tilt;
+            f.Seconds(seconds);
+            finger.Tilt = Vector2.Zero;
+            f.Frames(1);
+            byKey = Across(f);
+        }
+        using (var f = new GameFixture(seed: 5, beforeStart: s => s.SetInt("FirstTimeStart", 1)))
+        {
+            f.WaitForMenu();
+            f.Play();
+            f.Drag(tilt * SteeringFinger.DefaultFullSpeed * seconds, seconds);
+            byDrag = Across(f);
+        }
+        // From rest a sideways slide only nudges the ball, but its way is as plain as a push up or down the view.
+        Assert.True(byDrag.Length() > 0.1f, $"the drag rolled the ball ({byDrag} m/s)");
+        float cos = Vector2.Dot(byKey, byDrag) / (byKey.Length() * byDrag.Length());
+        Assert.True(cos > 0.99f && MathF.Abs(byKey.Length() - byDrag.Length()) <= 0.1f * byDrag.Length(), $"key {byKey} m/s, drag {byDrag} m/s");
+    }
+
+    private static Vector2 Across(GameFixture f) => new(f.Ball.Velocity.X, f.Ball.Velocity.Z);
+
     [Fact]
     public void A_session_played_with_keys_records_and_replays_to_the_same_ball()
     {

@@ -66,6 +66,40 @@ public class FallCameraTests(Xunit.Abstractions.ITestOutputHelper output)
         Assert.True(nearest > 8f, $"the camera came within {nearest:F2} behind the ball");
     }
 
+    [Theory]
+    // Thrown off the right edge or the left: the visual turns toward the throw on the way down.
+    [InlineData(1f)]
+    [InlineData(-1f)]
+    public void After_a_fall_before_any_checkpoint_the_visual_and_the_camera_face_the_way_the_start_does(float side)
+    {
+        using var s = LoopSession.AtLevel(0, lives: 3);
+        s.Play();
+        s.F.Frames(2);
+        var visual = s.Game.BallToRotateGameObject;
+        var startHeading = Flat(Vector3.Transform(Vector3.UnitZ, EulerAngles.ToQuaternion(s.Game.LevelStartRotation)));
+        s.Place(s.OnTrack(60, side * 5f), s.TrackRight(60) * (side * 8f));
+        float widest = 0;
+        Assert.True(s.Run(() =>
+        {
+            widest = MathF.Max(widest, HeadingOff(visual.Forward, startHeading));
+            return Vector3.Distance(s.Ball.Position, s.Game.LevelStartSpawnPoint) < 0.01f;
+        }, 5f), "respawned at the start");
+        Assert.True(widest > 45f, $"the visual turned only {widest:F1}° toward the throw");
+
+        Assert.True(HeadingOff(visual.Forward, startHeading) < 1f, $"the visual faces {HeadingOff(visual.Forward, startHeading):F1}° off the start");
+        // Seated behind the ball, then followed: the camera looks down the start's heading too.
+        s.Run(() => false, 0.5f);
+        var camera = Camera.FindMain(s.F.Scene)!.Owner;
+        Assert.True(HeadingOff(s.Ball.Position - camera.Position, startHeading) < 2f,
+            $"the camera looks {HeadingOff(s.Ball.Position - camera.Position, startHeading):F1}° off the start");
+        Assert.True(HeadingOff(visual.Forward, startHeading) < 1f, "the visual stayed on the start's heading");
+    }
+
+    private static Vector3 Flat(Vector3 v) => Vector3.Normalize(new Vector3(v.X, 0, v.Z));
+
+    private static float HeadingOff(Vector3 direction, Vector3 heading) =>
+        MathF.Acos(Math.Clamp(Vector3.Dot(Flat(direction), heading), -1f, 1f)) * 180f / MathF.PI;
+
     private static IEnumerable<float> GapStarts(TrackPath path)
     {
         for (int i = 0; i < path.Segments.Count; i++)

@@ -159,6 +159,9 @@ public class LivesTests
         Assert.False(s.Game.gameStarted, "play stopped under the screen");
 
         var held = s.Ball.Position;
+        // Held, not just resting: on flat ground a free ball keeps still too, so a push is what shows the hold.
+        Assert.True(s.Ball.IsKinematic, "the ball is held under the screen");
+        s.Ball.AddForce(s.TrackForward(5) * 5f, ForceMode.VelocityChange);
         s.F.Drag(new Vector2(0, 700), 0.6f);
         s.Run(() => false, 1f);
         Assert.True(Vector3.Distance(held, s.Ball.Position) < 1e-3f, $"the ball moved under the screen: {held} → {s.Ball.Position}");

@@ -1,6 +1,9 @@
+using System.Numerics;
 using Skyball.Automation.PieceChecking;
+using Skyball.Levels;
 using Skyball.Levels.Checking;
 using Skyball.Tests.Support;
+using Skyball.Track;
 
 namespace Skyball.Tests.Automation.PieceChecking;
 
@@ -44,6 +47,56 @@ public class PieceCheckerTests : IDisposable
         Assert.StartsWith(place, result.Line);
         Assert.Contains(problem, result.Line);
         Assert.DoesNotContain('\n', result.Line);
+    }
+
+    [Theory]
+    // The lane is 6 m wide: a coin is on it up to 0.4 m short of either edge, 2.6 m from the centre.
+    [InlineData(2.55f, true)]
+    [InlineData(-2.55f, true)]
+    [InlineData(2.65f, false)]
+    [InlineData(-2.65f, false)]
+    public void A_coin_is_on_the_lane_up_to_0_4_m_short_of_either_edge(float lane, bool onLane)
+    {
+        var piece = TrackPieceLibrary.Parse(PieceFiles.Piece("Margin", Middle, $$"""{ "type": "coins", "at": 30, "lane": {{lane}} }"""), "margin.json");
+        var problems = PieceStructureCheck.Problems(piece);
+        if (onLane) Assert.Empty(problems);
+        else Assert.Equal("element 0: the coin at 30.0 m lies off the lane", Assert.Single(problems));
+    }
+
+    public static TheoryData<string, float, float, bool> ZoneBands() => new()
+    {
+        // what, where the zones begin and end beyond each edge (m), caught
+        { "zones from the edge to past 8 m", 0f, 8.05f, true },
+        { "zones that stop short of 8 m", 0f, 7.95f, false },
+        { "zones from just inside 0.5 m", 0.45f, 8.05f, true },
+        { "zones from just past 0.5 m", 0.55f, 8.05f, false },
+    };
+
+    /// <summary>
+    /// A ball off an edge falls anywhere from 0.5 to 8 m out: the reset zones of a plain piece, cut to a band beside
+    /// each edge, must cover both lines.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(ZoneBands))]
+    public void A_reset_zone_must_lie_under_a_ball_off_either_edge_from_0_5_to_8_m_out(string what, float inner, float outer, bool caught)
+    {
+        var path = new TrackPath(TrackPieceLibrary.Parse(PieceFiles.Piece("Zones", Middle), "zones.json"));
+        var geometry = new TrackGeometry(path, TrackPalette.Named("meadow"));
+        var whole = geometry.Zones.ToList();
+        geometry.Zones.Clear();
+        float half = TrackPieceRules.StandardWidth / 2;
+        foreach (var z in whole)
+        foreach (float side in new[] { -1f, 1f })
+        {
+            var right = Vector3.Transform(Vector3.UnitX, Quaternion.CreateFromAxisAngle(Vector3.UnitY, z.Heading * MathF.PI / 180f));
+            var centre = z.Center + right * side * (half + (inner + outer) / 2);
+            geometry.Zones.Add(z with { Center = centre, Size = z.Size with { X = outer - inner } });
+        }
+
+        var problems = new List<string>();
+        PieceGeometryCheck.UncaughtEdges(path, geometry, problems);
+        if (caught) Assert.True(problems.Count == 0, $"{what}: {string.Join("; ", problems)}");
+        else Assert.Matches(@"^segment \d+: no reset zone catches a ball off the left edge -?\d+ m in$", Assert.Single(problems));
     }
 
     [Fact]
