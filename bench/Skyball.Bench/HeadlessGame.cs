@@ -31,7 +31,7 @@ public sealed class HeadlessGame : IDisposable
         Runtime = new GameRuntime(store, log, new RandomSource(1));
         Runtime.Input.Source = Touch;
         Runtime.MainThread.BindToCurrentThread();
-        plugins = PluginSetup.Install(Runtime, folder);
+        plugins = PluginSetup.Install(Runtime, folder, new PluginOptions { Clock = TimeProvider.System });
         SkyballScenes.Register(Runtime);
         Loop = new GameLoop(Runtime, new HeadlessBackend());
         Runtime.LoadSceneNow(SkyballScenes.FirstScene);

@@ -45,7 +45,7 @@ public sealed class SteadyPlay : IDisposable
         Runtime = new GameRuntime(store, log, new RandomSource(1));
         Runtime.Input.Source = touch;
         Runtime.MainThread.BindToCurrentThread();
-        plugins = PluginSetup.Install(Runtime, folder);
+        plugins = PluginSetup.Install(Runtime, folder, new PluginOptions { Clock = TimeProvider.System });
         SkyballScenes.Register(Runtime);
         if (probes)
             Runtime.RegisterScene(SkyballScenes.Main, scene =>

@@ -50,7 +50,7 @@ public static class PiecePlaythrough
         var touch = new ScriptedTouch();
         runtime.Input.Source = touch;
         runtime.MainThread.BindToCurrentThread();
-        using var plugins = PluginSetup.Install(runtime, folder);
+        using var plugins = PluginSetup.Install(runtime, folder, new PluginOptions { Clock = TimeProvider.System });
         try
         {
             SkyballScenes.Register(runtime, PieceCatalogue.First(piece));

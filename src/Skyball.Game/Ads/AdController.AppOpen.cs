@@ -13,8 +13,9 @@ public partial class AdController
     /// <summary>An app-open ad is held, can be shown and has not expired.</summary>
     public bool IsAppOpenAdAvailable => appOpenAd != null && appOpenAd.CanShowAd() && Now < appOpenExpireTime;
 
-    // The client's clock, so expiry and the ads' own countdowns agree (and tests can move both).
-    private DateTime Now => (ads?.Options.Time ?? TimeProvider.System).GetLocalNow().DateTime;
+    // The client's clock, so expiry and the ads' own countdowns agree (and tests can move both). An ad is held
+    // only through a client, so without one nothing is read; the end of time then counts every ad as gone.
+    private DateTime Now => ads?.Options.Time.GetLocalNow().DateTime ?? DateTime.MaxValue;
 
     public void RequestAndLoadAppOpenAd()
     {

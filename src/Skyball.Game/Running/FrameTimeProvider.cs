@@ -22,13 +22,14 @@ public sealed class FrameTimeProvider : TimeProvider
     private long ticks;
     private volatile bool stopped;
 
-    public FrameTimeProvider(GameRuntime runtime, float frameSeconds, DateTimeOffset? start = null)
+    /// <param name="start">The date the clock starts at: the run's real one, which the game cannot read itself.</param>
+    public FrameTimeProvider(GameRuntime runtime, float frameSeconds, DateTimeOffset start)
     {
         this.runtime = runtime ?? throw new ArgumentNullException(nameof(runtime));
         if (!(frameSeconds > 0f) || !float.IsFinite(frameSeconds)) throw new ArgumentOutOfRangeException(nameof(frameSeconds));
         // Rounded, not truncated: 30 frames of 1/60 s must make at least half a second.
         frameTicks = (long)Math.Round(frameSeconds * (double)TimeSpan.TicksPerSecond);
-        this.start = start ?? TimeProvider.System.GetUtcNow();
+        this.start = start;
         tick = Tick;
         runtime.MainThread.Post(tick);
     }

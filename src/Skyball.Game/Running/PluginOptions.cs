@@ -12,7 +12,8 @@ public sealed record PluginOptions
     /// <summary>Where remote configuration is fetched from; none: the environment's URL, else the built-in values.</summary>
     public string? RemoteConfigUrl { get; init; }
 
-    /// <summary>The real clock a run with a window keeps its ads' time by; the executable hands it in, since the
-    /// game itself keeps time only by its frames.</summary>
-    public TimeProvider? Clock { get; init; }
+    /// <summary>The real clock: a run with a window keeps its ads' time by it, a headless run's frame clock
+    /// starts at its date. The executable (or a test or tool) hands it in, since the game itself keeps time only
+    /// by its frames.</summary>
+    public required TimeProvider Clock { get; init; }
 }

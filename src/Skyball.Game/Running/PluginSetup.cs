@@ -26,13 +26,14 @@ public sealed class PluginSetup : IDisposable
     public AdClient Ads => ads;
     public RemoteConfigClient RemoteConfig => remoteConfig;
 
-    /// <param name="options">What kind of run it is; none stands for a headless run (tests and tools). In a
+    /// <param name="options">What kind of run it is (headless unless it says otherwise) and the real clock. In a
     /// headless or unattended run full-screen ads close themselves, since nobody is there to close them; in a
     /// headless run the ad client also keeps time in frames of the headless backend.</param>
     /// <param name="files">The disk the event log goes to (tests: one that fills up).</param>
-    public static PluginSetup Install(GameRuntime runtime, DataFolder folder, PluginOptions? options = null, DiskFiles? files = null)
+    public static PluginSetup Install(GameRuntime runtime, DataFolder folder, PluginOptions options, DiskFiles? files = null)
     {
-        options ??= new PluginOptions();
+        ArgumentNullException.ThrowIfNull(options);
+        var clock = options.Clock ?? throw new ArgumentException("the run's real clock was not given", nameof(options));
         bool headless = options.Headless;
         bool unattended = headless || options.Unattended;
         runtime.Plugins.Register<IHaptics>(new DesktopHaptics(runtime));
@@ -40,7 +41,7 @@ public sealed class PluginSetup : IDisposable
         AnalyticsClient.InstallDefault(analytics);
 
         var adSettings = AdSettings.Load(folder.Path, runtime.Log, GameNames.AdRequestKeyword);
-        var frameTime = headless ? new FrameTimeProvider(runtime, HeadlessBackend.DefaultFrameTime) : null;
+        var frameTime = headless ? new FrameTimeProvider(runtime, HeadlessBackend.DefaultFrameTime, clock.GetUtcNow()) : null;
         // Frames of a headless run wait for the ads' events on their way, as they keep time in frames.
         runtime.MainThread.WaitsForPromisedWork = headless;
         var ads = new AdClient(runtime, adSettings, new AdClientOptions
@@ -49,7 +50,7 @@ public sealed class PluginSetup : IDisposable
             CloseFullScreenAdsWhenDone = unattended,
             // The run's seed, so a repeatable run also rolls the same fills and failures.
             RandomSeed = runtime.Random.Seed,
-            Time = frameTime ?? options.Clock ?? throw new ArgumentException("a run with a window keeps its ads' time by the real clock: none was given", nameof(options)),
+            Time = frameTime ?? clock,
         });
         runtime.Plugins.Register(ads);
 

@@ -10,7 +10,7 @@ public static class PieceSources
     public static PieceCatalogue Catalogue(GameOptions options, Log log)
     {
         if (options.PiecesDir == null) return PieceCatalogue.BuiltIn;
-        var (folder, pieces) = PieceFolder.Load(options.PiecesDir, options.PiecesOnly, log);
+        var (folder, pieces) = PieceFolder.Load(options.PiecesDir, options.PiecesOnly, log, TimeProvider.System);
         var list = new List<TrackPieceData>();
         if (!options.PiecesOnly || pieces.Count == 0) list.AddRange(TrackPieceLibrary.All);
         if (options.PiecesOnly && pieces.Count == 0)

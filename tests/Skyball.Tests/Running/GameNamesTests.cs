@@ -14,7 +14,7 @@ public class GameNamesTests
         {
             using var folder = DataFolder.Open(dir, GameNames.Title);
             var runtime = new GameRuntime();
-            using var plugins = PluginSetup.Install(runtime, folder);
+            using var plugins = PluginSetup.Install(runtime, folder, new PluginOptions { Clock = TimeProvider.System });
             var ads = plugins.Ads;
 
             // What ads.json and the ad inspector have always shown, and the name on the banner.

@@ -46,7 +46,7 @@ public sealed class AdGame : IDisposable
         Runtime = new GameRuntime(store, log, new RandomSource(1));
         Runtime.Input.Source = Touch;
         Runtime.MainThread.BindToCurrentThread();
-        Plugins = PluginSetup.Install(Runtime, folder, new PluginOptions { Headless = true, RemoteConfigUrl = remoteConfigUrl });
+        Plugins = PluginSetup.Install(Runtime, folder, new PluginOptions { Headless = true, RemoteConfigUrl = remoteConfigUrl, Clock = TimeProvider.System });
         SkyballScenes.Register(Runtime);
         Loop = new GameLoop(Runtime, new HeadlessBackend());
         Runtime.LoadSceneNow(SkyballScenes.Main);

@@ -45,7 +45,7 @@ public sealed class GameFixture : IDisposable
         Runtime = new GameRuntime(store, log, new RandomSource(seed));
         Runtime.Input.Source = Touch;
         Runtime.MainThread.BindToCurrentThread();
-        plugins = PluginSetup.Install(Runtime, folder);
+        plugins = PluginSetup.Install(Runtime, folder, new PluginOptions { Clock = TimeProvider.System });
         pieces ??= content?.Pieces ?? Skyball.Levels.PieceCatalogue.BuiltIn;
         if (content != null) SkyballScenes.Register(Runtime, content);
         else SkyballScenes.Register(Runtime, pieces);

@@ -22,13 +22,16 @@ public sealed class PieceFolder
         public long Length;
     }
 
-    private PieceFolder(string directory, bool only)
+    private PieceFolder(string directory, bool only, TimeProvider clock)
     {
         Directory = directory;
         Only = only;
+        Clock = clock ?? throw new ArgumentNullException(nameof(clock));
     }
 
     public string Directory { get; }
+    /// <summary>The real clock the folder is watched by while the game runs (an editor's saves settle in real time).</summary>
+    public TimeProvider Clock { get; }
     /// <summary>The folder's pieces replace the built-in ones.</summary>
     public bool Only { get; }
 
@@ -39,9 +42,10 @@ public sealed class PieceFolder
     }
 
     /// <summary>Reads the folder at start: the pieces that pass, and a line for each file that does not.</summary>
-    public static (PieceFolder Folder, List<TrackPieceData> Pieces) Load(string directory, bool only, Log log)
+    /// <param name="clock">The real clock, which the executable hands in: the game reads none itself.</param>
+    public static (PieceFolder Folder, List<TrackPieceData> Pieces) Load(string directory, bool only, Log log, TimeProvider clock)
     {
-        var folder = new PieceFolder(Path.GetFullPath(directory), only);
+        var folder = new PieceFolder(Path.GetFullPath(directory), only, clock);
         var pieces = new List<TrackPieceData>();
         foreach (var path in folder.List())
         {

@@ -1,12 +1,10 @@
-using System.Diagnostics;
-
 namespace Skyball.Levels.Designing;
 
 /// <summary>
 /// Notices piece files saved in a folder. The watcher's events come on a pool thread; they only set a flag and
 /// the time, which the main thread reads each frame without allocating. An editor writes a file in a few
 /// steps, so a change counts once the folder has been quiet for a moment. Where the system cannot watch the
-/// folder, it is looked at once a second instead.
+/// folder, it is looked at once a second instead. These are real-time waits, kept by the clock it is handed.
 /// </summary>
 public sealed class PieceFolderWatcher : IDisposable
 {
@@ -15,12 +13,17 @@ public sealed class PieceFolderWatcher : IDisposable
     private static readonly TimeSpan PollInterval = TimeSpan.FromSeconds(1);
 
     private readonly FileSystemWatcher? watcher;
+    private readonly TimeProvider clock;
     private long lastEvent;
     private int pending;
-    private long lastPoll = Stopwatch.GetTimestamp();
+    private long lastPoll;
 
-    public PieceFolderWatcher(string directory)
+    /// <param name="clock">The real clock the executable hands the game (its timestamps are read on the
+    /// watcher's pool thread too).</param>
+    public PieceFolderWatcher(string directory, TimeProvider clock)
     {
+        this.clock = clock ?? throw new ArgumentNullException(nameof(clock));
+        lastPoll = clock.GetTimestamp();
         try
         {
             watcher = new FileSystemWatcher(directory, "*.json")
@@ -56,22 +59,22 @@ public sealed class PieceFolderWatcher : IDisposable
     private void Mark()
     {
         Interlocked.Increment(ref notifications);
-        Volatile.Write(ref lastEvent, Stopwatch.GetTimestamp());
+        Volatile.Write(ref lastEvent, clock.GetTimestamp());
         Volatile.Write(ref pending, 1);
     }
 
     /// <summary>True once, when changes noticed have settled and the folder should be read again.</summary>
     public bool TakeSettledChange()
     {
-        long now = Stopwatch.GetTimestamp();
+        long now = clock.GetTimestamp();
         if (watcher == null)
         {
-            if (Stopwatch.GetElapsedTime(lastPoll, now) < PollInterval) return false;
+            if (clock.GetElapsedTime(lastPoll, now) < PollInterval) return false;
             lastPoll = now;
             return true;
         }
         if (Volatile.Read(ref pending) == 0) return false;
-        if (Stopwatch.GetElapsedTime(Volatile.Read(ref lastEvent), now) < Quiet) return false;
+        if (clock.GetElapsedTime(Volatile.Read(ref lastEvent), now) < Quiet) return false;
         // An event after this point sets the flag again and is read on a later frame.
         Volatile.Write(ref pending, 0);
         return true;

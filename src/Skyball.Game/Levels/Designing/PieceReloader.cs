@@ -38,7 +38,7 @@ public sealed class PieceReloader : Component
 
     public override void onCreate()
     {
-        watcher = new PieceFolderWatcher(folder.Directory);
+        watcher = new PieceFolderWatcher(folder.Directory, folder.Clock);
         if (watcher.WatchProblem != null) Log.Warn($"pieces: the folder cannot be watched ({watcher.WatchProblem}); it is looked at once a second");
     }
 
