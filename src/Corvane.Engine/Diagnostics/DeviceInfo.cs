@@ -19,7 +19,7 @@ public sealed class DeviceInfo
             {
                 if (!line.StartsWith("MemTotal:", StringComparison.Ordinal)) continue;
                 var parts = line.Split(' ', StringSplitOptions.RemoveEmptyEntries);
-                if (parts.Length >= 2 && long.TryParse(parts[1], out var kb)) return (int)Math.Min(int.MaxValue, kb / 1024);
+                if (parts.Length >= 2 && PlainNumber.TryRead(parts[1], out long kb)) return (int)Math.Min(int.MaxValue, kb / 1024);
             }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }

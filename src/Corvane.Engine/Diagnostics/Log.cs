@@ -11,13 +11,15 @@ public sealed class Log : IDisposable
     private LineFile? file;
     private byte[] encoded = new byte[256];
 
-    public Log(TextWriter? console = null, string? filePath = null, bool forcedOn = false, DiskFiles? files = null)
+    /// <param name="rotateAtBytes">The size the log file is rotated at (<see cref="LineFile"/>), on the thread that writes the line.</param>
+    public Log(TextWriter? console = null, string? filePath = null, bool forcedOn = false, DiskFiles? files = null,
+        long rotateAtBytes = LineFile.DefaultRotateAtBytes)
     {
         this.console = console;
         ForcedOn = forcedOn;
         if (filePath != null)
         {
-            file = LineFile.Open(filePath, files ?? DiskFiles.Real, out var problem);
+            file = LineFile.Open(filePath, files ?? DiskFiles.Real, out var problem, rotateAtBytes);
             if (file == null) ToConsole($"log file '{filePath}' cannot be opened: {problem}");
         }
     }

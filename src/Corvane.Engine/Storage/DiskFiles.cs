@@ -32,6 +32,9 @@ public class DiskFiles
 
     public virtual void Move(string from, string to) => File.Move(from, to);
 
+    /// <summary>Renames a file, replacing what has the new name: a log's rotation.</summary>
+    public virtual void MoveOver(string from, string to) => File.Move(from, to, overwrite: true);
+
     public virtual void Delete(string path) => File.Delete(path);
 
     /// <summary>Puts the folder's entries on disk, so a rename just made survives a power cut.</summary>

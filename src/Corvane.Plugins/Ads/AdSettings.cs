@@ -95,7 +95,7 @@ public sealed class AdSettings
         {
             try
             {
-                if (JsonNode.Parse(overrideJson) is JsonObject overlay) JsonOverlay.Apply(merged, overlay);
+                if (JsonNode.Parse(overrideJson) is JsonObject overlay) JsonOverlay.Apply(merged, overlay, AdSettingsReader.GivenWhole);
                 else log.Warn("ad settings: the override is not a JSON object; using the built-in settings");
             }
             // JsonObject reports a repeated member name as ArgumentException, and only once it is read.

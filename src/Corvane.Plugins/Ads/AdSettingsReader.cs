@@ -5,8 +5,9 @@ using Corvane.Engine;
 namespace Corvane.Plugins.Ads;
 
 /// <summary>
-/// Turns the merged settings tree into <see cref="AdSettings"/>. A bad value is rejected with one log line and
-/// the built-in value is used instead; a bad ad unit identifier is rejected and its format loads nothing.
+/// Turns the merged settings tree into <see cref="AdSettings"/>. A bad value, or one of the wrong kind (null,
+/// a number where an object belongs), is rejected with one log line and the built-in value is used instead; a
+/// text that is not an ad unit identifier is rejected and its format loads nothing.
 /// </summary>
 internal static class AdSettingsReader
 {
@@ -23,9 +24,13 @@ internal static class AdSettingsReader
     private static readonly string[] NetworkKeys = { "fillRate", "loadLatencyMs", "loadErrorRate", "failureToShowRate", "countdownSeconds", "paidValueMicros", "reward" };
     private static readonly string[] FormatKeys = { "banner", "interstitial", "rewarded", "rewardedInterstitial", "appOpen" };
 
+    /// <summary>Objects in the settings that are one value, not a group of settings: ads.json replaces them whole.</summary>
+    public static readonly IReadOnlySet<string> GivenWhole = new HashSet<string>(StringComparer.Ordinal) { "loadLatencyMs" };
+
     public const string SimulatorDeviceId = "SIMULATOR";
     private const double MaxLatencyMs = 30_000;
     private const double MaxCountdownSeconds = 60;
+    private const double MaxRewardAmount = 1_000_000;
 
     public static string FormatKey(AdFormat format)
     {
@@ -36,33 +41,44 @@ internal static class AdSettingsReader
     public static AdSettings Read(JsonObject merged, JsonObject defaults, Log log)
     {
         WarnUnknown(merged, TopKeys, "", log);
-        if (merged["adUnits"] is JsonObject unitsNode) WarnUnknown(unitsNode, FormatKeys, "adUnits.", log);
-        if (merged["network"] is JsonObject networkNode)
+        var defaultUnits = (JsonObject)defaults["adUnits"]!;
+        var units = Group(merged, defaultUnits, "adUnits", "an object of five texts", log);
+        WarnUnknown(units, FormatKeys, "adUnits.", log);
+        var defaultNetwork = (JsonObject)defaults["network"]!;
+        var mergedNetwork = Group(merged, defaultNetwork, "network", "an object of five objects", log);
+        WarnUnknown(mergedNetwork, FormatKeys, "network.", log);
+        var formats = new JsonObject[Formats.Length];
+        for (int i = 0; i < Formats.Length; i++)
         {
-            WarnUnknown(networkNode, FormatKeys, "network.", log);
-            foreach (var (_, key) in Formats)
-                if (networkNode[key] is JsonObject n) WarnUnknown(n, NetworkKeys, $"network.{key}.", log);
+            string key = Formats[i].Key;
+            formats[i] = Group(mergedNetwork, (JsonObject)defaultNetwork[key]!, key, "an object", log, "network.");
+            WarnUnknown(formats[i], NetworkKeys, $"network.{key}.", log);
         }
 
-        var (unitIds, usable) = ReadUnits(merged["adUnits"] as JsonObject, log);
+        var (unitIds, usable) = ReadUnits(units, defaultUnits, log);
         var testDevices = ReadTestDevices(merged["testDeviceIds"], log);
         string keyword = ReadText(merged, defaults, "requestKeyword", IsKeyword, "1 to 64 letters, digits, spaces, '-' or '_'", log);
         string currency = ReadText(merged, defaults, "currencyCode", IsCurrencyCode, "three upper-case letters", log);
         double delayMs = ReadNumber(merged, defaults, "initializationDelayMs", 0, 10_000, log);
 
         var network = new Dictionary<AdFormat, AdNetworkSimulation>();
-        var mergedNetwork = merged["network"] as JsonObject;
-        var defaultNetwork = (JsonObject)defaults["network"]!;
-        foreach (var (format, key) in Formats)
+        for (int i = 0; i < Formats.Length; i++)
         {
-            var m = mergedNetwork?[key] as JsonObject ?? new JsonObject();
-            var d = (JsonObject)defaultNetwork[key]!;
-            network[format] = ReadSimulation(m, d, $"network.{key}.", log);
+            var (format, key) = Formats[i];
+            network[format] = ReadSimulation(formats[i], (JsonObject)defaultNetwork[key]!, $"network.{key}.", log);
         }
         return new AdSettings(unitIds, usable, testDevices, keyword, TimeSpan.FromMilliseconds(delayMs), currency, network);
     }
 
-    private static (Dictionary<AdFormat, string>, HashSet<AdFormat>) ReadUnits(JsonObject? units, Log log)
+    /// <summary>A group of settings; one that is not an object is reported and the built-in group used whole.</summary>
+    private static JsonObject Group(JsonObject m, JsonObject builtIn, string key, string form, Log log, string path = "")
+    {
+        if (m[key] is JsonObject o) return o;
+        if (m.ContainsKey(key)) log.Warn($"ad settings: {path}{key} must be {form}; using the built-in values");
+        return builtIn;
+    }
+
+    private static (Dictionary<AdFormat, string>, HashSet<AdFormat>) ReadUnits(JsonObject units, JsonObject defaults, Log log)
     {
         var ids = new Dictionary<AdFormat, string>();
         var usable = new HashSet<AdFormat>();
@@ -70,7 +86,13 @@ internal static class AdSettingsReader
         AdFormat publisherFormat = AdFormat.Banner;
         foreach (var (format, key) in Formats)
         {
-            string text = units?[key] is JsonValue v && v.TryGetValue(out string? s) ? s : "";
+            string text;
+            if (units[key] is JsonValue v && v.GetValueKind() == JsonValueKind.String) text = v.GetValue<string>();
+            else
+            {
+                text = defaults[key]!.GetValue<string>();
+                if (units.ContainsKey(key)) log.Warn($"ad settings: adUnits.{key} must be a text; using the built-in unit");
+            }
             ids[format] = text;
             if (!AdUnitId.TryParse(text, out var id))
             {
@@ -125,46 +147,70 @@ internal static class AdSettingsReader
         double countdown = ReadNumber(m, d, "countdownSeconds", 0, MaxCountdownSeconds, log, path);
         double paid = ReadNumber(m, d, "paidValueMicros", 0, 1e12, log, path);
 
-        var (minMs, maxMs) = ReadLatency(m["loadLatencyMs"], log, path) ?? ReadLatency(d["loadLatencyMs"], log, path) ?? (0, 0);
-
-        var reward = new Reward("Reward", 1);
-        var rewardNode = m["reward"] as JsonObject ?? d["reward"] as JsonObject;
-        if (rewardNode != null)
-        {
-            string type = rewardNode["type"] is JsonValue tv && tv.TryGetValue(out string? t) && IsKeyword(t) ? t : "Reward";
-            double amount = rewardNode["amount"] is JsonValue av && av.TryGetValue(out double a) && a >= 0 && a <= 1e6 ? a : 1;
-            reward = new Reward(type, amount);
-        }
+        var (minMs, maxMs) = ReadLatency(m, d, path, log);
+        var reward = ReadReward(m, d, path, log);
         return new AdNetworkSimulation(fill, TimeSpan.FromMilliseconds(minMs), TimeSpan.FromMilliseconds(maxMs), loadError, failToShow,
             TimeSpan.FromSeconds(countdown), (long)paid, reward);
     }
 
-    private static (double, double)? ReadLatency(JsonNode? node, Log log, string path)
+    private static (double, double) ReadLatency(JsonObject m, JsonObject d, string path, Log log)
     {
-        if (node is JsonObject o && o["min"] is JsonValue a && a.TryGetValue(out double min) && o["max"] is JsonValue b && b.TryGetValue(out double max)
-            && min >= 0 && max >= min && max <= MaxLatencyMs)
-            return (min, max);
-        if (node != null)
+        if (LatencyRange(m["loadLatencyMs"]) is { } range) return range;
+        if (m.ContainsKey("loadLatencyMs"))
             log.Warn($"ad settings: {path}loadLatencyMs must be {{ \"min\": a, \"max\": b }} with 0 <= a <= b <= {MaxLatencyMs}; using the built-in range");
-        return null;
+        return LatencyRange(d["loadLatencyMs"]) ?? (0, 0);
     }
 
+    private static (double, double)? LatencyRange(JsonNode? node) =>
+        node is JsonObject o && IsNumber(o["min"], out double min) && IsNumber(o["max"], out double max) && min >= 0 && max >= min && max <= MaxLatencyMs
+            ? (min, max) : null;
+
+    // The rewarded formats' reward; the others have none built in and use none.
+    private static Reward ReadReward(JsonObject m, JsonObject d, string path, Log log)
+    {
+        var builtIn = d["reward"] as JsonObject;
+        string type = builtIn?["type"]?.GetValue<string>() ?? "Reward";
+        double amount = builtIn?["amount"]?.GetValue<double>() ?? 1;
+        if (!m.ContainsKey("reward")) return new Reward(type, amount);
+        if (m["reward"] is not JsonObject r)
+        {
+            log.Warn($"ad settings: {path}reward must be {{ \"type\": text, \"amount\": number }}; using the built-in reward");
+            return new Reward(type, amount);
+        }
+        if (r.ContainsKey("type"))
+        {
+            if (r["type"] is JsonValue tv && tv.GetValueKind() == JsonValueKind.String && IsKeyword(tv.GetValue<string>())) type = tv.GetValue<string>();
+            else log.Warn($"ad settings: {path}reward.type must be 1 to 64 letters, digits, spaces, '-' or '_'; using '{type}'");
+        }
+        if (r.ContainsKey("amount"))
+        {
+            if (IsNumber(r["amount"], out double a) && a >= 0 && a <= MaxRewardAmount) amount = a;
+            else log.Warn($"ad settings: {path}reward.amount must be a number from 0 to {MaxRewardAmount}; using {amount}");
+        }
+        return new Reward(type, amount);
+    }
+
+    private static bool IsNumber(JsonNode? node, out double x)
+    {
+        x = 0;
+        return node is JsonValue v && v.GetValueKind() == JsonValueKind.Number && v.TryGetValue(out x);
+    }
+
+    // A name the merged tree holds was in the built-in settings or in the file; a bad value can only be the file's.
     private static double ReadNumber(JsonObject m, JsonObject d, string key, double min, double max, Log log, string path = "")
     {
-        var node = m[key];
-        if (node is JsonValue v && v.GetValueKind() == JsonValueKind.Number && v.TryGetValue(out double x) && x >= min && x <= max) return x;
+        if (IsNumber(m[key], out double x) && x >= min && x <= max) return x;
         double fallback = d[key]!.GetValue<double>();
-        if (node != null)
+        if (m.ContainsKey(key))
             log.Warn($"ad settings: {path}{key} must be a number from {min} to {max}; using {fallback}");
         return fallback;
     }
 
     private static string ReadText(JsonObject m, JsonObject d, string key, Func<string, bool> valid, string form, Log log)
     {
-        var node = m[key];
-        if (node is JsonValue v && v.TryGetValue(out string? s) && valid(s)) return s;
+        if (m[key] is JsonValue v && v.GetValueKind() == JsonValueKind.String && valid(v.GetValue<string>())) return v.GetValue<string>();
         string fallback = d[key]!.GetValue<string>();
-        if (node != null) log.Warn($"ad settings: {key} must be {form}; using '{fallback}'");
+        if (m.ContainsKey(key)) log.Warn($"ad settings: {key} must be {form}; using '{fallback}'");
         return fallback;
     }
 

@@ -8,7 +8,8 @@ namespace Corvane.Plugins.Analytics;
 /// The analytics event logger. Each event becomes one JSON line (time, name, parameters) in analytics.jsonl in
 /// the data folder, written by a background thread. Events logged before the dependency check has found the
 /// folder writable wait in memory and are written once it has; if it finds it unusable they are dropped with
-/// a log line and the game goes on. Nothing about the player is recorded: no identifiers, only the events.
+/// a log line and the game goes on. The writer rotates the file past its size (<see cref="AnalyticsOptions.EventLogRotateAtBytes"/>)
+/// to analytics.jsonl.1. Nothing about the player is recorded: no identifiers, only the events.
 /// </summary>
 public sealed class AnalyticsClient : IDisposable
 {
@@ -88,7 +89,7 @@ public sealed class AnalyticsClient : IDisposable
 
     private DependencyStatus OpenEventLog()
     {
-        var opened = LineFile.Open(EventLogPath, options.Files, out var problem);
+        var opened = LineFile.Open(EventLogPath, options.Files, out var problem, options.EventLogRotateAtBytes);
         if (opened == null)
         {
             runtime.Log.Write($"analytics: '{EventLogPath}' cannot be written: {problem}");

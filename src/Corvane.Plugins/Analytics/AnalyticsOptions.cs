@@ -12,6 +12,9 @@ public sealed record AnalyticsOptions
     /// <summary>Events held in memory at most, waiting for the check or the disk; later ones are dropped with a log line.</summary>
     public int MaxPendingEvents { get; init; } = 10_000;
 
+    /// <summary>The size the event log is rotated at, by the writer thread between two events' lines.</summary>
+    public long EventLogRotateAtBytes { get; init; } = Corvane.Engine.LineFile.DefaultRotateAtBytes;
+
     /// <summary>How long quitting waits for the writer to put the last events on disk.</summary>
     public TimeSpan FlushTimeout { get; init; } = TimeSpan.FromSeconds(3);
 }

@@ -1,6 +1,6 @@
-using System.Globalization;
 using System.Numerics;
 using System.Text;
+using Corvane.Engine;
 using Skyball.Automation.Piloting;
 using Skyball.Track;
 
@@ -118,7 +118,7 @@ public static class ScriptParser
 
     private static int Int(List<string> words, int index, int n, int min = int.MinValue)
     {
-        if (index >= words.Count || !int.TryParse(words[index], NumberStyles.Integer, CultureInfo.InvariantCulture, out var v))
+        if (index >= words.Count || !PlainNumber.TryRead(words[index], out int v))
             throw new ScriptException($"line {n}: '{words[0]}' needs a whole number at argument {index}");
         if (v < min) throw new ScriptException($"line {n}: '{words[0]}' needs a number of at least {min}");
         return v;
@@ -126,7 +126,7 @@ public static class ScriptParser
 
     private static float Float(List<string> words, int index, int n, float min = float.MinValue)
     {
-        if (index >= words.Count || !float.TryParse(words[index], NumberStyles.Float, CultureInfo.InvariantCulture, out var v) || !float.IsFinite(v))
+        if (index >= words.Count || !PlainNumber.TryRead(words[index], out float v) || !float.IsFinite(v))
             throw new ScriptException($"line {n}: '{words[0]}' needs a number at argument {index}");
         if (v < min) throw new ScriptException($"line {n}: '{words[0]}' needs a number of at least {min}");
         return v;

@@ -117,11 +117,10 @@ public class RemoteConfigLoader : Component
     /// </summary>
     public const float MinInterstitialInterval = 10f;
 
-    /// <summary>What is wrong with the interval's text, read by the device's number format; null when it is usable.</summary>
+    /// <summary>What is wrong with the interval's text, read as a plain number; null when it is usable.</summary>
     private static string? ReadInterval(string text, out float interval)
     {
-        if (!float.TryParse(text, NumberStyles.Float | NumberStyles.AllowThousands, CultureInfo.CurrentCulture, out interval))
-            return "is not a number";
+        if (!PlainNumber.TryRead(text, out interval)) return "is not a number";
         // A negative or non-finite interval would leave the countdown expired for good: an interstitial at
         // every attempt, back to back.
         if (!float.IsFinite(interval) || interval < 0f) return "must be 0 or more seconds";

@@ -1,6 +1,6 @@
 using System.CommandLine;
 using System.CommandLine.Parsing;
-using System.Globalization;
+using Corvane.Engine;
 
 namespace Skyball.Hosting;
 
@@ -17,7 +17,7 @@ public static class WholeNumberOption
     private static int? Parse(ArgumentResult result, string name, int min)
     {
         string text = result.Tokens.Count > 0 ? result.Tokens[^1].Value : "";
-        if (long.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out long n) && n >= min && n <= int.MaxValue)
+        if (PlainNumber.TryRead(text, out long n) && n >= min && n <= int.MaxValue)
             return (int)n;
         result.AddError($"{name} must be a whole number from {min} to {int.MaxValue}, not '{text}'");
         return null;

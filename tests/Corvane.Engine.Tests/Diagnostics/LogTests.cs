@@ -96,6 +96,53 @@ public class LogTests
         Assert.Equal(new[] { "first launch", "second launch" }, File.ReadAllLines(file));
     }
 
+    /// <summary>The real disk, noting the thread of each rotation.</summary>
+    private sealed class RotationWatch : DiskFiles
+    {
+        public List<(string To, int Thread)> Rotations { get; } = new();
+
+        public override void MoveOver(string from, string to)
+        {
+            lock (Rotations) Rotations.Add((to, Environment.CurrentManagedThreadId));
+            base.MoveOver(from, to);
+        }
+    }
+
+    [Fact]
+    public void Past_its_limit_the_log_is_rotated_by_the_writing_thread_across_runs_keeping_the_newest_whole_lines()
+    {
+        using var temp = new TempFolder();
+        var file = temp.File("skyball.log");
+        var disk = new RotationWatch();
+        const int limit = 4096, written = 600;
+        int writerThread = 0;
+        var writer = new Thread(() =>
+        {
+            writerThread = Environment.CurrentManagedThreadId;
+            // Two runs: the second carries on from the size the first left.
+            for (int run = 0, n = 0; run < 2; run++)
+                using (var log = new Log(null, file, files: disk, rotateAtBytes: limit))
+                    for (int i = 0; i < written / 2; i++, n++) log.Write($"line {n} " + new string('x', n % 50));
+        });
+        writer.Start();
+        writer.Join();
+
+        var rotated = file + ".1";
+        Assert.NotEmpty(disk.Rotations);
+        Assert.All(disk.Rotations, r => Assert.Equal((rotated, writerThread), r));
+        foreach (var f in new[] { rotated, file })
+        {
+            Assert.InRange(new FileInfo(f).Length, 1, limit);
+            Assert.EndsWith("\n", File.ReadAllText(f));
+        }
+        // The rotated file's lines run straight on into the current one's, which ends on the newest.
+        var kept = File.ReadAllLines(rotated).Concat(File.ReadAllLines(file)).ToArray();
+        Assert.All(kept, l => Assert.Matches("^line [0-9]+ x*$", l));
+        var numbers = kept.Select(l => int.Parse(l.Split(' ')[1], System.Globalization.CultureInfo.InvariantCulture)).ToArray();
+        Assert.Equal(Enumerable.Range(written - numbers.Length, numbers.Length), numbers);
+        Assert.True(numbers[0] > 0);
+    }
+
     [Fact]
     public void A_log_file_that_cannot_be_opened_is_reported_on_the_console_and_the_console_still_works()
     {

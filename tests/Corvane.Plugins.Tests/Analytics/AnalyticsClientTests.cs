@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Corvane.Engine;
 using Corvane.Plugins.Analytics;
 using Corvane.Plugins.Tests.ClientTestSupport;
 
@@ -168,5 +169,52 @@ public class AnalyticsClientTests
 
         Assert.Single(ReadLines(folder.File(AnalyticsClient.EventLogFileName)));
         Assert.Equal(2, loop.Runtime.Log.Lines.Count(l => l.Contains("dropped")));
+    }
+
+    /// <summary>The real disk, noting the thread of each rotation by its name.</summary>
+    private sealed class RotationWatch : DiskFiles
+    {
+        public List<(string To, string? Thread)> Rotations { get; } = new();
+
+        public override void MoveOver(string from, string to)
+        {
+            lock (Rotations) Rotations.Add((to, Thread.CurrentThread.Name));
+            base.MoveOver(from, to);
+        }
+    }
+
+    [Fact]
+    public void Past_its_limit_the_event_log_is_rotated_by_the_writer_across_runs_keeping_the_newest_whole_lines()
+    {
+        using var folder = new TempFolder();
+        var disk = new RotationWatch();
+        const int limit = 4096, logged = 400;
+        for (int run = 0, n = 0; run < 2; run++)
+        {
+            var loop = new FrameLoop();
+            var client = new AnalyticsClient(folder.Path, loop.Runtime, new AnalyticsOptions { Files = disk, EventLogRotateAtBytes = limit });
+            Assert.Equal(DependencyStatus.Available, Check(loop, client));
+            // In groups, so the writer takes several lines in one write, as it does in play.
+            for (int i = 0; i < logged / 2; i++, n++)
+            {
+                client.LogEvent("Level_Started", "Level_Number", n);
+                if (n % 10 == 9) Assert.True(client.Flush(TimeSpan.FromSeconds(5)));
+            }
+            client.Dispose();
+        }
+
+        string file = folder.File(AnalyticsClient.EventLogFileName), rotated = file + ".1";
+        Assert.NotEmpty(disk.Rotations);
+        Assert.All(disk.Rotations, r => Assert.Equal((rotated, "analytics writer"), r));
+        foreach (var f in new[] { rotated, file })
+        {
+            Assert.InRange(new FileInfo(f).Length, 1, limit);
+            Assert.EndsWith("\n", File.ReadAllText(f));
+        }
+        // Every line of both is a whole event; the rotated file's run straight on into the current one's, to the newest.
+        var numbers = ReadLines(rotated).Concat(ReadLines(file))
+            .Select(l => l.GetProperty("parameters").GetProperty("Level_Number").GetInt32()).ToArray();
+        Assert.Equal(Enumerable.Range(logged - numbers.Length, numbers.Length), numbers);
+        Assert.True(numbers[0] > 0);
     }
 }

@@ -66,6 +66,8 @@ public class RemoteIntervalTests
     [InlineData(null, "interstitial_interval is not a number; the interval in use stays as it is.")]
     [InlineData("", "interstitial_interval is not a number; the interval in use stays as it is.")]
     [InlineData("soon", "interstitial_interval is not a number; the interval in use stays as it is.")]
+    [InlineData("1,5", "interstitial_interval is not a number; the interval in use stays as it is.")]
+    [InlineData("1,0", "interstitial_interval is not a number; the interval in use stays as it is.")]
     [InlineData("NaN", "interstitial_interval must be 0 or more seconds; the interval in use stays as it is.")]
     [InlineData("Infinity", "interstitial_interval must be 0 or more seconds; the interval in use stays as it is.")]
     [InlineData("-5", "interstitial_interval must be 0 or more seconds; the interval in use stays as it is.")]
@@ -102,15 +104,18 @@ public class RemoteIntervalTests
         Assert.InRange(g.All("Timer Ad play")[0].PhysicsTime - appliedAt, 15f, 15f + 3 * Step);
     }
 
+    // A device that writes 12,5 for twelve and a half and 12.500 for twelve thousand five hundred: the
+    // configuration is written once for every device, so its own format decides, never the device's.
     [Theory]
-    [InlineData("12,5", ",", ".")]
-    [InlineData("12.5", ".", ",")]
-    public void The_interval_is_read_by_the_device_number_format(string interval, string decimalSeparator, string groupSeparator)
+    [InlineData("12.5", 12.5f)]
+    [InlineData("12,5", 60f)]
+    [InlineData("12.500", 12.5f)]
+    public void The_interval_is_read_by_the_invariant_format_whatever_the_device_s(string interval, float inUse)
     {
         var before = CultureInfo.CurrentCulture;
         var device = (CultureInfo)CultureInfo.InvariantCulture.Clone();
-        device.NumberFormat.NumberDecimalSeparator = decimalSeparator;
-        device.NumberFormat.NumberGroupSeparator = groupSeparator;
+        device.NumberFormat.NumberDecimalSeparator = ",";
+        device.NumberFormat.NumberGroupSeparator = ".";
         CultureInfo.CurrentCulture = device;
         try
         {
@@ -118,7 +123,8 @@ public class RemoteIntervalTests
             using var g = new AdGame(remoteConfigUrl: server.Url);
             g.RunUntil(() => g.Count("Total values: 2") == 1, "the fetch", 60 * 10);
             g.Frames(2);
-            Assert.Equal(12.5f, g.Remote.remoteValues.interstitialInterval);
+            Assert.Equal(inUse, g.Remote.remoteValues.interstitialInterval);
+            Assert.Equal(inUse == 60f ? 1 : 0, g.Count("interstitial_interval is not a number; the interval in use stays as it is."));
         }
         finally { CultureInfo.CurrentCulture = before; }
     }
@@ -153,6 +159,7 @@ public class RemoteIntervalTests
     [InlineData("\"-5\"", "Kept remote configuration: interstitial_interval must be 0 or more seconds; the built-in interval stays in use.")]
     [InlineData("\"Infinity\"", "Kept remote configuration: interstitial_interval must be 0 or more seconds; the built-in interval stays in use.")]
     [InlineData("true", "Kept remote configuration: interstitial_interval is not a number; the built-in interval stays in use.")]
+    [InlineData("\"1,5\"", "Kept remote configuration: interstitial_interval is not a number; the built-in interval stays in use.")]
     [InlineData("\"0.001\"", "Kept remote configuration: interstitial_interval must be 0 (off) or at least 10 seconds; the built-in interval stays in use.")]
     public void A_bad_kept_interval_is_refused_with_a_line_and_the_built_in_one_stays(string keptValue, string line)
     {

@@ -117,6 +117,45 @@ public class AdSettingsTests
         Assert.Equal(builtIn.InitializationDelay, s.InitializationDelay);
     }
 
+    /// <summary>Every setting the client reads, as one text to compare whole.</summary>
+    private static string Everything(AdSettings s) =>
+        string.Join("\n", AllFormats.Select(f => $"{f}: {s.UnitId(f)} {s.IsUsable(f)} {s.Simulation(f)}")) +
+        $"\n{string.Join(",", s.TestDeviceIds)} {s.RequestKeyword} {s.InitializationDelay} {s.CurrencyCode}";
+
+    [Theory]
+    [InlineData("{ \"adUnits\": 5 }", "adUnits")]
+    [InlineData("{ \"adUnits\": null }", "adUnits")]
+    [InlineData("{ \"adUnits\": { \"banner\": 5 } }", "adUnits.banner")]
+    [InlineData("{ \"adUnits\": { \"banner\": null } }", "adUnits.banner")]
+    [InlineData("{ \"adUnits\": { \"banner\": [] } }", "adUnits.banner")]
+    [InlineData("{ \"network\": 5 }", "network")]
+    [InlineData("{ \"network\": null }", "network")]
+    [InlineData("{ \"network\": [ {} ] }", "network")]
+    [InlineData("{ \"network\": { \"banner\": 5 } }", "network.banner")]
+    [InlineData("{ \"network\": { \"banner\": null } }", "network.banner")]
+    [InlineData("{ \"network\": { \"banner\": { \"fillRate\": null } } }", "network.banner.fillRate")]
+    [InlineData("{ \"network\": { \"banner\": { \"loadLatencyMs\": {} } } }", "network.banner.loadLatencyMs")]
+    [InlineData("{ \"network\": { \"banner\": { \"loadLatencyMs\": { \"min\": 100 } } } }", "network.banner.loadLatencyMs")]
+    [InlineData("{ \"network\": { \"banner\": { \"loadLatencyMs\": null } } }", "network.banner.loadLatencyMs")]
+    [InlineData("{ \"network\": { \"banner\": { \"loadLatencyMs\": 300 } } }", "network.banner.loadLatencyMs")]
+    [InlineData("{ \"network\": { \"rewarded\": { \"reward\": 5 } } }", "network.rewarded.reward")]
+    [InlineData("{ \"network\": { \"rewarded\": { \"reward\": null } } }", "network.rewarded.reward")]
+    [InlineData("{ \"network\": { \"rewarded\": { \"reward\": { \"amount\": \"lots\" } } } }", "network.rewarded.reward.amount")]
+    [InlineData("{ \"network\": { \"rewarded\": { \"reward\": { \"type\": 7 } } } }", "network.rewarded.reward.type")]
+    [InlineData("{ \"requestKeyword\": null }", "requestKeyword")]
+    [InlineData("{ \"currencyCode\": 840 }", "currencyCode")]
+    [InlineData("{ \"initializationDelayMs\": null }", "initializationDelayMs")]
+    [InlineData("{ \"initializationDelayMs\": {} }", "initializationDelayMs")]
+    public void A_value_of_the_wrong_kind_gives_one_line_naming_it_and_the_built_in_value(string json, string named)
+    {
+        var log = Log.Memory();
+        var s = AdSettings.FromJson(json, log);
+
+        string line = Assert.Single(log.Lines);
+        Assert.StartsWith($"ad settings: {named} ", line);
+        Assert.Equal(Everything(AdSettings.FromJson(null, Log.Memory())), Everything(s));
+    }
+
     [Theory]
     [InlineData("{ not json")]
     [InlineData("[1, 2]")]
