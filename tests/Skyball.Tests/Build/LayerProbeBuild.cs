@@ -70,6 +70,8 @@ public sealed class LayerProbeBuild : IDisposable
         "_ = System.Diagnostics.Stopwatch.Frequency;",
     ];
     private static readonly string[] SystemClockCall = ["_ = System.TimeProvider.System.GetUtcNow();"];
+    private static readonly string[] ToolsCall = ["_ = typeof(Skyball.Automation.Scripting.ScriptParser);"];
+    private static readonly string[] HostingCall = ["_ = typeof(Skyball.Hosting.GameLauncher);"];
 
     // After the statements: static fields start in the order they are written.
     /// <summary>The probe files, as paths under src/, with the statements each holds, one a line.</summary>
@@ -83,6 +85,9 @@ public sealed class LayerProbeBuild : IDisposable
         ["Corvane.Engine/Physics/LayerProbes/Jitter.cs"] = JitterCall,
         ["Corvane.Engine/Physics/LayerProbes/Sleep.cs"] = SleepCalls,
         ["Corvane.Engine.Raylib/LayerProbes/Raylib.cs"] = RaylibCall,
+        // The game library sees neither its tools nor the executable.
+        ["Skyball.Game/LayerProbes/Tools.cs"] = ToolsCall,
+        ["Skyball.Game/LayerProbes/Hosting.cs"] = HostingCall,
         // The game's own bans, in the game, in the tools and (the oldest two) in the plug-ins.
         ["Skyball.Game/LayerProbes/Clock.cs"] = ClockCalls,
         ["Skyball.Game/LayerProbes/Sleep.cs"] = SleepCalls,

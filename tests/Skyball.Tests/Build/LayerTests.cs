@@ -19,6 +19,9 @@ public sealed class LayerTests(LayerProbeBuild build) : IClassFixture<LayerProbe
         { "Corvane.Plugins/LayerProbes/Jitter.cs", "CS0246" },
         { "Corvane.Engine/LayerProbes/Jitter.cs", "RS0030" },
         { "Corvane.Engine/Physics/LayerProbes/Jitter.cs", null },
+        // The game library reaches neither its tools nor the executable.
+        { "Skyball.Game/LayerProbes/Tools.cs", "CS0234" },
+        { "Skyball.Game/LayerProbes/Hosting.cs", "CS0234" },
         // Physics/ is let past the physics list only: another list's ban still holds there.
         { "Corvane.Engine/Physics/LayerProbes/Sleep.cs", "RS0030" },
         // The game keeps time by the runtime's clock and never blocks its thread; the executable hands it the
