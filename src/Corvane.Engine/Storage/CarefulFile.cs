@@ -5,7 +5,8 @@ namespace Corvane.Engine;
 /// <summary>
 /// The one way the game reads the files it keeps or is given: regular files only (a pipe would block the
 /// start for good, a device never ends), and never more than a cap, counted while reading rather than taken
-/// from the reported size, which a device or a growing file does not tell truly.
+/// from the reported size, which a device or a growing file does not tell truly. The file is opened without
+/// waiting and its kind looked at again on the open descriptor, so a pipe swapped in meanwhile cannot hold it up.
 /// </summary>
 public static class CarefulFile
 {
@@ -26,6 +27,9 @@ public static class CarefulFile
         try
         {
             using var stream = open(path);
+            // Looked at again on what was opened: a pipe or a device swapped in after the first look is not read.
+            if (stream is FileStream file && NativeFiles.KindOf(file.SafeFileHandle) is NativeFiles.Kind.Directory or NativeFiles.Kind.Other)
+                return Fail(CarefulReadOutcome.NotAFile, "it is a pipe, a device or a socket, not a regular file");
             var buffer = new byte[Math.Min(maxBytes + 1, 64 * 1024)];
             int total = 0;
             while (true)
@@ -52,8 +56,11 @@ public static class CarefulFile
         }
     }
 
+    /// <summary>Opens without waiting (a pipe would wait for a writer); where that cannot be asked for, as the runtime opens.</summary>
     public static Stream OpenForReading(string path) =>
-        new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete, bufferSize: 1);
+        NativeFiles.OpenForReadingNow(path) is { } handle
+            ? new FileStream(handle, FileAccess.Read, bufferSize: 1)
+            : new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete, bufferSize: 1);
 
     /// <summary>Drops a leading UTF-8 byte-order mark, which some editors write and which is not damage.</summary>
     public static ReadOnlySpan<byte> WithoutByteOrderMark(ReadOnlySpan<byte> bytes) =>

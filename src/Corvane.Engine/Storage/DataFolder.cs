@@ -88,8 +88,9 @@ public sealed class DataFolder : IDisposable
         FileStream stream;
         try
         {
-            // FileShare.None takes an exclusive advisory lock that a second process cannot get.
-            stream = new FileStream(lockPath, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
+            // FileShare.None takes an exclusive advisory lock that a second process cannot get. Unbuffered, so a
+            // full disk fails the write itself and closing has nothing left to write (and to fail on) again.
+            stream = new FileStream(lockPath, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None, bufferSize: 1);
         }
         catch (IOException e) when (IsLockHeld(e))
         {
@@ -109,7 +110,8 @@ public sealed class DataFolder : IDisposable
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
         {
-            stream.Dispose();
+            try { stream.Dispose(); }
+            catch (Exception again) when (again is IOException or UnauthorizedAccessException or NotSupportedException) { }
             throw new DataFolderException($"data folder '{folder}' cannot be written: {e.Message}");
         }
     }
@@ -118,6 +120,38 @@ public sealed class DataFolder : IDisposable
     private static bool IsLockHeld(IOException e) => e.HResult == (OperatingSystem.IsMacOS() ? 35 : 11);
 
     public string File(string name) => System.IO.Path.Combine(Path, name);
+
+    /// <summary>
+    /// Whether writing to <paramref name="path"/> would write over one of the folder's own files: a name of
+    /// <paramref name="ownNames"/> or one made from it (its backup, its temporary copy, a file set aside), found
+    /// however the path reaches it (another spelling of the folder, a link to the folder or to the file itself).
+    /// </summary>
+    public static bool IsOwnFile(string folder, string path, IEnumerable<string> ownNames)
+    {
+        string home, full;
+        try
+        {
+            home = System.IO.Path.TrimEndingDirectorySeparator(System.IO.Path.GetFullPath(folder));
+            full = System.IO.Path.GetFullPath(path);
+            // A link is written through to the file it ends at.
+            if (new FileInfo(full).ResolveLinkTarget(returnFinalTarget: true) is { } target) full = target.FullName;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            return false;
+        }
+        var names = ownNames.ToList();
+        string name = System.IO.Path.GetFileName(full);
+        string? parent = System.IO.Path.GetDirectoryName(full);
+        bool ownName = names.Exists(n => name == n || name.StartsWith(n + ".", StringComparison.Ordinal));
+        if (ownName && parent != null && (parent == home || (NativeFiles.IdentityOf(parent) is { } a && a == NativeFiles.IdentityOf(home))))
+            return true;
+        // A second name (a hard link) of a file the folder holds.
+        if (NativeFiles.IdentityOf(full) is not { } written) return false;
+        foreach (var n in names)
+            if (NativeFiles.IdentityOf(System.IO.Path.Combine(home, n)) == written) return true;
+        return false;
+    }
 
     public void Dispose()
     {

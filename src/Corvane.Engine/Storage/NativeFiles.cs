@@ -19,7 +19,8 @@ internal static partial class NativeFiles
     private const uint StatxType = 0x1, StatxIno = 0x100;
     private const int ModeOffset = 28, InodeOffset = 32, DevMajorOffset = 136, DevMinorOffset = 140;
     private const int ENOENT = 2, ENOTDIR = 20;
-    private const int ORdOnly = 0, ODirectory = 0x10000, OCloExec = 0x80000;
+    private const int ORdOnly = 0, ONonBlock = 0x800, ODirectory = 0x10000, OCloExec = 0x80000;
+    private const int EACCES = 13, EPERM = 1;
     private static bool unavailable = !OperatingSystem.IsLinux();
 
     public static Kind KindOf(string path)
@@ -31,6 +32,42 @@ internal static partial class NativeFiles
         return mode switch { 0x8000 => Kind.Regular, 0x4000 => Kind.Directory, _ => Kind.Other };
     }
 
+    /// <summary>What kind of file an open descriptor holds: the file that was opened, whatever the path names now.</summary>
+    public static Kind KindOf(SafeHandle handle)
+    {
+        var buffer = new byte[256];
+        if (!Statx(handle, buffer)) return Kind.Unknown;
+        int mode = BitConverter.ToUInt16(buffer, ModeOffset) & 0xF000;
+        return mode switch { 0x8000 => Kind.Regular, 0x4000 => Kind.Directory, _ => Kind.Other };
+    }
+
+    /// <summary>
+    /// Opens a file for reading without waiting: a pipe put in place after its kind was looked at opens at once
+    /// (and is then found out by <see cref="KindOf(SafeHandle)"/>) rather than wait for a writer. Null where the
+    /// call is not available; throws as the runtime's own open does.
+    /// </summary>
+    public static Microsoft.Win32.SafeHandles.SafeFileHandle? OpenForReadingNow(string path)
+    {
+        if (unavailable) return null;
+        int fd;
+        try { fd = open(path, ORdOnly | ONonBlock | OCloExec, 0); }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            unavailable = true;
+            return null;
+        }
+        if (fd >= 0) return new Microsoft.Win32.SafeHandles.SafeFileHandle(fd, ownsHandle: true);
+        int errno = Marshal.GetLastPInvokeError();
+        string why = Marshal.GetPInvokeErrorMessage(errno);
+        throw errno switch
+        {
+            ENOENT => new FileNotFoundException(why, path),
+            ENOTDIR => new DirectoryNotFoundException(why),
+            EACCES or EPERM => new UnauthorizedAccessException(why),
+            _ => new IOException(why),
+        };
+    }
+
     public static Identity? IdentityOf(string path)
     {
         var buffer = new byte[256];
@@ -40,11 +77,16 @@ internal static partial class NativeFiles
     public static Identity? IdentityOf(SafeHandle handle)
     {
         var buffer = new byte[256];
+        return Statx(handle, buffer) ? Read(buffer) : null;
+    }
+
+    private static bool Statx(SafeHandle handle, byte[] buffer)
+    {
         bool added = false;
         try
         {
             handle.DangerousAddRef(ref added);
-            return Statx((int)handle.DangerousGetHandle(), "", AtEmptyPath, buffer, out _) ? Read(buffer) : null;
+            return Statx((int)handle.DangerousGetHandle(), "", AtEmptyPath, buffer, out _);
         }
         finally
         {

@@ -64,11 +64,15 @@ public sealed class InputRecorder
               .Append(t.Position.X.ToString("0.##", CultureInfo.InvariantCulture)).Append(' ')
               .Append(t.Position.Y.ToString("0.##", CultureInfo.InvariantCulture)).AppendLine();
 
+    // A long idle stretch is written in lines a replay accepts, each within a command's longest run.
     private void Flush()
     {
-        if (idleFrames == 0) return;
-        script.Append("frames ").Append(idleFrames.ToString(CultureInfo.InvariantCulture)).AppendLine();
-        idleFrames = 0;
+        while (idleFrames > 0)
+        {
+            int count = Math.Min(idleFrames, ScriptParser.MaxFrames);
+            script.Append("frames ").Append(count.ToString(CultureInfo.InvariantCulture)).AppendLine();
+            idleFrames -= count;
+        }
     }
 
     public string Script()

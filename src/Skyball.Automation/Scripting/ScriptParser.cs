@@ -12,6 +12,15 @@ namespace Skyball.Automation.Scripting;
 /// </summary>
 public static class ScriptParser
 {
+    /// <summary>
+    /// The longest any one command may last (frames, seconds, a drag, the autopilot): a day, far beyond any
+    /// test or bug report, and short enough that a drag's steps stay countable and a run ends.
+    /// </summary>
+    public const float MaxSeconds = 24 * 60 * 60;
+
+    /// <summary>The same at 60 frames a second.</summary>
+    public const int MaxFrames = (int)MaxSeconds * 60;
+
     public static List<ScriptCommand> Parse(string text)
     {
         var commands = new List<ScriptCommand>();
@@ -23,15 +32,15 @@ public static class ScriptParser
             if (words.Count == 0) continue;
             commands.Add(words[0] switch
             {
-                "frames" => new ScriptCommand.Frames(n, Int(words, 1, n, min: 0)),
-                "seconds" => new ScriptCommand.Seconds(n, Float(words, 1, n, min: 0)),
+                "frames" => new ScriptCommand.Frames(n, Frames(words, n)),
+                "seconds" => new ScriptCommand.Seconds(n, Duration(words, 1, n)),
                 "press" => Press(words, n),
                 "touch" => Touch(words, n, steering: false),
                 "steer" => Touch(words, n, steering: true),
-                "drag" => new ScriptCommand.Drag(n, new Vector2(Float(words, 1, n), Float(words, 2, n)), Float(Arity(words, 4, n), 3, n, min: 0)),
+                "drag" => new ScriptCommand.Drag(n, new Vector2(Float(words, 1, n), Float(words, 2, n)), Duration(Arity(words, 4, n), 3, n)),
                 "store" => new ScriptCommand.Store(n, Arity(words, 3, n)[1], Int(words, 2, n)),
                 "dump" => Checked(words, 1, n, new ScriptCommand.Dump(n)),
-                "autopilot" => new ScriptCommand.Autopilot(n, Float(Arity(words, 2, n), 1, n, min: 0)),
+                "autopilot" => new ScriptCommand.Autopilot(n, Duration(Arity(words, 2, n), 1, n)),
                 "ad" => Ad(words, n),
                 "key" => KeyTap(words, n),
                 _ => throw new ScriptException($"line {n}: unknown command '{words[0]}'"),
@@ -122,6 +131,20 @@ public static class ScriptParser
             throw new ScriptException($"line {n}: '{words[0]}' needs a whole number at argument {index}");
         if (v < min) throw new ScriptException($"line {n}: '{words[0]}' needs a number of at least {min}");
         return v;
+    }
+
+    private static int Frames(List<string> words, int n)
+    {
+        int count = Int(words, 1, n, min: 0);
+        if (count > MaxFrames) throw new ScriptException($"line {n}: 'frames' runs at most {MaxFrames} frames (a day), not {count}");
+        return count;
+    }
+
+    private static float Duration(List<string> words, int index, int n)
+    {
+        float seconds = Float(words, index, n, min: 0);
+        if (seconds > MaxSeconds) throw new ScriptException($"line {n}: '{words[0]}' lasts at most {MaxSeconds} s (a day), not {words[index]}");
+        return seconds;
     }
 
     private static float Float(List<string> words, int index, int n, float min = float.MinValue)

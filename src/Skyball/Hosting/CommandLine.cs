@@ -1,5 +1,6 @@
 using System.CommandLine;
 using System.CommandLine.Parsing;
+using Corvane.Engine;
 using Skyball.Running;
 
 namespace Skyball.Hosting;
@@ -107,11 +108,31 @@ public static class CommandLine
             problems.Add("--screenshot needs --frames N (1 or more) or --script FILE to know which frame to save");
     }
 
-    // An empty name would reach the file system as "no path at all".
+    // An empty name would reach the file system as "no path at all". A file the run writes never goes over
+    // one of the data folder's own (the save, the lock, the settings, ...), and one written when the run ends
+    // is refused now, not after the whole session, when the folder it goes in is not there.
     private static void CheckPaths(ParseResult result, List<string> problems)
     {
-        foreach (var option in new[] { dataDir, screenshot, script, record })
+        foreach (var option in new[] { dataDir, screenshot, script, record, pieces, exportIcon })
             if (result.GetValue(option) is { } path && path.Trim().Length == 0) problems.Add($"{option.Name} needs a path, not an empty word");
+        if (result.GetValue(checkPiece) is { } files && Array.Exists(files, f => f.Trim().Length == 0))
+            problems.Add($"{checkPiece.Name} needs a path, not an empty word");
+        if (problems.Count > 0) return;
+        string home = result.GetValue(dataDir) ?? DataFolder.DefaultPath(GameNames.DataFolder);
+        foreach (var option in new[] { record, screenshot, exportIcon })
+        {
+            if (result.GetValue(option) is not { } path) continue;
+            if (DataFolderFiles.IsOwn(home, path)) problems.Add($"{option.Name}: '{path}' is one of the data folder's own files; name another file");
+            else if (Directory.Exists(path)) problems.Add($"{option.Name}: '{path}' is a folder; name a file in it");
+            else if (option != exportIcon && FolderOf(path) is { } folder && !Directory.Exists(folder) && !File.Exists(folder))
+                problems.Add($"{option.Name}: the folder '{folder}' does not exist");
+        }
+    }
+
+    private static string? FolderOf(string path)
+    {
+        try { return Path.GetDirectoryName(Path.GetFullPath(path)); }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException) { return null; }
     }
 
     private static void CheckPieceOptions(ParseResult result, List<string> problems)

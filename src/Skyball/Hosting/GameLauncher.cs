@@ -40,7 +40,7 @@ public static class GameLauncher
         var commands = ReadScript(options);
         using var folder = OpenDataFolder(options);
         // Without --verbose the terminal hears only what went wrong; the game's own chatter goes nowhere.
-        using var log = new Log(error, options.Verbose ? folder.File("skyball.log") : null, forcedOn: options.Verbose, Files) { QuietConsole = !options.Verbose };
+        using var log = new Log(error, options.Verbose ? folder.File(DataFolderFiles.LogFileName) : null, forcedOn: options.Verbose, Files) { QuietConsole = !options.Verbose };
         using var store = new SaveStore(folder.File(SaveStore.FileName), log, Files) { WriteGuard = folder.CheckLock };
         folder.Notice = log.Warn;
         // The scene's slow content is made on worker threads while the save loads, the plug-ins start and the

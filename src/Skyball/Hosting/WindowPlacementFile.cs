@@ -21,12 +21,12 @@ public static class WindowPlacementFile
     /// <summary>The remembered placement, or null (no file, or a bad one: then with a log line).</summary>
     public static WindowPlacement? Read(string path, Log log)
     {
+        var read = CarefulFile.Read(path, MaxBytes);
+        if (read.Outcome == CarefulReadOutcome.Missing) return null;
+        if (!read.IsRead) return Reject(log, path, read.Problem);
         try
         {
-            var info = new FileInfo(path);
-            if (!info.Exists) return null;
-            if (info.Length > MaxBytes) return Reject(log, path, $"larger than {MaxBytes} bytes");
-            using var doc = JsonDocument.Parse(File.ReadAllBytes(path));
+            using var doc = JsonDocument.Parse(read.Bytes.AsMemory());
             var root = doc.RootElement;
             if (root.ValueKind != JsonValueKind.Object) return Reject(log, path, "not a JSON object");
             int? x = Whole(root, "x", -MaxOffset, MaxOffset), y = Whole(root, "y", -MaxOffset, MaxOffset);
@@ -36,12 +36,13 @@ public static class WindowPlacementFile
             return new WindowPlacement(px, py, pw, ph);
         }
         catch (JsonException e) { return Reject(log, path, "not valid JSON (" + e.Message + ")"); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return Reject(log, path, e.Message); }
     }
 
     /// <summary>Writes the placement through a temporary file, so a killed process leaves the old file or the new one.</summary>
     public static void Write(string path, WindowPlacement p, Log log)
     {
+        // A folder in the file's place was reported when it was read; nothing is put beside it.
+        if (Directory.Exists(path)) return;
         p = p with { Width = Math.Clamp(p.Width, MinSize, MaxSize), Height = Math.Clamp(p.Height, MinSize, MaxSize) };
         string temp = path + ".tmp";
         try

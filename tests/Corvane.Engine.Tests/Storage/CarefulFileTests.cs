@@ -45,8 +45,45 @@ public class CarefulFileTests
         using var temp = new TempFolder();
         string path = temp.File("settings.json");
         File.WriteAllText(path, "{}");
-        // The path is a small regular file; what opening it gives runs on for ever, as a device swapped in would.
-        var read = CarefulFile.Read(path, 1000, _ => File.OpenRead("/dev/zero"));
+        // The path is a small regular file; what opening it gives runs on for ever, as a file still being written
+        // can. (A device swapped in is found out on the opened descriptor before a byte is read: the test below.)
+        var read = CarefulFile.Read(path, 1000, _ => new Endless());
         Assert.Equal(CarefulReadOutcome.TooLarge, read.Outcome);
+    }
+
+    [Theory]
+    [InlineData(Stand.Pipe)]
+    [InlineData(Stand.LinkToZero)]
+    public async Task A_pipe_or_a_device_swapped_in_after_the_first_look_is_neither_waited_for_nor_read(Stand swapped)
+    {
+        using var temp = new TempFolder();
+        string path = temp.File("settings.json"), pipe = temp.File("swapped");
+        File.WriteAllText(path, "{}");
+        if (swapped == Stand.Pipe)
+            using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", pipe)) mkfifo.WaitForExit();
+        else File.CreateSymbolicLink(pipe, "/dev/zero");
+
+        // The path looked at is a regular file; what is opened is the other, as a swap between the two would give.
+        var reading = Task.Run(() => CarefulFile.Read(path, 1000, _ => CarefulFile.OpenForReading(pipe)));
+        bool ended = await Task.WhenAny(reading, Task.Delay(TimeSpan.FromSeconds(30))) == reading;
+        // A reader left waiting is let go by a writer, so the test process does not hang with it.
+        if (!ended) using (File.OpenWrite(pipe)) { }
+
+        Assert.True(ended, "the read waited on the pipe");
+        Assert.Equal(CarefulReadOutcome.NotAFile, (await reading).Outcome);
+    }
+
+    private sealed class Endless : Stream
+    {
+        public override int Read(byte[] buffer, int offset, int count) => count;
+        public override bool CanRead => true;
+        public override bool CanSeek => false;
+        public override bool CanWrite => false;
+        public override long Length => 2; // what it reports, not what it gives
+        public override long Position { get => 0; set => throw new NotSupportedException(); }
+        public override void Flush() { }
+        public override long Seek(long offset, SeekOrigin origin) => throw new NotSupportedException();
+        public override void SetLength(long value) => throw new NotSupportedException();
+        public override void Write(byte[] buffer, int offset, int count) => throw new NotSupportedException();
     }
 }

@@ -2,6 +2,44 @@ namespace Corvane.Engine.Tests;
 
 public class DataFolderTests
 {
+    /// <summary>A real file system with no room left: mounting one takes the administrator.</summary>
+    public sealed class FullFileSystemFactAttribute : FactAttribute
+    {
+        public FullFileSystemFactAttribute()
+        {
+            if (!OperatingSystem.IsLinux() || !Environment.IsPrivilegedProcess) Skip = "mounting a full file system needs root on Linux";
+        }
+    }
+
+    [FullFileSystemFact]
+    public void A_full_disk_at_the_start_is_one_plain_reason_not_a_crash_in_the_clean_up()
+    {
+        using var temp = new TempFolder();
+        Assert.Equal(0, Run("mount", "-t", "tmpfs", "-o", "size=4k", "tmpfs", temp.Path));
+        try
+        {
+            // Fill it to the last block, so the lock file is made but its line cannot be written.
+            string data = Directory.CreateDirectory(temp.File("data")).FullName;
+            try { using var fill = File.OpenWrite(temp.File("fill")); fill.Write(new byte[64 * 1024]); }
+            catch (IOException) { }
+
+            var refused = Assert.Throws<DataFolderException>(() => DataFolder.Open(data, "Skyball"));
+            Assert.Contains("cannot be written", refused.Message);
+            Assert.Contains("No space left on device", refused.Message);
+        }
+        finally
+        {
+            Run("umount", temp.Path);
+        }
+    }
+
+    private static int Run(string program, params string[] args)
+    {
+        using var p = System.Diagnostics.Process.Start(program, args);
+        p.WaitForExit();
+        return p.ExitCode;
+    }
+
     [Fact]
     public void Opening_creates_the_folder_and_places_files_inside_it()
     {

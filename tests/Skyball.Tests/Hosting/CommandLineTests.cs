@@ -1,3 +1,4 @@
+using Corvane.Engine;
 using Skyball.Hosting;
 
 namespace Skyball.Tests.Hosting;
@@ -19,6 +20,14 @@ public class CommandLineTests
     [InlineData("--record needs a path", "--record", "")]
     [InlineData("--script needs a path", "--headless", "--script", "")]
     [InlineData("--data-dir needs a path", "--data-dir", " ")]
+    [InlineData("--export-icon needs a path", "--export-icon", "")]
+    [InlineData("--check-piece needs a path", "--check-piece", "")]
+    [InlineData("--check-piece needs a path", "--check-piece", "a.json", " ")]
+    [InlineData("--pieces needs a path", "--pieces", "")]
+    [InlineData("--screenshot needs a path", "--screenshot", "", "--frames", "1")]
+    [InlineData("--record: the folder '/no/such/folder' does not exist", "--record", "/no/such/folder/run.txt")]
+    [InlineData("--screenshot: the folder '/no/such/folder' does not exist", "--screenshot", "/no/such/folder/a.png", "--frames", "1")]
+    [InlineData("--record: '/tmp' is a folder", "--record", "/tmp")]
     [InlineData("--pieces: '/no/such/folder' is not a folder", "--pieces", "/no/such/folder")]
     [InlineData("--pieces-only needs --pieces DIR", "--pieces-only")]
     [InlineData("--profile times the window's drawing; it cannot be used with --headless", "--headless", "--profile")]
@@ -36,6 +45,39 @@ public class CommandLineTests
         Assert.Contains(problem, lines[0]);
         Assert.DoesNotContain("System.", lines[0]); // a type name means nothing to a player
         Assert.Contains("Usage:", error.ToString());
+    }
+
+    public static TheoryData<string> OwnFiles => new()
+    {
+        "progress.json", "progress.json.bak", "progress.json.tmp", "progress.json.damaged-20250101-000000-000", ".lock", "ads.json",
+        "window.json", "remote-config.json", "skyball.log", "analytics.jsonl",
+    };
+
+    [Theory]
+    [MemberData(nameof(OwnFiles))]
+    public void No_output_writes_over_the_data_folder_s_own_files_however_the_path_reaches_them(string name)
+    {
+        using var temp = new TempFolder("skyball-own-");
+        string data = Path.Combine(temp.Path, "data");
+        Directory.CreateDirectory(data);
+        File.WriteAllText(Path.Combine(data, name), "kept");
+        string linkedFolder = Path.Combine(temp.Path, "linked");
+        Directory.CreateSymbolicLink(linkedFolder, data);
+        string linkedFile = Path.Combine(temp.Path, "run.txt");
+        File.CreateSymbolicLink(linkedFile, Path.Combine(data, name));
+        var ways = new[] { Path.Combine(data, name), Path.Combine(data, ".", name), Path.Combine(linkedFolder, name), linkedFile };
+
+        foreach (var option in new[] { "--record", "--screenshot", "--export-icon" })
+            foreach (var path in ways)
+            {
+                var error = new StringWriter();
+                var (options, code) = CommandLine.Parse(["--data-dir", data, "--frames", "1", option, path], TextWriter.Null, error);
+                Assert.True(options == null && code == ExitCode.UsageError, $"{option} {path}");
+                Assert.Contains($"{option}: '{path}' is one of the data folder's own files", error.ToString());
+            }
+        // A file of one's own beside them is written as asked.
+        var (beside, _) = CommandLine.Parse(["--data-dir", data, "--record", Path.Combine(data, "session.txt")], TextWriter.Null, TextWriter.Null);
+        Assert.NotNull(beside);
     }
 
     public static TheoryData<string[], GameOptions> GoodArguments => new()

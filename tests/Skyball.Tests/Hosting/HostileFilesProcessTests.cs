@@ -1,6 +1,7 @@
 using System.Runtime.InteropServices;
 using System.Text.Json;
 using System.Text;
+using Skyball.Hosting;
 using Skyball.Tests.Support;
 
 namespace Skyball.Tests.Hosting;
@@ -50,6 +51,73 @@ public class HostileFilesProcessTests : IDisposable
         var run = GameProcess.Run("--headless", "--frames", "3", "--data-dir", dataDir);
         Assert.Equal(0, run.ExitCode);
         Assert.Contains("not a regular file", Assert.Single(run.ErrorLines));
+    }
+
+    public enum Reader { WindowPlacement, CheckedPiece, PieceFolder, Script }
+    public enum Stand { Pipe, Zero, Folder }
+
+    public static TheoryData<Reader, Stand> OutsideFiles()
+    {
+        var cases = new TheoryData<Reader, Stand>();
+        foreach (var reader in Enum.GetValues<Reader>())
+            if (reader != Reader.WindowPlacement)
+                foreach (var stand in Enum.GetValues<Stand>()) cases.Add(reader, stand);
+        return cases;
+    }
+
+    // A heap bound, so a reader that takes a device's endless bytes fails soon rather than fill the host's memory.
+    private static readonly Dictionary<string, string> BoundedHeap = new() { ["DOTNET_GCHeapHardLimit"] = "0x20000000" };
+
+    [Theory]
+    [MemberData(nameof(OutsideFiles))]
+    public void Every_file_from_outside_that_is_a_pipe_a_device_or_a_folder_is_one_line_and_never_read(Reader reader, Stand stand) =>
+        StartOn(reader, stand);
+
+    // window.json is read only when a window opens.
+    [WindowTheory]
+    [InlineData(Stand.Pipe)]
+    [InlineData(Stand.Zero)]
+    [InlineData(Stand.Folder)]
+    public void A_window_placement_that_is_a_pipe_a_device_or_a_folder_is_one_line_and_never_read(Stand stand) =>
+        StartOn(Reader.WindowPlacement, stand);
+
+    private void StartOn(Reader reader, Stand stand)
+    {
+        string piecesDir = Path.Combine(dataDir, "pieces");
+        Directory.CreateDirectory(piecesDir);
+        string path = reader switch
+        {
+            Reader.WindowPlacement => Path.Combine(dataDir, WindowPlacementFile.FileName),
+            Reader.PieceFolder => Path.Combine(piecesDir, "odd.json"),
+            _ => Path.Combine(dataDir, "outside.json"),
+        };
+        switch (stand)
+        {
+            case Stand.Pipe:
+                using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", path)) mkfifo.WaitForExit();
+                break;
+            case Stand.Zero: File.CreateSymbolicLink(path, "/dev/zero"); break;
+            case Stand.Folder: Directory.CreateDirectory(path); break;
+        }
+        string[] args = reader switch
+        {
+            Reader.WindowPlacement => ["--frames", "3", "--data-dir", dataDir],
+            Reader.CheckedPiece => ["--check-piece", path],
+            Reader.PieceFolder => ["--headless", "--frames", "3", "--data-dir", dataDir, "--pieces", piecesDir],
+            _ => ["--headless", "--data-dir", dataDir, "--script", path],
+        };
+        // The harness's own wait ends a game that hangs, and fails the test.
+        var run = GameProcess.Wait(GameProcess.Start(args, BoundedHeap));
+
+        string what = $"{reader} × {stand}: exit {run.ExitCode}: {run.Output}{run.Error}";
+        // Only what is said about the file counts: a machine without sound adds a line of its own.
+        var lines = (reader == Reader.CheckedPiece ? run.OutputLines : run.ErrorLines).Where(l => l.Contains(Path.GetFileName(path))).ToArray();
+        Assert.DoesNotContain("Exception", run.Error);
+        int expectedCode = reader switch { Reader.CheckedPiece => (int)ExitCode.PieceCheckFailed, Reader.Script => (int)ExitCode.ScriptError, _ => 0 };
+        Assert.True(run.ExitCode == expectedCode, what);
+        // A folder among the pieces is no piece file and is passed over; everything else is said in one line.
+        if (reader == Reader.PieceFolder && stand == Stand.Folder) Assert.True(lines.Length == 0, what);
+        else Assert.True(lines.Length == 1 && lines[0].Contains(stand == Stand.Folder ? "a folder" : "not a regular file"), what);
     }
 
     [DllImport("libc", SetLastError = true)]

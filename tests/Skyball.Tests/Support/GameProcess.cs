@@ -19,12 +19,16 @@ public static class GameProcess
     /// Starts the game without waiting; <paramref name="unset"/> names environment variables it starts without.
     /// A game with a window gets an X display of its own, so its window takes the focus from no other test's.
     /// </summary>
-    public static Process Start(string[] args, params string[] unset)
+    public static Process Start(string[] args, params string[] unset) => Start(args, new Dictionary<string, string>(), unset);
+
+    /// <summary>The same, with <paramref name="environment"/> set for the game (a bound on its heap, say).</summary>
+    public static Process Start(string[] args, IReadOnlyDictionary<string, string> environment, params string[] unset)
     {
         var psi = new ProcessStartInfo("dotnet")
         {
             RedirectStandardOutput = true, RedirectStandardError = true, RedirectStandardInput = true, UseShellExecute = false,
         };
+        foreach (var (name, value) in environment) psi.Environment[name] = value;
         psi.ArgumentList.Add(typeof(Skyball.Program).Assembly.Location);
         foreach (var a in args) psi.ArgumentList.Add(a);
         foreach (var name in unset) psi.Environment.Remove(name);

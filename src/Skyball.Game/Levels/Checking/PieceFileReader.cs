@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Corvane.Engine;
 
 namespace Skyball.Levels.Checking;
 
@@ -15,18 +16,15 @@ public static class PieceFileReader
 
     public static Reading Read(string path)
     {
-        string text;
-        try
+        var read = CarefulFile.Read(path, MaxBytes);
+        switch (read.Outcome)
         {
-            var info = new FileInfo(path);
-            if (!info.Exists) return Failed(0, "no such file");
-            if (info.Length > MaxBytes) return Failed(0, $"the file is {info.Length} bytes; a piece is at most {MaxBytes}");
-            text = File.ReadAllText(path);
+            case CarefulReadOutcome.Missing: return Failed(0, path.Length == 0 ? "no file name was given" : "no such file");
+            case CarefulReadOutcome.TooLarge: return Failed(0, $"the file is larger than {MaxBytes} bytes, the most a piece can be");
+            case CarefulReadOutcome.Read: break;
+            default: return Failed(0, "the file cannot be read: " + read.Problem);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or System.Security.SecurityException)
-        {
-            return Failed(0, "the file cannot be read: " + e.Message);
-        }
+        if (!CarefulFile.TryDecodeText(read.Bytes, out var text, out var problem)) return Failed(0, "the file cannot be read: " + problem);
         return Parse(text);
     }
 

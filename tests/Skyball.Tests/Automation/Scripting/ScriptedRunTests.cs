@@ -120,6 +120,7 @@ public class ScriptedRunTests : IDisposable
     [InlineData("touch sideways 1 2", "line 2: 'touch sideways' is not down, move or up")]
     [InlineData("drag 1 2", "line 2: 'drag' takes 3 argument(s), not 2")]
     [InlineData("seconds -1", "line 2: 'seconds' needs a number of at least 0")]
+    [InlineData("seconds 1e9", "line 2: 'seconds' lasts at most 86400 s (a day)")]
     [InlineData("key Return", "line 2: 'Return' is not a key name (for example Enter, Escape, Space, Left)")]
     [InlineData("key 300", "line 2: '300' is not a key name (for example Enter, Escape, Space, Left)")]
     [InlineData("steer up now", "line 2: 'steer' takes 1 argument(s), not 2")]
