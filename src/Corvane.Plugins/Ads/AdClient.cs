@@ -128,18 +128,21 @@ public sealed class AdClient : IDisposable
         new(this, adUnitId ?? throw new ArgumentNullException(nameof(adUnitId)), size, position);
 
     public void LoadInterstitial(string adUnitId, AdRequest request, Action<InterstitialAd?, LoadAdError?> onLoaded) =>
-        BeginLoad(AdFormat.Interstitial, adUnitId, request, c => new InterstitialAd(this, adUnitId, c), onLoaded);
+        BeginLoad(AdFormat.Interstitial, adUnitId, request, c => new InterstitialAd(this, adUnitId, c) { Request = Copy(request) }, onLoaded);
 
     public void LoadRewarded(string adUnitId, AdRequest request, Action<RewardedAd?, LoadAdError?> onLoaded) =>
         BeginLoad(AdFormat.Rewarded, adUnitId, request,
-            c => new RewardedAd(this, adUnitId, c, Settings.Simulation(AdFormat.Rewarded).Reward), onLoaded);
+            c => new RewardedAd(this, adUnitId, c, Settings.Simulation(AdFormat.Rewarded).Reward) { Request = Copy(request) }, onLoaded);
 
     public void LoadRewardedInterstitial(string adUnitId, AdRequest request, Action<RewardedInterstitialAd?, LoadAdError?> onLoaded) =>
         BeginLoad(AdFormat.RewardedInterstitial, adUnitId, request,
-            c => new RewardedInterstitialAd(this, adUnitId, c, Settings.Simulation(AdFormat.RewardedInterstitial).Reward), onLoaded);
+            c => new RewardedInterstitialAd(this, adUnitId, c, Settings.Simulation(AdFormat.RewardedInterstitial).Reward) { Request = Copy(request) }, onLoaded);
 
     public void LoadAppOpen(string adUnitId, ScreenOrientation orientation, AdRequest request, Action<AppOpenAd?, LoadAdError?> onLoaded) =>
-        BeginLoad(AdFormat.AppOpen, adUnitId, request, c => new AppOpenAd(this, adUnitId, c, orientation), onLoaded);
+        BeginLoad(AdFormat.AppOpen, adUnitId, request, c => new AppOpenAd(this, adUnitId, c, orientation) { Request = Copy(request) }, onLoaded);
+
+    // The caller may add keywords to its request after the load; the show's pick answers the load's.
+    private static AdRequest Copy(AdRequest request) => new([.. request.Keywords]);
 
     /// <summary>
     /// One load: the handler is called once on the event thread with the ad, or with neither ad nor error when
@@ -232,10 +235,10 @@ public sealed class AdClient : IDisposable
     // ---------------------------------------------------------------- presentation (main thread)
 
     /// <summary>Puts a full-screen creative over the game; false when one is already up.</summary>
-    internal bool Present(HouseCreative creative, FullScreenKind kind, TimeSpan countdown, IFullScreenAdHost host)
+    internal bool Present(HouseCreative creative, FullScreenKind kind, TimeSpan countdown, IFullScreenAdHost host, ShowTerms terms)
     {
         if (presentation != null || disposed) return false;
-        var overlay = new FullScreenAdOverlay(creative, Catalog.AppName, kind, countdown, IsTestDevice, Options.Time, host,
+        var overlay = new FullScreenAdOverlay(creative, terms, Catalog.AppName, kind, countdown, IsTestDevice, Options.Time, host,
             Options.CloseFullScreenAdsWhenDone, PauseGameOnFullScreenAds, Runtime.ScreenWidth, Runtime.ScreenHeight);
         if (!Runtime.InForeground) overlay.SetBackground(true);
         presentation = overlay;
@@ -351,29 +354,33 @@ public sealed class AdClient : IDisposable
 
     /// <summary>
     /// Shows a house creative of the format at once, outside the simulated network and reporting to no one:
-    /// for screenshots and for looking at the creatives. Main thread.
+    /// for screenshots and for looking at the creatives, for a show of <paramref name="placement"/> if given. Main thread.
     /// </summary>
-    public void ShowPreview(AdFormat format)
+    public void ShowPreview(AdFormat format, AdPlacement? placement = null)
     {
         if (!Runtime.MainThread.IsMainThread)
         {
-            RunOnMainThread(() => ShowPreview(format));
+            RunOnMainThread(() => ShowPreview(format, placement));
             return;
         }
-        var creative = Catalog.Pick(new AdRequest(Settings.RequestKeyword), format);
+        var request = new AdRequest(Settings.RequestKeyword);
+        var creative = Catalog.Pick(request, format, placement);
         string unit = Settings.UnitId(format);
         switch (format)
         {
             case AdFormat.Banner:
                 CreateBannerView(unit, AdSize.Banner, AdPosition.Bottom).ShowPreview(creative);
                 break;
-            case AdFormat.Interstitial: new InterstitialAd(this, unit, creative) { IsPreview = true }.Show(); break;
-            case AdFormat.AppOpen: new AppOpenAd(this, unit, creative, ScreenOrientation.Portrait) { IsPreview = true }.Show(); break;
+            case AdFormat.Interstitial: new InterstitialAd(this, unit, creative) { IsPreview = true, Request = request }.Show(placement); break;
+            case AdFormat.AppOpen:
+                new AppOpenAd(this, unit, creative, ScreenOrientation.Portrait) { IsPreview = true, Request = request }.Show(placement);
+                break;
             case AdFormat.Rewarded:
-                new RewardedAd(this, unit, creative, Settings.Simulation(format).Reward) { IsPreview = true }.Show(static _ => { });
+                new RewardedAd(this, unit, creative, Settings.Simulation(format).Reward) { IsPreview = true, Request = request }.Show(static _ => { }, placement);
                 break;
             case AdFormat.RewardedInterstitial:
-                new RewardedInterstitialAd(this, unit, creative, Settings.Simulation(format).Reward) { IsPreview = true }.Show(static _ => { });
+                new RewardedInterstitialAd(this, unit, creative, Settings.Simulation(format).Reward) { IsPreview = true, Request = request }
+                    .Show(static _ => { }, placement);
                 break;
         }
     }

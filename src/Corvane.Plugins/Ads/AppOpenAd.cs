@@ -8,5 +8,9 @@ public sealed class AppOpenAd : FullScreenAd
 
     public ScreenOrientation Orientation { get; }
 
-    public void Show() => ShowCore(null);
+    /// <summary>Shows the creative as loaded.</summary>
+    public void Show() => ShowCore(null, null);
+
+    /// <param name="placement">What the ad is shown for, so the creative suits it; none: the creative as loaded.</param>
+    public void Show(AdPlacement? placement) => ShowCore(null, placement);
 }

@@ -123,10 +123,11 @@ public sealed class BannerView : IFullScreenAdHost
         var c = creative;
         if (c == null || destroyed || client.HasPresentation) return;
         Raise(Clicked);
-        if (client.Present(c, FullScreenKind.ExpandedBanner, TimeSpan.Zero, this)) Raise(FullScreenContentOpened);
+        if (client.Present(c, FullScreenKind.ExpandedBanner, TimeSpan.Zero, this, ShowTerms.AsWritten(c))) Raise(FullScreenContentOpened);
     }
 
     void IFullScreenAdHost.OnCreativeClicked() { }
+    void IFullScreenAdHost.OnCallToActionFollowed(string destination) { }
     void IFullScreenAdHost.OnRewardEarned() { }
     void IFullScreenAdHost.OnCreativeDismissed(bool rewardEarned)
     {

@@ -3,7 +3,8 @@ namespace Corvane.Plugins.Ads;
 /// <summary>
 /// A loaded full-screen ad. It can be shown once: from the show on, <see cref="CanShowAd"/> answers false and
 /// a second show reports <see cref="FullScreenContentFailed"/>. Handlers are called on the client's event
-/// thread, in the order things happen: opened, impression, paid, (clicked,) (reward,) closed.
+/// thread, in the order things happen: opened, impression, paid, (clicked,) (reward,) (call to action followed,)
+/// closed. A show given an <see cref="AdPlacement"/> has its creative picked for it then.
 /// </summary>
 public abstract class FullScreenAd : IFullScreenAdHost
 {
@@ -24,7 +25,11 @@ public abstract class FullScreenAd : IFullScreenAdHost
 
     public string AdUnitId { get; }
     public AdFormat Format { get; }
-    public HouseCreative Creative { get; }
+    /// <summary>The creative picked at the load, until a show with a placement picks the one for it.</summary>
+    public HouseCreative Creative { get; private set; }
+
+    /// <summary>The keywords of the request the ad was loaded for, which a show's pick answers too.</summary>
+    internal AdRequest Request { get; init; } = new();
 
     /// <summary>A preview shown outside the simulated network: it never fails to show and leaves the unit states alone.</summary>
     internal bool IsPreview { get; init; }
@@ -35,6 +40,11 @@ public abstract class FullScreenAd : IFullScreenAdHost
     public event Action? Clicked;
     public event Action<AdError>? FullScreenContentFailed;
     public event Action<AdValue>? Paid;
+    /// <summary>
+    /// The player followed the call to action, and the ad closes: with the destination it leads to
+    /// (<see cref="HouseCreative.Destination"/>), empty for back into the game.
+    /// </summary>
+    public event Action<string>? CallToActionFollowed;
 
     /// <summary>Whether this ad is the one on screen now. Main thread.</summary>
     public bool IsShowing => presenting;
@@ -56,12 +66,12 @@ public abstract class FullScreenAd : IFullScreenAdHost
         if (!IsPreview) client.Units.Set(Format, AdUnitStatus.Destroyed);
     }
 
-    private protected void ShowCore(Action<Reward>? onReward)
+    private protected void ShowCore(Action<Reward>? onReward, AdPlacement? placement)
     {
         // The presentation touches the overlays and the game's holds, which belong to the main thread.
         if (!client.Runtime.MainThread.IsMainThread)
         {
-            client.RunOnMainThread(() => ShowCore(onReward));
+            client.RunOnMainThread(() => ShowCore(onReward, placement));
             return;
         }
         if (state == State.Destroyed) { Fail(AdErrorCode.AdDestroyed, "The ad was destroyed and cannot be shown."); return; }
@@ -78,7 +88,13 @@ public abstract class FullScreenAd : IFullScreenAdHost
             return;
         }
         rewardHandler = onReward;
-        presenting = client.Present(Creative, KindOf(Format), sim.Countdown, this);
+        var terms = ShowTerms.AsWritten(Creative);
+        if (placement != null)
+        {
+            Creative = client.Catalog.PickForShow(Creative, Request, Format, placement);
+            terms = ShowTerms.For(Creative, placement, client.Catalog.ReturnCallToAction);
+        }
+        presenting = client.Present(Creative, KindOf(Format), sim.Countdown, this, terms);
         if (!IsPreview) client.Units.Set(Format, AdUnitStatus.Showing);
         Raise(FullScreenContentOpened);
         Raise(ImpressionRecorded);
@@ -88,6 +104,12 @@ public abstract class FullScreenAd : IFullScreenAdHost
     }
 
     void IFullScreenAdHost.OnCreativeClicked() => Raise(Clicked);
+
+    void IFullScreenAdHost.OnCallToActionFollowed(string destination)
+    {
+        var handler = CallToActionFollowed;
+        if (handler != null) client.Events.Post(() => handler(destination));
+    }
 
     void IFullScreenAdHost.OnRewardEarned()
     {

@@ -6,5 +6,9 @@ public sealed class InterstitialAd : FullScreenAd
     internal InterstitialAd(AdClient client, string adUnitId, HouseCreative creative)
         : base(client, AdFormat.Interstitial, adUnitId, creative) { }
 
-    public void Show() => ShowCore(null);
+    /// <summary>Shows the creative as loaded.</summary>
+    public void Show() => ShowCore(null, null);
+
+    /// <param name="placement">What the ad is shown for, so the creative suits it; none: the creative as loaded.</param>
+    public void Show(AdPlacement? placement) => ShowCore(null, placement);
 }

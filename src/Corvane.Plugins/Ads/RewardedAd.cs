@@ -10,5 +10,7 @@ public sealed class RewardedAd : FullScreenAd
     public Reward Reward { get; }
 
     /// <param name="onUserEarnedReward">Called on the event thread when the countdown has run to the end; never on an early close.</param>
-    public void Show(Action<Reward> onUserEarnedReward) => ShowCore(onUserEarnedReward ?? throw new ArgumentNullException(nameof(onUserEarnedReward)));
+    /// <param name="placement">What the ad is shown for, so the creative suits it and promises only what it gives; none: the creative as loaded.</param>
+    public void Show(Action<Reward> onUserEarnedReward, AdPlacement? placement = null) =>
+        ShowCore(onUserEarnedReward ?? throw new ArgumentNullException(nameof(onUserEarnedReward)), placement);
 }

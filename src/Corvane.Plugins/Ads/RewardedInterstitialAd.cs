@@ -8,5 +8,6 @@ public sealed class RewardedInterstitialAd : FullScreenAd
 
     public Reward Reward { get; }
 
-    public void Show(Action<Reward> onUserEarnedReward) => ShowCore(onUserEarnedReward ?? throw new ArgumentNullException(nameof(onUserEarnedReward)));
+    public void Show(Action<Reward> onUserEarnedReward, AdPlacement? placement = null) =>
+        ShowCore(onUserEarnedReward ?? throw new ArgumentNullException(nameof(onUserEarnedReward)), placement);
 }

@@ -7,7 +7,7 @@ namespace Skyball.Automation.Scripting;
 
 /// <summary>
 /// Where a player would press, in the state line: every control on show by its object's name, and the
-/// full-screen ad on show with its controls. Positions are canvas pixels with y up, as scripts and touches use.
+/// full-screen ad on show with its controls, whether they take presses yet, and what its call to action says. Positions are canvas pixels with y up, as scripts and touches use.
 /// </summary>
 public static class ShownControlsDump
 {
@@ -34,6 +34,9 @@ public static class ShownControlsDump
         w.WriteBoolean("askingToClose", ad.AskingToClose);
         w.WriteBoolean("countdownOver", ad.CountdownOver);
         w.WriteBoolean("rewardEarned", ad.RewardEarned);
+        w.WriteBoolean("takesInput", ad.TakesInput);
+        w.WriteString("creative", ad.Creative);
+        w.WriteString("callToActionText", ad.CallToActionText);
         float h = runtime.ScreenHeight;
         WritePoint(w, "close", Up(ad.Close, h));
         WritePoint(w, "callToAction", Up(ad.CallToAction, h));

@@ -51,7 +51,7 @@ public partial class AdController
             WriteLine("App open ad held back: another full-screen ad was on screen moments ago.");
             return;
         }
-        appOpenAd!.Show();
+        appOpenAd!.Show(BreakPlacement);
     }
 
     /// <summary>The client's app-state notification, on the client's thread.</summary>

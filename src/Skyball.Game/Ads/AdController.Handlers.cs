@@ -86,6 +86,7 @@ public partial class AdController
         };
         ad.ImpressionRecorded += () => PrintStatus(t.Impression);
         ad.Clicked += () => PrintStatus(t.Click);
+        ad.CallToActionFollowed += destination => RunOnMainThread(() => FollowCallToAction(destination));
         ad.FullScreenContentFailed += error =>
         {
             PrintStatus(t.FailedToShow + error.Message);

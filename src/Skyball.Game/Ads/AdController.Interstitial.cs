@@ -27,7 +27,7 @@ public partial class AdController
     {
         if (interstitialAd != null && interstitialAd.CanShowAd())
         {
-            interstitialAd.Show();
+            interstitialAd.Show(BreakPlacement);
             GameAnalytics.instance?.InterstitialAdEvent();
             return;
         }

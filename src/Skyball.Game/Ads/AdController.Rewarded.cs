@@ -31,7 +31,7 @@ public partial class AdController
             PrintStatus("Rewarded ad is not ready yet.");
             return;
         }
-        rewardedAd.Show(OnRewardedAdEarned);
+        rewardedAd.Show(OnRewardedAdEarned, RewardedPlacement);
     }
 
     // The client's thread: the refill changes screens and the stored lives, so all of it runs on the main thread.
@@ -65,6 +65,6 @@ public partial class AdController
             PrintStatus("Rewarded interstitial ad is not ready yet.");
             return;
         }
-        rewardedInterstitialAd.Show(reward => PrintStatus("Rewarded interstitial granded a reward: " + reward.Amount));
+        rewardedInterstitialAd.Show(reward => PrintStatus("Rewarded interstitial granded a reward: " + reward.Amount), BreakPlacement);
     }
 }

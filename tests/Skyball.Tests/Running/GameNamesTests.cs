@@ -23,8 +23,10 @@ public class GameNamesTests
             var request = new AdRequest(ads.Settings.RequestKeyword);
             var seen = new HashSet<string>();
             for (int i = 0; i < 8; i++) seen.Add(ads.Catalog.Pick(request, AdFormat.Interstitial).Id);
-            Assert.Equal(ads.Catalog.All.Count, seen.Count); // every house ad answers the game's keyword
-            Assert.Equal(ArtworkKind.Lives, ads.Catalog.Pick(request, AdFormat.Rewarded).Artwork);
+            // Every house ad answers the game's keyword; the lives ad is kept for the refill's show.
+            Assert.Equal(ads.Catalog.All.Count - 1, seen.Count);
+            Assert.DoesNotContain(seen, id => ads.Catalog.All.Single(c => c.Id == id).Artwork == ArtworkKind.Lives);
+            Assert.Equal(ArtworkKind.Lives, ads.Catalog.Pick(request, AdFormat.Rewarded, new AdPlacement { Topic = Skyball.Ads.HouseAds.LivesTopic }).Artwork);
         }
         finally { try { Directory.Delete(dir, true); } catch (IOException) { } }
     }

@@ -33,6 +33,9 @@ public static class AdsJson
         return $"{{ \"initializationDelayMs\": {initDelayMs}, \"network\": {{ {string.Join(", ", parts)} }} }}";
     }
 
+    /// <summary>The settings with the request keyword the game's ads are asked for by replaced: the house ads tagged with it answer.</summary>
+    public static string WithKeyword(string json, string keyword) => "{ \"requestKeyword\": \"" + keyword + "\", " + json.TrimStart()[1..];
+
     /// <summary>One format never fills: its loads report no ad.</summary>
     public static string NoFill(string format) => Network(overrides: (format, "fillRate", "0"));
 }

@@ -4,7 +4,10 @@ using static Skyball.Tests.Window.RealInput;
 
 namespace Skyball.Tests.Window;
 
-/// <summary>Ads met at the window: the app-open ad of a first launch closed by its controls (by quick clicks too) and by Escape, and the rewarded refill.</summary>
+/// <summary>
+/// Ads met at the window: the app-open ad of a first launch closed by its controls (by quick clicks too) and by
+/// Escape, its call to action on the menu, and the rewarded refill.
+/// </summary>
 [LongRunning]
 public sealed class AdWindowTests
 {
@@ -53,6 +56,18 @@ public sealed class AdWindowTests
             ToMenu(p);
             p.Quit();
         }
+    }
+
+    [WindowFact(NeedsXdotool = true)]
+    public void A_launch_ads_visit_the_shop_on_the_menu_opens_the_ball_shop()
+    {
+        using var p = new PlayerAtTheWindow("visit-the-shop", LaunchAdFolder("\"FirstTimeStart\":1", keyword: "balls"), "--seed", "1");
+        var ad = AppOpenAd(p);
+        Assert.Equal("Visit the shop", ad.GetProperty("callToActionText").GetString());
+        p.Click(Point(ad.GetProperty("callToAction")));
+        var shop = p.WaitFor("the ball shop", s => Ad(s) == null && Panel(s, "ballShopPanel"));
+        Assert.False(Playing(shop));
+        p.Quit();
     }
 
     [WindowFact(NeedsXdotool = true)]

@@ -140,6 +140,24 @@ public sealed partial class PanelScreenshotTests : IDisposable
         Assert.True(Distance(Sky(0.5f, 0.5f), gameCentre) > 0.1f, "the ad does not cover the middle of the game");
     }
 
+    [WindowFact]
+    public void A_rewarded_ad_with_nothing_to_earn_offers_the_way_back_into_the_game_and_names_no_reward()
+    {
+        window.Open();
+        window.Runtime.LoadSceneNow(SkyballScenes.FirstScene);
+        GameManager.Instance.mainMenuManager.LoadingPanelDisable();
+        var ads = window.Runtime.Plugins.Require<Corvane.Plugins.Ads.AdClient>();
+        // The show after a shop purchase: not from the menu, so a shop ad cannot lead to its shop.
+        ads.ShowPreview(Corvane.Plugins.Ads.AdFormat.Rewarded,
+            new Corvane.Plugins.Ads.AdPlacement { Topic = Skyball.Ads.HouseAds.PurchaseTopic, Earns = false });
+        window.Run(30);
+        window.Shot("15-ad-nothing-to-earn");
+        var ad = ads.ShowingFullScreenAd!;
+        Assert.Equal(Skyball.Ads.HouseAds.KeepPlaying, ad.CallToActionText);
+        Assert.NotEqual("extra-lives", ad.Creative);
+        Assert.True(window.Runtime.IsHeld, "a full-screen ad must hold the game");
+    }
+
     private static float Distance(Color a, Color b) => MathF.Abs(a.R - b.R) + MathF.Abs(a.G - b.G) + MathF.Abs(a.B - b.B);
 
     // ---------------------------------------------------------------- pixels

@@ -28,9 +28,10 @@ internal static class RealInput
     internal static void Save(string dir, string values) =>
         File.WriteAllText(Path.Combine(dir, "progress.json"), "{\"format\":1,\"values\":{" + values + "}}");
 
-    internal static Action<string> LaunchAdFolder(string? save = null) => dir =>
+    /// <param name="keyword">The request keyword the ads are asked for by: the house ads tagged with it answer.</param>
+    internal static Action<string> LaunchAdFolder(string? save = null, string? keyword = null) => dir =>
     {
-        File.WriteAllText(Path.Combine(dir, AdSettings.OverrideFileName), LaunchAdOnly);
+        File.WriteAllText(Path.Combine(dir, AdSettings.OverrideFileName), keyword == null ? LaunchAdOnly : AdsJson.WithKeyword(LaunchAdOnly, keyword));
         if (save != null) Save(dir, save);
     };
 
@@ -52,15 +53,17 @@ internal static class RealInput
     }
 
     internal static bool IsAppOpenAd(JsonElement s) => Ad(s) is { } ad && ad.GetProperty("kind").GetString() == "AppOpen";
+    // An ad refuses presses for its first moment on screen: a player's click comes once it takes them.
+    internal static bool AdTakesInput(JsonElement s) => AdFlag(s, "takesInput");
     internal static bool OnMenu(JsonElement s) => Panel(s, "mainMenuPanel") && !Panel(s, "loadingPanel") && Ad(s) == null;
 
-    /// <summary>The state line once the launch's app-open ad shows; its ad object.</summary>
-    internal static JsonElement AppOpenAd(PlayerAtTheWindow p) => Ad(p.WaitFor("the app-open ad", IsAppOpenAd))!.Value;
+    /// <summary>The state line once the launch's app-open ad shows and takes presses; its ad object.</summary>
+    internal static JsonElement AppOpenAd(PlayerAtTheWindow p) => Ad(p.WaitFor("the app-open ad", s => IsAppOpenAd(s) && AdTakesInput(s)))!.Value;
 
     // The main menu, once the launch's app-open ad, if one shows, is closed by a click on its close control.
     internal static JsonElement ToMenu(PlayerAtTheWindow p)
     {
-        var s = p.WaitFor("the main menu or the launch's ad", s => Ad(s) != null || OnMenu(s));
+        var s = p.WaitFor("the main menu or the launch's ad", s => AdTakesInput(s) || OnMenu(s));
         if (IsAppOpenAd(s)) p.Click(Point(Ad(s)!.Value.GetProperty("close")));
         return p.WaitFor("the main menu", OnMenu);
     }
@@ -94,7 +97,7 @@ internal static class RealInput
         Assert.Equal(0, Stored(fail, "Lives"));
         p.WaitFor("the +3 LIVES button", s => s.GetProperty("controls").TryGetProperty(nameof(MainMenuManager.refillLivesButton), out _));
         p.Click(nameof(MainMenuManager.refillLivesButton));
-        return p.WaitFor("the rewarded ad", s => Ad(s) is { } ad && ad.GetProperty("kind").GetString() == "Rewarded");
+        return p.WaitFor("the rewarded ad", s => Ad(s) is { } ad && ad.GetProperty("kind").GetString() == "Rewarded" && AdTakesInput(s));
     }
 
     internal static float Speed(JsonElement s)

@@ -5,8 +5,10 @@ namespace Corvane.Plugins.Ads;
 
 /// <summary>
 /// A full-screen house ad over the game: artwork, texts, a call to action and a close control. Rewarded kinds
-/// count down and grant their reward only at the end; closing earlier asks first and then grants nothing. The
-/// interstitial's close control appears when its countdown ends. Time comes from the client's time provider
+/// count down and grant their reward only at the end; closing earlier, by the close control or the call to
+/// action, asks first and then grants nothing (a show with nothing to earn asks nothing and names no reward).
+/// The interstitial's close control appears when its countdown ends. For its first half second on screen no
+/// control takes a press or a key, so a click meant for the game never lands on an ad that has just opened. Time comes from the client's time provider
 /// and stands still while the close question is up or the window is in the background. It lays out in the
 /// units of <see cref="ScaledCanvas"/>; positions it hands out or takes are the screen's pixels.
 /// </summary>
@@ -15,10 +17,14 @@ internal sealed class FullScreenAdOverlay : IScreenOverlay, IGameHold
     public const int DrawOrder = 200;
     public const float CloseHitRadius = 34f;
 
+    /// <summary>How long an ad is on screen before its controls take a press or a key.</summary>
+    public static readonly TimeSpan InputGrace = TimeSpan.FromSeconds(0.5);
+
     private enum Target { None, Close, CallToAction, Continue, KeepWatching, CloseAnyway }
     private const int PauseForQuestion = 1, PauseForBackground = 2;
 
     private readonly HouseCreative creative;
+    private readonly ShowTerms terms;
     private readonly FullScreenKind kind;
     private readonly TimeSpan countdown;
     private readonly bool testAd;
@@ -33,6 +39,8 @@ internal sealed class FullScreenAdOverlay : IScreenOverlay, IGameHold
     private int pauseMask;
 
     private bool open = true, rewardEarned, confirming, clicked;
+    // The close question came from the call to action: leaving then follows it.
+    private bool followOnLeave;
     private Target pressed;
 
     private readonly ScaledCanvas scaled = new();
@@ -46,15 +54,19 @@ internal sealed class FullScreenAdOverlay : IScreenOverlay, IGameHold
     private readonly List<string> bodyLines = new();
     private float headlineSize, grantedSize;
     private const string GrantedText = "Reward granted";
+    private const string ThanksText = "Thanks for watching";
+    private readonly string endText;
     private readonly string continueText;
 
-    public FullScreenAdOverlay(HouseCreative creative, string appName, FullScreenKind kind, TimeSpan countdown, bool testAd, TimeProvider time,
+    public FullScreenAdOverlay(HouseCreative creative, ShowTerms terms, string appName, FullScreenKind kind, TimeSpan countdown, bool testAd, TimeProvider time,
         IFullScreenAdHost host, bool closeWhenDone, bool holdGame, int width, int height)
     {
         this.creative = creative;
+        this.terms = terms;
         // Made once: the bar is drawn every frame the ad is up.
         continueText = $"Continue to {appName}  >";
         this.kind = kind;
+        endText = GrantsReward && !terms.PromisesReward ? ThanksText : GrantedText;
         this.countdown = countdown;
         this.testAd = testAd;
         this.time = time;
@@ -75,6 +87,11 @@ internal sealed class FullScreenAdOverlay : IScreenOverlay, IGameHold
     public bool RewardEarned => rewardEarned;
     public bool AskingToClose => confirming;
     public bool GrantsReward => kind is FullScreenKind.Rewarded or FullScreenKind.RewardedInterstitial;
+    /// <summary>A rewarded kind whose show has something to earn: only then does it speak of a reward.</summary>
+    public bool PromisesReward => GrantsReward && terms.PromisesReward;
+    public string CallToActionText => terms.CallToAction;
+    /// <summary>Whether the controls take presses and keys yet: not in the ad's first <see cref="InputGrace"/> on screen.</summary>
+    public bool TakesInput => time.GetElapsedTime(start) >= InputGrace;
     public bool CloseAvailable => kind != FullScreenKind.Interstitial || Elapsed >= countdown;
     public bool CountdownOver => Elapsed >= countdown;
 
@@ -133,7 +150,8 @@ internal sealed class FullScreenAdOverlay : IScreenOverlay, IGameHold
         var target = HitTest(position / unit);
         switch (phase)
         {
-            case TouchPhase.Began: pressed = target; break;
+            // A press that begins before the ad has settled is no press on it, even when it lifts later.
+            case TouchPhase.Began: pressed = TakesInput ? target : Target.None; break;
             case TouchPhase.Ended:
                 if (target != Target.None && target == pressed) Activate(target);
                 pressed = Target.None;
@@ -145,12 +163,12 @@ internal sealed class FullScreenAdOverlay : IScreenOverlay, IGameHold
 
     public FullScreenAdView View() => new(kind.ToString(), CloseAvailable, confirming, CountdownOver, rewardEarned,
         CloseControlCentre, CallToActionRect.Centre, kind == FullScreenKind.AppOpen ? ContinueRect.Centre : null,
-        KeepWatchingRect.Centre, CloseAnywayRect.Centre);
+        KeepWatchingRect.Centre, CloseAnywayRect.Centre, TakesInput, creative.Id, terms.CallToAction);
 
     /// <summary>The desktop's back key (Escape): the close control, or "Keep watching" while the close question is up.</summary>
     public void Back()
     {
-        if (!open) return;
+        if (!open || !TakesInput) return;
         Activate(confirming ? Target.KeepWatching : Target.Close);
     }
 
@@ -174,11 +192,7 @@ internal sealed class FullScreenAdOverlay : IScreenOverlay, IGameHold
         {
             case Target.Close:
                 if (!CloseAvailable) return;
-                if (GrantsReward && !rewardEarned)
-                {
-                    confirming = true;
-                    SetPaused(PauseForQuestion, true);
-                }
+                if (PromisesReward && !rewardEarned) Ask(follow: false);
                 else Dismiss();
                 break;
             case Target.CallToAction:
@@ -187,18 +201,37 @@ internal sealed class FullScreenAdOverlay : IScreenOverlay, IGameHold
                     clicked = true;
                     host.OnCreativeClicked();
                 }
-                // Following a house ad leads back into the game itself; a rewarded ad keeps running.
-                if (!GrantsReward) Dismiss();
+                // Leaving before the reward is earned asks, as the close control does; the reward is never given early.
+                if (PromisesReward && !rewardEarned) Ask(follow: true);
+                else Follow();
+                break;
+            case Target.CloseAnyway:
+                if (followOnLeave) Follow();
+                else Dismiss();
                 break;
             case Target.Continue:
-            case Target.CloseAnyway:
                 Dismiss();
                 break;
             case Target.KeepWatching:
                 confirming = false;
+                followOnLeave = false;
                 SetPaused(PauseForQuestion, false);
                 break;
         }
+    }
+
+    private void Ask(bool follow)
+    {
+        confirming = true;
+        followOnLeave = follow;
+        SetPaused(PauseForQuestion, true);
+    }
+
+    private void Follow()
+    {
+        if (!open) return;
+        host.OnCallToActionFollowed(terms.Destination);
+        Dismiss();
     }
 
     private void SetPaused(int reason, bool paused)
@@ -248,7 +281,7 @@ internal sealed class FullScreenAdOverlay : IScreenOverlay, IGameHold
             headlineSize = AdPainter.FitSize(c, creative.Headline, w - 64f, 42f, true);
             TextWrap.Lines(c, creative.Body, w - 96f, 25f, false, bodyLines);
             // Inside the pill, right of its tick: never under the close control beside it.
-            grantedSize = AdPainter.FitSize(c, GrantedText, countdownPill.Width - 52f - 16f, 24f, true);
+            grantedSize = AdPainter.FitSize(c, endText, countdownPill.Width - 52f - 16f, 24f, true);
         }
 
         AdPainter.VerticalGradient(c, 0, 0, w, h, creative.Top, creative.Bottom);
@@ -265,8 +298,8 @@ internal sealed class FullScreenAdOverlay : IScreenOverlay, IGameHold
 
         c.FillRect(cta.X, cta.Y + 6f, cta.Width, cta.Height, new Color(0f, 0f, 0f, 0.25f), cta.Height * 0.5f);
         c.FillRect(cta.X, cta.Y, cta.Width, cta.Height, creative.Button, cta.Height * 0.5f);
-        float ctaSize = AdPainter.FitSize(c, creative.CallToAction, cta.Width - 40f, 32f, true);
-        AdPainter.TextCentred(c, creative.CallToAction, cta.Centre.X, cta.Centre.Y - ctaSize * 0.5f, ctaSize, AdPainter.Ink, true);
+        float ctaSize = AdPainter.FitSize(c, terms.CallToAction, cta.Width - 40f, 32f, true);
+        AdPainter.TextCentred(c, terms.CallToAction, cta.Centre.X, cta.Centre.Y - ctaSize * 0.5f, ctaSize, AdPainter.Ink, true);
 
         if (kind == FullScreenKind.AppOpen)
         {
@@ -289,13 +322,14 @@ internal sealed class FullScreenAdOverlay : IScreenOverlay, IGameHold
             c.FillRect(0, 0, w * progress, 8f, AdPainter.Gold);
 
             var pill = countdownPill;
-            c.FillRect(pill.X, pill.Y, pill.Width, pill.Height, AdPainter.Shade, pill.Height * 0.5f);
+            // With nothing to earn the pill only thanks the player at the end.
+            if (rewardEarned || PromisesReward) c.FillRect(pill.X, pill.Y, pill.Width, pill.Height, AdPainter.Shade, pill.Height * 0.5f);
             if (rewardEarned)
             {
                 AdPainter.Tick(c, new Vector2(pill.X + 30f, pill.Centre.Y), 22f, 5f, AdPainter.Gold);
-                c.DrawText(GrantedText, pill.X + 52f, pill.Centre.Y - grantedSize * 0.5f, grantedSize, AdPainter.Paper, true);
+                c.DrawText(endText, pill.X + 52f, pill.Centre.Y - grantedSize * 0.5f, grantedSize, AdPainter.Paper, true);
             }
-            else
+            else if (PromisesReward)
             {
                 string text = CountdownTexts.RewardIn(SecondsLeft);
                 AdPainter.TextCentred(c, text, pill.Centre.X, pill.Centre.Y - 12f, 24f, AdPainter.Paper, true);

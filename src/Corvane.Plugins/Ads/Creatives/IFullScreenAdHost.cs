@@ -4,6 +4,7 @@ namespace Corvane.Plugins.Ads;
 internal interface IFullScreenAdHost
 {
     void OnCreativeClicked();
+    void OnCallToActionFollowed(string destination);
     void OnRewardEarned();
     void OnCreativeDismissed(bool rewardEarned);
 }

@@ -37,6 +37,7 @@ public class CreativeDrawingTests
         using var bed = new AdTestBed(AdTestBed.Network(countdown: 0));
         bed.LoadInterstitial().Show();
         var overlay = bed.Showing;
+        bed.Settle();
         var canvas = new RecordingCanvas();
         overlay.Draw(canvas);
 
@@ -91,6 +92,7 @@ public class CreativeDrawingTests
         using var bed = new AdTestBed(AdTestBed.Network(countdown: 10));
         bed.LoadRewarded().Show(_ => { });
         var overlay = bed.Showing;
+        bed.Settle();
         TouchScript.Tap(overlay, overlay.CloseControlCentre);
         var canvas = new RecordingCanvas();
         overlay.Draw(canvas);

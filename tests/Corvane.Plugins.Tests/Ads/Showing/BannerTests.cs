@@ -78,6 +78,7 @@ public class BannerTests
         TouchScript.Tap(overlay, banner.PixelRect(540, 960).Centre);
         var expanded = bed.Showing;
         Assert.True(bed.Runtime.IsHeld);
+        bed.Settle();
         TouchScript.Tap(expanded, expanded.CloseControlCentre);
 
         bed.Loop.RunUntil(() => events.Has("closed"), "closed");

@@ -166,6 +166,7 @@ public class FullScreenShowingTests
         var events = new AdEventRecorder().Watch(ad);
         ad.Show();
         var overlay = bed.Showing;
+        bed.Settle();
         TouchScript.Tap(overlay, overlay.CallToActionRect.Centre);
         Assert.False(overlay.IsOpen);
         bed.Loop.RunUntil(() => events.Has("closed"), "closed");
@@ -181,6 +182,7 @@ public class FullScreenShowingTests
         Assert.Equal(ScreenOrientation.Portrait, ad.Orientation);
         ad.Show();
         var overlay = bed.Showing;
+        bed.Settle();
         TouchScript.Tap(overlay, overlay.ContinueRect.Centre);
         Assert.False(overlay.IsOpen);
     }
@@ -191,6 +193,7 @@ public class FullScreenShowingTests
         using var bed = new AdTestBed(AdTestBed.Network(countdown: 0));
         bed.LoadAppOpen().Show();
         var overlay = bed.Showing;
+        bed.Settle();
         overlay.HandlePointer(overlay.CloseControlCentre, TouchPhase.Began);
         overlay.HandlePointer(overlay.CloseControlCentre + new System.Numerics.Vector2(0, 200), TouchPhase.Ended);
         Assert.True(overlay.IsOpen);

@@ -14,13 +14,13 @@ public sealed class AdTestBed : IDisposable
 {
     private readonly TempFolder folder = new();
 
-    public AdTestBed(string? settingsJson = null, bool closeWhenDone = false, bool delaysOnTheClock = false)
+    public AdTestBed(string? settingsJson = null, bool closeWhenDone = false, bool delaysOnTheClock = false, HouseCreativeCatalog? catalog = null)
     {
         Clock = new ManualTimeProvider(timersFollowTheClock: delaysOnTheClock);
         File.WriteAllText(folder.File(AdSettings.OverrideFileName), settingsJson ?? Network());
         Loop = new FrameLoop();
         Settings = AdSettings.Load(folder.Path, Runtime.Log);
-        Client = new AdClient(Runtime, Settings, new AdClientOptions { Catalog = TestCatalogue.Create(), Time = Clock, RandomSeed = 7, CloseFullScreenAdsWhenDone = closeWhenDone });
+        Client = new AdClient(Runtime, Settings, new AdClientOptions { Catalog = catalog ?? TestCatalogue.Create(), Time = Clock, RandomSeed = 7, CloseFullScreenAdsWhenDone = closeWhenDone });
         Client.PauseGameOnFullScreenAds = true;
         Client.SetRequestConfiguration(new RequestConfiguration(ChildDirectedTreatment.Unspecified, Settings.TestDeviceIds));
     }
@@ -72,6 +72,9 @@ public sealed class AdTestBed : IDisposable
 
     /// <summary>The full-screen creative on show.</summary>
     internal FullScreenAdOverlay Showing => Client.Presentation ?? throw new Xunit.Sdk.XunitException("no full-screen ad is on show");
+
+    /// <summary>Lets the ad on show through its first moment on screen, in which its controls refuse every press.</summary>
+    public void Settle() => Clock.Advance(FullScreenAdOverlay.InputGrace);
 
     /// <summary>Moves the clock and runs a frame, so the ad's countdown and reward are seen to.</summary>
     public void Pass(double seconds)
