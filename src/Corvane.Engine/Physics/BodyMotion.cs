@@ -101,6 +101,23 @@ internal sealed class BodyMotion(RigidBody body)
         AttachCarrier(parent);
     }
 
+    /// <summary>
+    /// The whole world moved by the offset: so does the body, with the poses it blends between, the frame it
+    /// rides in and the move it was given. A move of its object by the game still waiting for the next step
+    /// stays waiting (its version did not match before the shift, so it does not after).
+    /// </summary>
+    public void OnOriginShift(Vector3 offset)
+    {
+        var jb = Jitter;
+        jb.Position = (jb.Position.ToNumerics() + offset).ToJitter();
+        prevPosition += offset;
+        currPosition += offset;
+        carrierPosition += offset;
+        snapPosition += offset;
+        if (movePosition.HasValue) movePosition = movePosition.Value + offset;
+        if (syncedVersion + 1 == body.Owner.TransformVersion) Record();
+    }
+
     // ---------------------------------------------------------------- game calls
 
     public void Teleport(Vector3 position, Quaternion rotation)

@@ -44,6 +44,17 @@ internal sealed class ContactTracker(Dictionary<ulong, ColliderLink> owners, Rep
         }
     }
 
+    /// <summary>The world moved by the offset: the points kept for the next reports move with it.</summary>
+    public void ShiftOrigin(Vector3 offset)
+    {
+        for (int i = 0; i < active.Count; i++)
+        {
+            if (!Scene.MovesWithOrigin(Scene.RootOf(active[i].A.Object))) continue;
+            var points = active[i].Points;
+            for (int k = 0; k < points.Count; k++) points[k] = points[k] with { Point = points[k].Point + offset };
+        }
+    }
+
     /// <summary>After the step: which pairs touched, and where.</summary>
     public void CollectTouches(Span<ContactData> contacts)
     {

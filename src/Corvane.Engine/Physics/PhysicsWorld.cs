@@ -133,6 +133,32 @@ public sealed class PhysicsWorld : IDisposable
         Membership.MarkSubtreeDirty(obj);
     }
 
+    /// <summary>
+    /// The scene has moved its objects by <paramref name="offset"/> (<see cref="Scene.ShiftOrigin"/>): the
+    /// bodies of moved objects follow with their motion state, static holders take their objects' new poses,
+    /// and the contact points kept for the reports move too. Each moved object's transform version rose by
+    /// one, so whatever was in step with its object before is in step again.
+    /// </summary>
+    internal void ShiftOrigin(Vector3 offset)
+    {
+        if (disposed) return;
+        var bodies = Membership.Bodies;
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            var rb = bodies[i];
+            if (!Scene.MovesWithOrigin(Scene.RootOf(rb.Owner))) continue;
+            rb.Motion.OnOriginShift(offset);
+            var links = rb.Link!.Colliders;
+            for (int k = 0; k < links.Count; k++)
+            {
+                var link = links[k];
+                if (link.SyncedVersion + 1 == link.Collider.Owner.TransformVersion) link.SyncedVersion++;
+            }
+        }
+        SyncStatics();
+        Contacts.ShiftOrigin(offset);
+    }
+
     // ---------------------------------------------------------------- queries
 
     /// <summary>Casts a ray up to <paramref name="maxDistance"/> against colliders on the layers of

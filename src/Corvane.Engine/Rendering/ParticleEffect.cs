@@ -54,6 +54,12 @@ public sealed class ParticleEffect : Component
     public override void onBegin() { if (PlayOnStart) Play(); }
     public override void onDisabled() => Clear();
 
+    // Particles live in world space: they go with the world, as they would have stayed in it.
+    public override void onOriginShift(Vector3 offset)
+    {
+        for (int i = 0; i < count; i++) particles[i].Position += offset;
+    }
+
     /// <summary>Restarts the effect: live particles go, a new burst leaves, a looping effect streams again.</summary>
     public void Play()
     {

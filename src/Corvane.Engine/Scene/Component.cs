@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Numerics;
 
 namespace Corvane.Engine;
 
@@ -18,6 +19,8 @@ namespace Corvane.Engine;
 /// contact and volume hooks), then <c>onFrame</c>, then step routines, then <c>onLateFrame</c>.</item>
 /// <item><c>onDisabled</c> when the object stops being active; <c>onQuit</c> when the application begins to
 /// quit; <c>onTeardown</c> when the object is destroyed at the end of the frame.</item>
+/// <item><c>onOriginShift</c> when <see cref="Scene.ShiftOrigin"/> has moved the world: on every created
+/// component of the moved objects, hidden or switched off ones too.</item>
 /// </list>
 /// Only components whose <see cref="Enabled"/> flag is set and whose object is active get frame, step and
 /// report hooks. Ad, analytics and remote-configuration clients never call hooks from their own threads:
@@ -78,6 +81,16 @@ public abstract class Component
     public virtual void onDisabled() { }
     public virtual void onQuit() { }
     public virtual void onTeardown() { }
+
+    /// <summary>
+    /// The world has just moved by <paramref name="offset"/> (<see cref="Scene.ShiftOrigin"/>): the objects
+    /// and the physics world are in their new places already; move every world position the component keeps
+    /// in its own fields by the offset too (a remembered start point, a damping state, particles), and
+    /// nothing else: directions, distances and positions relative to an object stay as they are. Don't move
+    /// objects here. The shift raises every moved object's <see cref="SceneObject.TransformVersion"/> by
+    /// exactly one, so a version stamped just before it is current again as that stamp plus one.
+    /// </summary>
+    public virtual void onOriginShift(Vector3 offset) { }
 
     public virtual void onContactBegin(ContactReport contact) { }
     public virtual void onContactStay(ContactReport contact) { }

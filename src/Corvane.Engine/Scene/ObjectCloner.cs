@@ -29,6 +29,7 @@ internal static class ObjectCloner
         {
             Tag = src.Tag,
             Layer = src.Layer,
+            IgnoresOriginShift = src.IgnoresOriginShift,
             LocalPosition = src.LocalPosition,
             LocalRotation = src.LocalRotation,
             LocalScale = src.LocalScale,

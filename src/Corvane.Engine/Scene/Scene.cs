@@ -253,6 +253,49 @@ public sealed class Scene
         return list;
     }
 
+    // ---------------------------------------------------------------- floating origin
+
+    /// <summary>
+    /// Moves the whole world by <paramref name="offset"/> at once, so that a world that travels without end
+    /// can be kept near the origin, where floats are fine-grained (a thousand kilometres out they step by
+    /// centimetres). Every root object moves, but screen layers (a root with a <see cref="Canvas"/>, whose
+    /// positions are pixels) and roots marked <see cref="SceneObject.IgnoresOriginShift"/>; the bodies and
+    /// colliders of the physics world move with their objects, keeping their velocities, and so do the
+    /// poses a rendered body blends between. Then every created component on a moved object hears
+    /// <see cref="Component.onOriginShift"/>, in creation order, to move the world positions it keeps.
+    /// Nothing changes relative to anything else that moved. Not from inside a physics step (its hooks and
+    /// reports included): the world must stand still while it moves.
+    /// </summary>
+    public void ShiftOrigin(Vector3 offset)
+    {
+        if (!float.IsFinite(offset.X) || !float.IsFinite(offset.Y) || !float.IsFinite(offset.Z))
+            throw new ArgumentOutOfRangeException(nameof(offset), offset, "an origin shift must be finite");
+        if (Runtime.Clock.InFixedStep) throw new InvalidOperationException("the origin cannot shift inside a physics step");
+        if (offset == Vector3.Zero) return;
+        // Joins and leaves first, so the bodies moved below are the ones in the world.
+        Physics.SyncNow();
+        for (int i = 0; i < roots.Count; i++)
+        {
+            var root = roots[i];
+            if (MovesWithOrigin(root)) root.LocalPosition += offset;
+        }
+        Physics.ShiftOrigin(offset);
+        int count = all.Count;
+        for (int i = 0; i < count; i++)
+        {
+            var c = all[i];
+            if (c.Created && !c.Removed && MovesWithOrigin(RootOf(c.Owner))) c.onOriginShift(offset);
+        }
+    }
+
+    internal static bool MovesWithOrigin(SceneObject root) => !root.IgnoresOriginShift && root.GetComponent<Canvas>() == null;
+
+    internal static SceneObject RootOf(SceneObject o)
+    {
+        while (o.Parent != null) o = o.Parent;
+        return o;
+    }
+
     // ---------------------------------------------------------------- cloning
 
     /// <summary>Clones a template (or a live object) with its own placement, as a root of this scene.</summary>

@@ -37,6 +37,12 @@ public sealed class SceneObject
     }
     private int layer;
 
+    /// <summary>
+    /// A root that keeps its place when the scene shifts its origin (<see cref="Scene.ShiftOrigin"/>): a stage
+    /// set apart from the world at a fixed place. Screen layers keep theirs anyway. Read on roots only.
+    /// </summary>
+    public bool IgnoresOriginShift { get; set; }
+
     /// <summary>The scene this object lives in; null for templates and for destroyed objects.</summary>
     public Scene? Scene { get; internal set; }
 

@@ -128,6 +128,14 @@ public sealed class CameraBrain : Component
         Apply();
     }
 
+    // The blend and the pose given go on from the same places in the moved world.
+    public override void onOriginShift(Vector3 offset)
+    {
+        output = output with { Position = output.Position + offset };
+        blendFromPose = blendFromPose with { Position = blendFromPose.Position + offset };
+        if (writtenTransformVersion >= 0 && writtenTransformVersion + 1 == Owner.TransformVersion) writtenTransformVersion++;
+    }
+
     public override void onDisabled()
     {
         // Leave the camera where the rig put it, without a shake frozen into it (unless it was never placed,

@@ -87,6 +87,14 @@ public sealed class VirtualCamera : Component
 
     public override void onTeardown() => rig?.Remove(this);
 
+    // The body's damping carries on from the same place in the moved world; a camera moved by someone else
+    // just before the shift still starts from where it was put.
+    public override void onOriginShift(Vector3 offset)
+    {
+        bodyPosition += offset;
+        if (writtenTransformVersion >= 0 && writtenTransformVersion + 1 == Owner.TransformVersion) writtenTransformVersion++;
+    }
+
     private void Activated()
     {
         TakeNewestStamp();

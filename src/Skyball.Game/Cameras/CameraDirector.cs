@@ -60,6 +60,9 @@ public class CameraDirector : Component
         cameraHeightOffsetAccordingToBallHeight = MathF.Cos(horizDiffAngle * MathF.PI / 180f) * ballRayCollisionNormalAngle / collisionAngleDivider + 3;
     }
 
+    // The ball's height remembered for the camera is a world height.
+    public override void onOriginShift(Vector3 offset) => previousHeight += offset.Y;
+
     private static Vector3 Flatten(Vector3 v) => new(v.X, 0, v.Z);
 
     /// <summary>Unsigned angle from a to b in degrees, negative when axis·(a×b) is below 0; 0 for a zero vector.</summary>

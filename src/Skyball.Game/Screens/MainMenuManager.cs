@@ -104,6 +104,7 @@ public partial class MainMenuManager : Component
         ChangeSkyBox(Store.GetInt("Selected Skybox Index"));
         gm.SelectLevelToStart();
         gm.FindBallPosition();
+        gm.KeepNearOrigin();
         gm.cameraDirector.AttachCamera();
         mainMenuLevelText.Text = "LEVEL " + (Store.GetInt("Selected Level") + 1);
         mainMenuTotalCoinsText.Text = Store.GetInt("Coins").ToString();

@@ -11,6 +11,7 @@ public class ShopBall : Component
     public GameManager gameManager = null!;
     private bool routineIsRunning;
     private StepRoutine? running;
+    private Vector3 motionFrom, motionTo;
 
     public void StartBallMotionCoroutineToMainBallPosition(Vector3 initialPosition) => Begin(MotionIn(initialPosition, SpeedForNext()));
 
@@ -33,13 +34,14 @@ public class ShopBall : Component
     private IEnumerator MotionIn(Vector3 initialPosition, float speed)
     {
         routineIsRunning = true;
-        Owner.Position = initialPosition;
+        motionFrom = initialPosition;
+        Owner.Position = motionFrom;
         float p = 0;
         yield return null;
         while (p < 1f)
         {
             p = MathF.Min(p + speed * Clock.FrameDeltaTime, 1f);
-            Owner.Position = initialPosition + (gameManager.ballGameObject.Position - initialPosition) * p;
+            Owner.Position = motionFrom + (gameManager.ballGameObject.Position - motionFrom) * p;
             yield return null;
         }
         routineIsRunning = false;
@@ -48,16 +50,24 @@ public class ShopBall : Component
     private IEnumerator MotionAway(Vector3 finalPosition, float speed)
     {
         routineIsRunning = true;
-        var start = Owner.Position;
+        motionFrom = Owner.Position;
+        motionTo = finalPosition;
         float p = 0;
         yield return null;
         while (p < 1f)
         {
             p = MathF.Min(p + speed * Clock.FrameDeltaTime, 1f);
-            Owner.Position = start + (finalPosition - start) * p;
+            Owner.Position = motionFrom + (motionTo - motionFrom) * p;
             yield return null;
         }
         routineIsRunning = false;
+    }
+
+    // A glide's ends are world points: kept in fields rather than the routine's own, so they go with the world.
+    public override void onOriginShift(Vector3 offset)
+    {
+        motionFrom += offset;
+        motionTo += offset;
     }
 
     public override void onEnabled()

@@ -30,6 +30,9 @@ public class Coin : Component
         StartRoutine(CoinCollectRoutine());
     }
 
+    // Where the coin's flight began.
+    public override void onOriginShift(Vector3 offset) => coinPosition += offset;
+
     private IEnumerator CoinCollectRoutine()
     {
         var gm = GameManager.Instance;

@@ -31,6 +31,9 @@ public class Finish : Component
         if (Store.GetInt("Haptics") == 1) gm.VibratePhone();
     }
 
+    // Where the glide onto the finish point began.
+    public override void onOriginShift(Vector3 offset) => ballPosition += offset;
+
     private IEnumerator EndFunctionality()
     {
         var gm = GameManager.Instance;

@@ -41,6 +41,12 @@ public class MovingPlatform : Component
         finalPosition = initialPosition + additionalMovement;
     }
 
+    public override void onOriginShift(Vector3 offset)
+    {
+        initialPosition += offset;
+        finalPosition += offset;
+    }
+
     public override void onPhysicsStep()
     {
         float t = Clock.DeltaTime;

@@ -43,6 +43,13 @@ public class Trampoline : Component
         bounce = null;
     }
 
+    // The pad's rest and top are world points, taken as a bounce starts.
+    public override void onOriginShift(Vector3 offset)
+    {
+        initialPosition += offset;
+        finalPosition += offset;
+    }
+
     private IEnumerator BounceAnimation()
     {
         initialPosition = bounceAnimationObject.Position;

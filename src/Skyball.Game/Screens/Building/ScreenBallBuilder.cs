@@ -22,6 +22,8 @@ internal static class ScreenBallBuilder
         var stage = scene.CreateObject("ScreenBallStage");
         stage.Layer = GameLayers.ScreenModels;
         stage.Position = StagePosition;
+        // The world is kept near the origin, so a stage left where it is stays out of its reach.
+        stage.IgnoresOriginShift = true;
 
         // Tipped towards the camera, so its turning shows the pattern going round over the top.
         var tilt = scene.CreateObject("ScreenBallTilt", stage);
