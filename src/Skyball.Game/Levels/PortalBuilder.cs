@@ -42,7 +42,9 @@ public static class PortalBuilder
         var frame = Child(gate, "PortalFrame", Vector3.Zero, Quaternion.Identity);
         frame.Layer = GameLayers.Track;
         var glowMaterial = new Material("Portal Glow", Color.White, MaterialKind.Unlit);
-        frame.AddComponent(new MeshRenderer { Mesh = FrameMesh(inner, glow), Materials = new[] { content.GateMaterial, glowMaterial } });
+        // The camera passes through the opening, and can graze the arch on its way: then the frame hides
+        // rather than fill the view with its edge.
+        frame.AddComponent(new MeshRenderer { Mesh = FrameMesh(inner, glow), Materials = new[] { content.GateMaterial, glowMaterial }, HideNearCamera = true });
 
         var surfaceA = Surface(gate, "PortalA", inner, -SurfaceOffset, Quaternion.Identity, glow);
         var surfaceB = Surface(gate, "PortalB", inner, SurfaceOffset, Yaw(180), glow);
@@ -77,7 +79,10 @@ public static class PortalBuilder
     private static Camera PortalCamera(SceneObject gate, string name)
     {
         var o = Child(gate, name, Vector3.Zero, Quaternion.Identity);
-        return o.AddComponent(new Camera { FieldOfView = 60f, NearClip = 0.3f, FarClip = 360f, Order = -1, CullingMask = GameLayers.World });
+        return o.AddComponent(new Camera
+        {
+            FieldOfView = 60f, NearClip = 0.3f, FarClip = 360f, NearHideDistance = Cameras.CameraDirector.PropHideDistance, Order = -1, CullingMask = GameLayers.World,
+        });
     }
 
     private static MeshRenderer Surface(SceneObject gate, string name, float inner, float z, Quaternion facing, Color rim)
