@@ -91,7 +91,13 @@ public static class PortalBuilder
         o.Layer = GameLayers.Track;
         var material = new Material(name, Color.White, MaterialKind.Portal) { RimColor = rim, RimWidth = 0.035f };
         // The quad faces -z; the portal shader cuts the oval out of it, below the surface the track hides it.
-        return o.AddComponent(new MeshRenderer { Mesh = ProceduralMeshes.Quad(2 * inner, 2 * OpeningHalfHeight), Materials = new[] { material }, CastShadows = false, ReceiveShadows = false });
+        // Its glowing rim hides with the frame: by the time the camera is this near, the ball has long passed
+        // and the sky on show is the one the surface shows.
+        return o.AddComponent(new MeshRenderer
+        {
+            Mesh = ProceduralMeshes.Quad(2 * inner, 2 * OpeningHalfHeight), Materials = new[] { material }, CastShadows = false, ReceiveShadows = false,
+            HideNearCamera = true,
+        });
     }
 
     // Pale pillars and arch (sub-mesh 0, lit) with glowing bands round the opening on both faces (sub-mesh 1, unlit).
