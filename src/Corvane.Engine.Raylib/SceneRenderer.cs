@@ -158,13 +158,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         visible.Clear();
         var list = registry.Renderers;
-        int mask = camera.CullingMask;
         for (int i = 0; i < list.Count; i++)
         {
             var r = list[i];
-            if (r.Mesh == null || r.Materials.Length == 0 || !r.IsActiveAndEnabled) continue;
-            if ((mask & (1 << r.Owner.Layer)) == 0) continue;
-            if (!camera.CanSee(r.Bounds, part)) continue;
+            if (!camera.Draws(r, part)) continue;
             if (ownTarget != null && ShowsTexture(r, ownTarget)) continue;
             visible.Add(r);
         }

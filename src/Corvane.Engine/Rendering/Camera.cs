@@ -29,6 +29,11 @@ public sealed class Camera : Component
     public Color? ClearColor;
     /// <summary>Draw the target texture every frame even when nothing on screen shows it.</summary>
     public bool AlwaysRender;
+    /// <summary>
+    /// Renderers marked <see cref="MeshRenderer.HideNearCamera"/> whose box comes nearer the camera than this
+    /// are not drawn: a thin prop the camera grazes would otherwise fill a corner of the view. 0 draws them all.
+    /// </summary>
+    public float NearHideDistance;
 
     public override void onCreate() => Scene.GetSystem<RenderRegistry>().Add(this);
     public override void onTeardown() => Scene.GetSystem<RenderRegistry>().Remove(this);
@@ -99,6 +104,22 @@ public sealed class Camera : Component
 
     public Vector3 ScreenToWorldPoint(Vector3 screen) =>
         ViewportToWorldPoint(new Vector3(screen.X / PixelWidth, screen.Y / PixelHeight, screen.Z));
+
+    /// <summary>
+    /// True when the camera draws the renderer into the part of its view behind a viewport rectangle: it has
+    /// something to draw, is on a layer the camera shows, may lie in that part of the view and is not a prop
+    /// too near the camera (<see cref="IsTooNear"/>).
+    /// </summary>
+    public bool Draws(MeshRenderer r, Rect viewport)
+    {
+        if (r.Mesh == null || r.Materials.Length == 0 || !r.IsActiveAndEnabled) return false;
+        if ((CullingMask & (1 << r.Owner.Layer)) == 0) return false;
+        return CanSee(r.Bounds, viewport) && !IsTooNear(r);
+    }
+
+    /// <summary>True for a renderer marked to hide near the camera whose box lies within <see cref="NearHideDistance"/> of it.</summary>
+    public bool IsTooNear(MeshRenderer r) =>
+        r.HideNearCamera && NearHideDistance > 0f && r.Bounds.SqrDistance(Owner.Position) < NearHideDistance * NearHideDistance;
 
     /// <summary>True when any part of the box may lie inside the view (tested against the six frustum planes).</summary>
     public bool CanSee(in Bounds bounds) => CanSee(bounds, new Rect(0, 0, 1, 1));

@@ -13,6 +13,8 @@ public sealed class MeshRenderer : Component
     public Material[] Materials = Array.Empty<Material>();
     public bool CastShadows = true;
     public bool ReceiveShadows = true;
+    /// <summary>A thin prop a camera may pass close by: not drawn by a camera it comes within <see cref="Camera.NearHideDistance"/> of.</summary>
+    public bool HideNearCamera;
 
     // Which entries of Materials this renderer made for itself, so clones make their own copies too.
     private bool[] ownMaterials = Array.Empty<bool>();

@@ -222,25 +222,5 @@ public sealed class PiecePlan
     }
 
     /// <summary>The distance along the centre line nearest to a point in the piece's space, searched between two distances.</summary>
-    public float Nearest(Vector3 local, float from, float to)
-    {
-        var samples = Path.Samples;
-        float best = float.MaxValue, bestDistance = from;
-        for (int i = 0; i + 1 < samples.Count; i++)
-        {
-            var a = samples[i];
-            var b = samples[i + 1];
-            if (b.Distance < from || a.Distance > to) continue;
-            Vector3 ab = b.Position - a.Position;
-            float len2 = ab.LengthSquared();
-            float t = len2 < 1e-6f ? 0 : Math.Clamp(Vector3.Dot(local - a.Position, ab) / len2, 0f, 1f);
-            float dist2 = Vector3.DistanceSquared(local, a.Position + ab * t);
-            if (dist2 < best)
-            {
-                best = dist2;
-                bestDistance = a.Distance + (b.Distance - a.Distance) * t;
-            }
-        }
-        return bestDistance;
-    }
+    public float Nearest(Vector3 local, float from, float to) => Path.Nearest(local, from, to);
 }

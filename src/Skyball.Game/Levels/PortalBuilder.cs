@@ -42,7 +42,9 @@ public static class PortalBuilder
         var frame = Child(gate, "PortalFrame", Vector3.Zero, Quaternion.Identity);
         frame.Layer = GameLayers.Track;
         var glowMaterial = new Material("Portal Glow", Color.White, MaterialKind.Unlit);
-        frame.AddComponent(new MeshRenderer { Mesh = FrameMesh(inner, glow), Materials = new[] { content.GateMaterial, glowMaterial } });
+        // The camera passes through the opening, and can graze the arch on its way: then the frame hides
+        // rather than fill the view with its edge.
+        frame.AddComponent(new MeshRenderer { Mesh = FrameMesh(inner, glow), Materials = new[] { content.GateMaterial, glowMaterial }, HideNearCamera = true });
 
         var surfaceA = Surface(gate, "PortalA", inner, -SurfaceOffset, Quaternion.Identity, glow);
         var surfaceB = Surface(gate, "PortalB", inner, SurfaceOffset, Yaw(180), glow);
@@ -77,7 +79,10 @@ public static class PortalBuilder
     private static Camera PortalCamera(SceneObject gate, string name)
     {
         var o = Child(gate, name, Vector3.Zero, Quaternion.Identity);
-        return o.AddComponent(new Camera { FieldOfView = 60f, NearClip = 0.3f, FarClip = 360f, Order = -1, CullingMask = GameLayers.World });
+        return o.AddComponent(new Camera
+        {
+            FieldOfView = 60f, NearClip = 0.3f, FarClip = 360f, NearHideDistance = Cameras.CameraDirector.PropHideDistance, Order = -1, CullingMask = GameLayers.World,
+        });
     }
 
     private static MeshRenderer Surface(SceneObject gate, string name, float inner, float z, Quaternion facing, Color rim)
@@ -86,7 +91,13 @@ public static class PortalBuilder
         o.Layer = GameLayers.Track;
         var material = new Material(name, Color.White, MaterialKind.Portal) { RimColor = rim, RimWidth = 0.035f };
         // The quad faces -z; the portal shader cuts the oval out of it, below the surface the track hides it.
-        return o.AddComponent(new MeshRenderer { Mesh = ProceduralMeshes.Quad(2 * inner, 2 * OpeningHalfHeight), Materials = new[] { material }, CastShadows = false, ReceiveShadows = false });
+        // Its glowing rim hides with the frame: by the time the camera is this near, the ball has long passed
+        // and the sky on show is the one the surface shows.
+        return o.AddComponent(new MeshRenderer
+        {
+            Mesh = ProceduralMeshes.Quad(2 * inner, 2 * OpeningHalfHeight), Materials = new[] { material }, CastShadows = false, ReceiveShadows = false,
+            HideNearCamera = true,
+        });
     }
 
     // Pale pillars and arch (sub-mesh 0, lit) with glowing bands round the opening on both faces (sub-mesh 1, unlit).

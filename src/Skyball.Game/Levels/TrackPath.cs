@@ -121,4 +121,30 @@ public sealed class TrackPath
             Forward = Vector3.Normalize(Vector3.Lerp(a.Forward, b.Forward, t)),
         };
     }
+
+    /// <summary>The distance along the centre line nearest to a point in the piece's space, searched between two distances.</summary>
+    public float Nearest(Vector3 local, float from, float to) => Nearest(local, from, to, out _);
+
+    /// <summary><see cref="Nearest(Vector3, float, float)"/>, with the squared distance from the point to the centre line there.</summary>
+    public float Nearest(Vector3 local, float from, float to, out float distanceSquared)
+    {
+        float best = float.MaxValue, bestDistance = from;
+        for (int i = 0; i + 1 < samples.Count; i++)
+        {
+            var a = samples[i];
+            var b = samples[i + 1];
+            if (b.Distance < from || a.Distance > to) continue;
+            Vector3 ab = b.Position - a.Position;
+            float len2 = ab.LengthSquared();
+            float t = len2 < 1e-6f ? 0 : Math.Clamp(Vector3.Dot(local - a.Position, ab) / len2, 0f, 1f);
+            float dist2 = Vector3.DistanceSquared(local, a.Position + ab * t);
+            if (dist2 < best)
+            {
+                best = dist2;
+                bestDistance = a.Distance + (b.Distance - a.Distance) * t;
+            }
+        }
+        distanceSquared = best;
+        return bestDistance;
+    }
 }

@@ -25,7 +25,7 @@ public static class TrackPieceBuilder
         var palette = TrackPalette.Named(data.Palette);
         var geometry = new TrackGeometry(path, palette, data.Name + " Track");
         var root = new SceneObject(data.Name) { Layer = GameLayers.Track };
-        root.AddComponent(new TrackPieceSource { piece = data });
+        root.AddComponent(new TrackPieceSource { piece = data, path = path });
 
         var startSample = path.At(TrackPieceRules.StartDistance);
         var start = Child(root, "Start", startSample.Position, Yaw(startSample.Heading));
@@ -124,16 +124,17 @@ public static class TrackPieceBuilder
         foreach (float side in new[] { -1f, 1f })
         {
             var post = Child(gate, side < 0 ? "PostLeft" : "PostRight", new Vector3(side * half, 1.3f, 0), Quaternion.Identity);
-            post.AddComponent(new MeshRenderer { Mesh = content.PostMesh, Materials = new[] { content.GateMaterial } });
+            post.AddComponent(new MeshRenderer { Mesh = content.PostMesh, Materials = new[] { content.GateMaterial }, HideNearCamera = true });
         }
         // A glowing line across the lane and lamps on the posts; nothing spans the lane overhead, where the
-        // following camera would pass through it.
+        // following camera would pass through it. A camera swinging wide can still graze a post or its lamp:
+        // those hide while it is that close.
         var line = Child(gate, "CheckpointLine", new Vector3(0, 0.015f, 0), Quaternion.Identity);
         line.AddComponent(new MeshRenderer { Mesh = content.BoxMesh(new Vector3(s.Width - 0.4f, 0.03f, 0.5f), Color.FromHex(0x3CC7A0)), Materials = new[] { content.GlowMaterial }, CastShadows = false });
         foreach (float side in new[] { -1f, 1f })
         {
             var lamp = Child(gate, side < 0 ? "LampLeft" : "LampRight", new Vector3(side * half, 2.75f, 0), Quaternion.Identity);
-            lamp.AddComponent(new MeshRenderer { Mesh = content.LampMesh, Materials = new[] { content.GlowMaterial }, CastShadows = false });
+            lamp.AddComponent(new MeshRenderer { Mesh = content.LampMesh, Materials = new[] { content.GlowMaterial }, CastShadows = false, HideNearCamera = true });
         }
 
         var effect = Child(gate, "CheckpointEffect", new Vector3(0, 0.2f, 0), Quaternion.Identity);
@@ -201,7 +202,7 @@ public static class TrackPieceBuilder
         foreach (float side in new[] { -1f, 1f })
         {
             var post = Child(gate, side < 0 ? "FinishPostLeft" : "FinishPostRight", new Vector3(side * half, 1.3f, 0), Quaternion.Identity);
-            post.AddComponent(new MeshRenderer { Mesh = content.PostMesh, Materials = new[] { content.GateMaterial } });
+            post.AddComponent(new MeshRenderer { Mesh = content.PostMesh, Materials = new[] { content.GateMaterial }, HideNearCamera = true });
         }
         var banner = Child(gate, "FinishBanner", new Vector3(0, 2.6f, 0), Quaternion.Identity);
         banner.AddComponent(new MeshRenderer { Mesh = content.BoxMesh(new Vector3(gateSample.Width, 0.6f, 0.15f), Color.White), Materials = new[] { content.FinishMaterial } });

@@ -9,4 +9,6 @@ namespace Skyball.Levels;
 public sealed class TrackPieceSource : Component
 {
     public TrackPieceData piece = null!;
+    /// <summary>The centre line the piece was built along, in its own space (shared by clones): where the track runs at the ball.</summary>
+    public TrackPath? path;
 }

@@ -163,7 +163,10 @@ public static class MainSceneBuilder
     private static CameraDirector BuildCameraRig(Scene scene, GameManager gm, SceneObject ball, SceneObject visual, out Camera mainCamera)
     {
         var camObject = scene.CreateObject("Main Camera");
-        mainCamera = camObject.AddComponent(new Camera { IsMain = true, FieldOfView = 60f, NearClip = 0.3f, FarClip = 360f, CullingMask = GameLayers.World });
+        mainCamera = camObject.AddComponent(new Camera
+        {
+            IsMain = true, FieldOfView = 60f, NearClip = 0.3f, FarClip = 360f, NearHideDistance = CameraDirector.PropHideDistance, CullingMask = GameLayers.World,
+        });
         var brain = camObject.AddComponent<CameraBrain>();
         camObject.AddComponent(new ReducedMotion { brain = brain });
 

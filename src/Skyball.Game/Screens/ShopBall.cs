@@ -5,7 +5,10 @@ using Skyball.Play;
 
 namespace Skyball.Screens;
 
-/// <summary>A ball of the ball shop: glides in onto the player's ball or away from it, and spins slowly.</summary>
+/// <summary>
+/// A ball of the ball shop: glides in onto the player's ball or away from it, and spins slowly. Only the ball on
+/// show is seen: one that has glided away is hidden where it stopped, on the track in view behind the one on show.
+/// </summary>
 public class ShopBall : Component
 {
     public GameManager gameManager = null!;
@@ -36,6 +39,7 @@ public class ShopBall : Component
         routineIsRunning = true;
         motionFrom = initialPosition;
         Owner.Position = motionFrom;
+        Show(true);
         float p = 0;
         yield return null;
         while (p < 1f)
@@ -60,6 +64,7 @@ public class ShopBall : Component
             Owner.Position = motionFrom + (motionTo - motionFrom) * p;
             yield return null;
         }
+        Show(false);
         routineIsRunning = false;
     }
 
@@ -70,6 +75,12 @@ public class ShopBall : Component
         motionTo += offset;
     }
 
+    private void Show(bool shown)
+    {
+        var r = Owner.GetComponent<MeshRenderer>();
+        if (r != null && r.Enabled != shown) r.Enabled = shown;
+    }
+
     public override void onEnabled()
     {
         // Shown before the game is wired (a shop ball made outside a game), it stays where it is.
@@ -77,8 +88,10 @@ public class ShopBall : Component
         var gm = gameManager;
         Vector3 p = gm.ballGameObject.Position, f = gm.ballGameObject.Forward;
         int index = Array.IndexOf(menu.ballShopBallsGameObjects, Owner);
-        Owner.Position = index == menu.ballShopIndex ? p : p - 10f * f;
+        bool onShow = index == menu.ballShopIndex;
+        Owner.Position = onShow ? p : p - 10f * f;
         Owner.Rotation = gm.BallToRotateGameObject.Rotation;
+        Show(onShow);
     }
 
     public override void onPhysicsStep() => Owner.RotateAroundLocalAxis(Vector3.UnitY, 20f * Clock.FixedDeltaTime);
