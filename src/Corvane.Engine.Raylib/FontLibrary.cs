@@ -16,11 +16,14 @@ internal sealed unsafe class FontLibrary : IDisposable
     private readonly Task<(byte[]? Regular, byte[]? Bold)> files;
     private readonly Dictionary<int, LoadedFont> fonts = new();
     private readonly int[] codepoints;
+    // Without textures the fonts serve measuring alone, and need no window (no graphics context).
+    private readonly bool textures;
 
     /// <summary>Asks fontconfig for the font files on a worker thread (it answers from a process of its own):
     /// made before the window opens, the library has them by the first text drawn.</summary>
-    public FontLibrary(Log log)
+    public FontLibrary(Log log, bool textures = true)
     {
+        this.textures = textures;
         files = Task.Run(() =>
         {
             var regular = Find("DejaVu Sans:style=Book", log);
@@ -49,7 +52,8 @@ internal sealed unsafe class FontLibrary : IDisposable
         {
             font = Load(data, size);
         }
-        else font = Raylib_cs.Raylib.GetFontDefault();
+        else if (textures) font = Raylib_cs.Raylib.GetFontDefault();
+        else throw new InvalidOperationException("fonts: DejaVu Sans was not found through fontconfig; text cannot be measured without a window");
         f = new LoadedFont(font, data != null);
         fonts[key] = f;
         return f;
@@ -64,6 +68,17 @@ internal sealed unsafe class FontLibrary : IDisposable
             glyphs = Raylib_cs.Raylib.LoadFontData(file, data.Length, size, cps, codepoints.Length, FontType.Default);
         if (glyphs == null) return Raylib_cs.Raylib.GetFontDefault();
         var font = new Font { BaseSize = size, GlyphCount = codepoints.Length, GlyphPadding = GlyphPadding, Glyphs = glyphs };
+        if (!textures)
+        {
+            // The glyphs' rectangles as the atlas would place them: a glyph without an advance is measured by its width.
+            var sizes = new (int, int)[codepoints.Length];
+            for (int i = 0; i < sizes.Length; i++) sizes[i] = (glyphs[i].Image.Width, glyphs[i].Image.Height);
+            var layout = FontAtlas.Layout(sizes, size, GlyphPadding).Recs;
+            var measured = (Rectangle*)Raylib_cs.Raylib.MemAlloc((uint)(layout.Length * sizeof(Rectangle)));
+            for (int i = 0; i < layout.Length; i++) measured[i] = layout[i];
+            font.Recs = measured;
+            return font;
+        }
         var atlas = FontAtlas.Pack(glyphs, codepoints.Length, size, GlyphPadding, out var recs);
         font.Recs = recs;
         font.Texture = Raylib_cs.Raylib.LoadTextureFromImage(atlas);
@@ -105,7 +120,17 @@ internal sealed unsafe class FontLibrary : IDisposable
 
     public void Dispose()
     {
-        foreach (var f in fonts.Values) if (f.Owned) Raylib_cs.Raylib.UnloadFont(f.Font);
+        foreach (var f in fonts.Values)
+        {
+            if (!f.Owned) continue;
+            if (textures) Raylib_cs.Raylib.UnloadFont(f.Font);
+            else
+            {
+                // No texture to unload: the glyph data and the rectangles only.
+                Raylib_cs.Raylib.UnloadFontData(f.Font.Glyphs, f.Font.GlyphCount);
+                Raylib_cs.Raylib.MemFree(f.Font.Recs);
+            }
+        }
         fonts.Clear();
     }
 }

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Raylib_cs;
 
 namespace Corvane.Engine.Raylib;
@@ -18,4 +19,32 @@ internal sealed class LoadedFont
     public bool Owned { get; }
 
     public int GlyphIndex(int codepoint) => codepoint < 256 ? latin[codepoint] : Raylib_cs.Raylib.GetGlyphIndex(Font, codepoint);
+
+    /// <summary>Raylib's own font is drawn with a tenth of the size between glyphs; ours with none.</summary>
+    public float Spacing(float size) => Owned ? 0f : size / 10f;
+
+    /// <summary>How far the pen moves past a glyph at this font's base size.</summary>
+    public unsafe float Advance(int glyphIndex)
+    {
+        var g = Font.Glyphs[glyphIndex];
+        return g.AdvanceX == 0 ? Font.Recs[glyphIndex].Width : g.AdvanceX;
+    }
+
+    /// <summary>The text's width (the widest line) and height in pixels of a font <paramref name="size"/> tall, as drawing it
+    /// moves the pen.</summary>
+    public Vector2 Measure(string text, float size)
+    {
+        if (string.IsNullOrEmpty(text)) return new Vector2(0, size);
+        float scale = size / Font.BaseSize;
+        float spacing = Spacing(size);
+        float w = 0, best = 0;
+        int lines = 1;
+        for (int i = 0; i < text.Length; i++)
+        {
+            char ch = text[i];
+            if (ch == '\n') { best = MathF.Max(best, w); w = 0; lines++; continue; }
+            w += Advance(GlyphIndex(ch)) * scale + spacing;
+        }
+        return new Vector2(MathF.Max(best, w), size + (lines - 1) * size * 1.2f);
+    }
 }

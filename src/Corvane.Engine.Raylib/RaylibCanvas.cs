@@ -167,7 +167,7 @@ internal sealed unsafe class RaylibCanvas : IScreenCanvas, IDisposable
         var lf = fonts.Get(size, bold);
         var font = lf.Font;
         float scale = size / font.BaseSize;
-        float spacing = lf.Owned ? 0f : size / 10f;
+        float spacing = lf.Spacing(size);
         float pad = font.GlyphPadding;
         float tw = font.Texture.Width, th = font.Texture.Height;
         var c = GlMath.ToRaylib(color);
@@ -193,32 +193,16 @@ internal sealed unsafe class RaylibCanvas : IScreenCanvas, IDisposable
                 Rlgl.TexCoord2f(u1, v1); Rlgl.Vertex2f(dx + dw, dy + dh);
                 Rlgl.TexCoord2f(u1, v0); Rlgl.Vertex2f(dx + dw, dy);
             }
-            penX += (g.AdvanceX == 0 ? rec.Width : g.AdvanceX) * scale + spacing;
+            penX += lf.Advance(gi) * scale + spacing;
         }
         Rlgl.End();
     }
 
     public Vector2 MeasureText(string text, float size, bool bold = false)
     {
-        if (string.IsNullOrEmpty(text)) return new Vector2(0, size);
         // Measured in the font that will be drawn, then given back in the caller's units.
         float unit = Scale > 0f ? Scale : 1f;
-        size *= unit;
-        var lf = fonts.Get(size, bold);
-        var font = lf.Font;
-        float scale = size / font.BaseSize;
-        float spacing = lf.Owned ? 0f : size / 10f;
-        float w = 0, best = 0;
-        int lines = 1;
-        for (int i = 0; i < text.Length; i++)
-        {
-            char ch = text[i];
-            if (ch == '\n') { best = MathF.Max(best, w); w = 0; lines++; continue; }
-            int gi = lf.GlyphIndex(ch);
-            var g = font.Glyphs[gi];
-            w += (g.AdvanceX == 0 ? font.Recs[gi].Width : g.AdvanceX) * scale + spacing;
-        }
-        return new Vector2(MathF.Max(best, w), size + (lines - 1) * size * 1.2f) / unit;
+        return fonts.Get(size * unit, bold).Measure(text, size * unit) / unit;
     }
 
     public void Dispose() => shader.Dispose();

@@ -17,7 +17,8 @@ public sealed class TextLabel : UIRect
     public TextVerticalAlign VerticalAlign = TextVerticalAlign.Middle;
     /// <summary>Break lines at spaces to fit the width.</summary>
     public bool Wrap;
-    /// <summary>Shrink the size (down to half) when one line would overflow the width.</summary>
+    /// <summary>Shrink the size, as far as it takes, when one line would overflow the width: a number that grows
+    /// (a coin total, a level) stays inside its box at any value.</summary>
     public bool ShrinkToFit = true;
     public Color ShadowColor = new(0, 0, 0, 0.3f);
     /// <summary>Shadow offset in reference units, y downward; zero for none.</summary>
@@ -28,6 +29,13 @@ public sealed class TextLabel : UIRect
     private string? linesText;
     private float linesWidth, linesSize;
     private bool linesBold;
+
+    // The fitted size and the width it measures, kept until the text, width or size changes: measured when the
+    // text changes, not every frame.
+    private string? fitText;
+    private float fitWidth, fitSize, fittedSize;
+    private bool fitBold, fitShrink;
+    private Vector2 fitted;
 
     public override void Draw(IScreenCanvas canvas, in UIDrawContext context, Rect rect)
     {
@@ -41,12 +49,7 @@ public sealed class TextLabel : UIRect
 
         if (!Wrap)
         {
-            var m = canvas.MeasureText(Text, size, Bold);
-            if (ShrinkToFit && m.X > rect.Width && m.X > 0)
-            {
-                size = MathF.Max(size * 0.5f, size * rect.Width / m.X);
-                m = canvas.MeasureText(Text, size, Bold);
-            }
+            var m = Fit(canvas, rect.Width, ref size);
             float x = AlignX(rect, m.X), y = AlignY(rect, m.Y);
             if (withShadow) canvas.DrawText(Text, x + shadowOffset.X, y + shadowOffset.Y, size, shadow, Bold);
             canvas.DrawText(Text, x, y, size, color, Bold);
@@ -63,6 +66,29 @@ public sealed class TextLabel : UIRect
             if (withShadow) canvas.DrawText(lines[i], x + shadowOffset.X, y + shadowOffset.Y, size, shadow, Bold);
             canvas.DrawText(lines[i], x, y, size, color, Bold);
         }
+    }
+
+    /// <summary>The size the single-line text is drawn at in a box <paramref name="width"/> pixels wide, from
+    /// <paramref name="size"/> pixels, and what it measures then.</summary>
+    private Vector2 Fit(ICanvas2D canvas, float width, ref float size)
+    {
+        if (fitText == Text && fitWidth == width && fitSize == size && fitBold == Bold && fitShrink == ShrinkToFit)
+        {
+            size = fittedSize;
+            return fitted;
+        }
+        fitText = Text; fitWidth = width; fitSize = size; fitBold = Bold; fitShrink = ShrinkToFit;
+        var m = canvas.MeasureText(Text, size, Bold);
+        // The canvas draws from a font rasterized at the rounded size, whose advances do not scale exactly:
+        // scale down, then measure again until it fits.
+        for (int i = 0; ShrinkToFit && m.X > width && m.X > 0 && i < 8; i++)
+        {
+            size *= MathF.Min(width / m.X, 0.99f);
+            m = canvas.MeasureText(Text, size, Bold);
+        }
+        fittedSize = size;
+        fitted = m;
+        return m;
     }
 
     private float AlignX(Rect r, float w) => Align switch

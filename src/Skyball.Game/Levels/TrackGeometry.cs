@@ -13,6 +13,8 @@ public sealed class TrackGeometry
     public const float WallHeight = 0.5f;
     public const float WallThickness = 0.3f;
     public const float EdgeBand = 0.35f;
+    /// <summary>The dark rim at the outer border of each edge band and along the walls' outer tops.</summary>
+    public const float RimBand = 0.1f;
     public const float BandLength = 4f;
     /// <summary>How far under the lowest point of a stretch its reset zone begins; a falling ball meets it within a second.</summary>
     public const float ZoneDepth = 4f;
@@ -58,9 +60,13 @@ public sealed class TrackGeometry
         Vector3 bL = b.Position - b.Right * hb, bR = b.Position + b.Right * hb;
         Vector3 aLi = aL + a.Right * EdgeBand, aRi = aR - a.Right * EdgeBand;
         Vector3 bLi = bL + b.Right * EdgeBand, bRi = bR - b.Right * EdgeBand;
-        visual.AddFlatQuad(aL, aLi, bLi, bL, up, palette.Edge);
+        Vector3 aLr = aL + a.Right * RimBand, aRr = aR - a.Right * RimBand;
+        Vector3 bLr = bL + b.Right * RimBand, bRr = bR - b.Right * RimBand;
+        visual.AddFlatQuad(aL, aLr, bLr, bL, up, palette.Rim);
+        visual.AddFlatQuad(aLr, aLi, bLi, bLr, up, palette.Edge);
         visual.AddFlatQuad(aLi, aRi, bRi, bLi, up, surface);
-        visual.AddFlatQuad(aRi, aR, bR, bRi, up, palette.Edge);
+        visual.AddFlatQuad(aRi, aRr, bRr, bRi, up, palette.Edge);
+        visual.AddFlatQuad(aRr, aR, bR, bRr, up, palette.Rim);
         collision.AddFlatQuad(aL, aR, bR, bL, up, surface);
 
         // Slab sides and underside.
@@ -85,9 +91,12 @@ public sealed class TrackGeometry
         Vector3 h = up * WallHeight;
         Vector3 pi = p + inwardP * WallThickness, qi = q + inwardQ * WallThickness;
         Vector3 inward = Vector3.Normalize(inwardP + inwardQ);
+        Vector3 pr = p + inwardP * RimBand, qr = q + inwardQ * RimBand;
         visual.AddFlatQuad(pi, qi, qi + h, pi + h, inward, palette.Wall);
-        visual.AddFlatQuad(pi + h, qi + h, q + h, p + h, up, palette.Edge);
-        visual.AddFlatQuad(p, p + h, q + h, q, -inward, palette.Wall);
+        visual.AddFlatQuad(pi + h, qi + h, qr + h, pr + h, up, palette.Edge);
+        visual.AddFlatQuad(pr + h, qr + h, q + h, p + h, up, palette.Rim);
+        // The face toward the void in the sides' colour, as the slab's own side below it.
+        visual.AddFlatQuad(p, p + h, q + h, q, -inward, palette.Side);
         collision.AddFlatQuad(pi, qi, qi + h, pi + h, inward, palette.Wall);
         collision.AddFlatQuad(pi + h, qi + h, q + h, p + h, up, palette.Wall);
     }

@@ -5,6 +5,15 @@ namespace Skyball.Levels;
 /// <summary>The colours a piece is painted in: two alternating surface bands, edges, walls, sides and underside, and its scenery.</summary>
 public sealed record TrackPalette(Color SurfaceA, Color SurfaceB, Color Edge, Color Wall, Color Side, Color Under, Color IslandTop, Color IslandRock)
 {
+    /// <summary>
+    /// The line along the track's outer border and the walls' outer tops: the sides' colour, darker. The edges
+    /// are near white, and so are the pale skies and the cloud sea behind them; a dark rim beside a light edge
+    /// outlines the track against any sky, light or dark.
+    /// </summary>
+    public Color Rim => new(Side.R * RimShade, Side.G * RimShade, Side.B * RimShade, Side.A);
+
+    private const float RimShade = 0.6f;
+
     /// <summary>Every palette a piece may name; an unknown name would paint it silently in the first.</summary>
     public static readonly string[] Names = { "meadow", "sunset", "ice", "candy", "stone", "night", "lava", "forest", "desert", "ocean", "dusk", "mint" };
 

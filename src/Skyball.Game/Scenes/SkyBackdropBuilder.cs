@@ -24,6 +24,8 @@ public static class SkyBackdropBuilder
     /// </summary>
     public const float SeaFollowSpeed = 45f;
     private const float PuffSpacing = 34f;
+    /// <summary>The cloud sea's colours: lit white on top, shaded blue-grey beneath (what the track is seen against from above).</summary>
+    public static readonly Color SeaTop = Color.FromHex(0xF3F7FF), SeaUnder = Color.FromHex(0xB9C9E6);
 
     /// <summary>The sea's geometry, cut into parts the camera's view test can skip one by one.</summary>
     public static List<MeshChunker.Part> CloudSeaParts() => MeshChunker.Split(SeaMesh(), 96f, "Cloud Sea");
@@ -45,8 +47,8 @@ public static class SkyBackdropBuilder
     private static Mesh SeaMesh()
     {
         var rng = new NoiseSource(0x5EA0C10Du);
-        var top = Color.FromHex(0xF3F7FF);
-        var under = Color.FromHex(0xB9C9E6);
+        var top = SeaTop;
+        var under = SeaUnder;
         var puff = ProceduralMeshes.Icosphere(1f, 1, top, p => p.Y > -0.1f ? top : under);
         var builder = new MeshBuilder();
         int n = (int)(SeaRadius / PuffSpacing);

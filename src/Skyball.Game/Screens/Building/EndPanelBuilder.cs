@@ -43,6 +43,7 @@ internal static class EndPanelBuilder
         var c = ScreenKit.InkText(box, name + " Caption", caption, SkyballTheme.CaptionSize, 0, 56, 340, 50);
         c.Color = SkyballTheme.InkSoft;
         ScreenKit.Image(box, name + " Coin", kit.Sprites.Coin, -100, -26, 92);
-        return ScreenKit.InkText(box, labelName, "0", SkyballTheme.NumberSize + 12, 40, -24, 200, 100);
+        // Clear of the coin at any width the number shrinks to.
+        return ScreenKit.InkText(box, labelName, "0", SkyballTheme.NumberSize + 12, 48, -24, 184, 100);
     }
 }

@@ -12,6 +12,11 @@ internal static class LevelCircleRow
 {
     public const int Count = 4;
     public const float Diameter = 128f, Spacing = 190f;
+    /// <summary>The white ring drawn inside each circle's edge.</summary>
+    public const float Border = 7f;
+    /// <summary>The box a circle's number fits in: a wide, short box whose corners stay inside the ring,
+    /// so a level of many digits shrinks rather than spill out.</summary>
+    public const float NumberWidth = Diameter * 0.75f, NumberHeight = Diameter * 0.5f;
 
     /// <summary>Builds the row centred at (x, y) of <paramref name="parent"/>; the labels are named after <paramref name="fieldName"/>.</summary>
     public static TextLabel[] Build(ScreenKit kit, UIRect parent, string fieldName, float x, float y)
@@ -32,24 +37,25 @@ internal static class LevelCircleRow
             float dx = (i - (Count - 1) * 0.5f) * Spacing;
             var disc = ScreenKit.Centred<Panel>(row, "Circle " + i, dx, 0, Diameter, Diameter);
             disc.CornerRadius = Diameter * 0.5f;
-            disc.BorderWidth = 7f;
+            disc.BorderWidth = Border;
             disc.ShadowColor = new Color(0, 0, 0, 0.3f);
             disc.ShadowOffset = new Vector2(0, 8);
             disc.ShadowBlur = 16f;
             discs[i] = disc;
 
-            var label = ScreenKit.Fill<TextLabel>(disc, fieldName + " " + i);
+            var label = ScreenKit.Centred<TextLabel>(disc, fieldName + " " + i, 0, 0, NumberWidth, NumberHeight);
             label.Text = (i + 1).ToString();
             label.FontSize = SkyballTheme.NumberSize;
             label.ShadowOffset = Vector2.Zero;
             labels[i] = label;
 
-            var mark = ScreenKit.Fill<Panel>(label, "Mark");
+            // Over the whole circle, though it hangs from the smaller number box.
+            var mark = ScreenKit.Centred<Panel>(label, "Mark", 0, 0, Diameter, Diameter);
             mark.Color = SkyballTheme.Green.Top;
             mark.BottomColor = SkyballTheme.Green.Bottom;
             mark.CornerRadius = Diameter * 0.5f;
             mark.BorderColor = Color.White;
-            mark.BorderWidth = 7f;
+            mark.BorderWidth = Border;
             mark.ShadowColor = Color.Clear;
             mark.BlocksPointer = false;
             ScreenKit.Image(mark, "Check", kit.Sprites.Check, 0, -2, Diameter * 0.56f);
