@@ -135,7 +135,8 @@ public partial class GameManager : Component
         rb.UseGravity = false;
     }
 
-    public void RestartGame()
+    /// <summary>Builds the piece the ball is on again, in place, the ball on its start; false when its template is not found and nothing changed.</summary>
+    public bool RestartGame()
     {
         int k = firstLevelPassed ? 1 : 0;
         string templateName = TrackPieceRules.TemplateNameOf(currentLevels[k].Name);
@@ -146,10 +147,12 @@ public partial class GameManager : Component
             if (templateName == levelList[i].Name) break;
             Log.Write("previous Level = " + templateName + ":: checking level = " + levelList[i].Name);
         }
-        if (i >= levelList.Count) return;
+        if (i >= levelList.Count) return false;
 
         // Undo a portal's sky before the rebuilt piece is cloned, so its portals take the chosen sky as near.
         mainMenuManager.ChangeSkyBox(Store.GetInt("Selected Skybox Index"));
+        // A ball riding a moving platform of the piece must not go with it (a pause can come mid-ride).
+        if (ballGameObject.Parent != null) ballGameObject.SetParent(null, true);
         var old = currentLevels[k];
         Vector3 position = old.Position;
         Quaternion rotation = old.Rotation;
@@ -162,6 +165,7 @@ public partial class GameManager : Component
         FindBallPositionAfterLevelRestarted();
         ballGameObject.Euler = Vector3.Zero;
         BallToRotateGameObject.Rotation = rotation;
+        return true;
     }
 
     public void ShowRewardedAd(int adType)

@@ -11,10 +11,11 @@ public static class ConsentSceneBuilder
 {
     public const string Title = "Ads in Skyball";
 
-    public const string Explanation =
+    // The refill's lives come from the one number the out-of-lives screen also says.
+    public static readonly string Explanation =
         "Skyball is free to play because it shows ads: a banner at the bottom of the screen, a full-screen ad " +
         "about once a minute, a short ad when the game opens or comes back, and an ad you may choose to watch " +
-        "for three new lives.";
+        $"when you run out of lives, to continue with {Skyball.Screens.MainMenuManager.LivesAfterRefill} lives.";
 
     public const string Choice =
         "The ads come from the game's own collection and are chosen on this device by a keyword of the game. " +
@@ -42,7 +43,7 @@ public static class ConsentSceneBuilder
         title.ShadowColor = Color.Clear;
 
         Paragraph(card, "Explanation", Explanation, -260f);
-        Paragraph(card, "Choice", Choice, -660f);
+        Paragraph(card, "Choice", Choice, -710f);
 
         var back = ScreenBuilder.Button(card, "BackButton", BackButtonText, ButtonSprites.Face(ButtonSprites.Green),
             Anchor.Bottom, new Vector2(0, 110), new Vector2(640, 160), fontSize: 60f);

@@ -7,18 +7,42 @@ using Skyball.Play;
 namespace Skyball.Screens;
 
 // The life icons: a life picked up flies into its slot; a life lost flies from its slot to the ball; a refill
-// gives three lives again.
+// lets play go on with LivesAfterRefill lives.
 public partial class MainMenuManager
 {
+    /// <summary>The lives play goes on with after the refill video; every text that offers the refill says this number.</summary>
+    public const int LivesAfterRefill = 2;
+
     private static readonly WaitSeconds LossPause = new(0.1f);
+    // Falls whose life is still flying to the ball, not yet taken from the store.
+    private int lifeLossesInFlight;
 
     public void CoroutineOfLifeCollectedStart(Vector3 position) => StartRoutine(LifeCollected(position));
 
-    public void CoroutineOfLifeRemovedStart() => StartRoutine(LifeRemoved());
+    public void CoroutineOfLifeRemovedStart()
+    {
+        lifeLossesInFlight++;
+        StartRoutine(LifeRemoved());
+    }
+
+    /// <summary>
+    /// Ends the life icons' flights before the piece is built again: a fall's life on its way to the ball is
+    /// taken now (the fall came first), and a life picked up on the way to its slot is dropped, since the rebuilt
+    /// piece offers it again. Nothing is left to start play when a flight would have ended.
+    /// </summary>
+    private void SettleLifeFlights()
+    {
+        StopAllRoutines();
+        int lives = Store.GetInt("Lives");
+        if (lifeLossesInFlight > 0) Store.SetInt("Lives", Math.Max(0, lives - lifeLossesInFlight));
+        lifeLossesInFlight = 0;
+        foreach (var icon in lifeGameObjects) icon.SetActive(false);
+    }
 
     public void RefillLifeButtonPressed()
     {
-        Store.SetInt("Lives", 3);
+        // One more than is kept: the refill, like a fall, ends with a life flying from its slot to the ball.
+        Store.SetInt("Lives", LivesAfterRefill + 1);
         EnableGameplayPanel();
         gameFailPanel.SetActive(false);
         CoroutineOfLifeRemovedStart();
@@ -81,6 +105,7 @@ public partial class MainMenuManager
 
     private void FinishLifeRemoved(SceneObject? icon)
     {
+        if (lifeLossesInFlight > 0) lifeLossesInFlight--;
         int count = Store.GetInt("Lives");
         if (count >= 1) Store.SetInt("Lives", count - 1);
         icon?.SetActive(false);

@@ -56,6 +56,10 @@ public partial class MainMenuManager : Component
     public SceneObject[] lifeBallsToDress = Array.Empty<SceneObject>();
     private float totalLevelDistance;
     public int collectedCoinsInLevels;
+    // Coins picked up on the current piece since it was last built or play on it began, and how many of them
+    // the stored total took (none at its limit): a rebuild from the pause offers them again, so they are given back.
+    private int coinsSincePieceStart;
+    private int storedCoinsSincePieceStart;
     public float LoadingSliderValue;
     public AudioSource buttonPressSoundSource = null!;
     public Toggle reducedMotionToggle = null!;
@@ -70,7 +74,23 @@ public partial class MainMenuManager : Component
         SetTotalDistance();
         EnableGameplayPanel();
         collectedCoinsInLevels = 0;
+        ForgetPieceCoins();
         gameManager.StartGame();
+    }
+
+    /// <summary>A coin has dropped into the ball: it counts for the level and in the stored total.</summary>
+    public void CoinCollected()
+    {
+        collectedCoinsInLevels += 1;
+        coinsSincePieceStart += 1;
+        if (Store.GetInt("Coins") < int.MaxValue) storedCoinsSincePieceStart += 1;
+        SavedValueGuard.AddOne(Store, Log, "Coins", int.MaxValue);
+    }
+
+    private void ForgetPieceCoins()
+    {
+        coinsSincePieceStart = 0;
+        storedCoinsSincePieceStart = 0;
     }
 
     public void EnableGameplayPanel()
@@ -121,7 +141,9 @@ public partial class MainMenuManager : Component
     public void RestartLevelButtonPressed()
     {
         var gm = gameManager;
-        gm.RestartGame();
+        // The coins taken before are kept, as they always were here; only those taken on the new build count
+        // as the piece's from now on.
+        if (gm.RestartGame()) ForgetPieceCoins();
         gameFailPanel.SetActive(false);
         gm.ballRespawn.AfterRespawn();
     }
@@ -140,6 +162,52 @@ public partial class MainMenuManager : Component
         Clock.TimeScale = 1f;
         gameManager.gameStarted = true;
         pausePanel.SetActive(false);
+    }
+
+    /// <summary>The pause's Restart: the piece built again, as the out-of-lives Restart builds it, and play on from its start.</summary>
+    public void PauseRestartPressed()
+    {
+        if (!RebuildPieceFromPause()) return;
+        EnableGameplayPanel();
+        gameManager.ballRespawn.AfterRespawn();
+    }
+
+    /// <summary>
+    /// The pause's Main menu: the piece built again and the main menu over it, the ball held on the start until
+    /// Play, so the shops can be reached in the middle of a level.
+    /// </summary>
+    public void PauseMainMenuPressed()
+    {
+        if (!RebuildPieceFromPause()) return;
+        var gm = gameManager;
+        gm.GameEndFunctionality();
+        gm.StartRoutine(gm.cameraDirector.SetVirtualCameraBehindTheBall());
+        gameplayPanel.SetActive(false);
+        mainMenuTotalCoinsText.Text = Store.GetInt("Coins").ToString();
+        mainMenuPanel.SetActive(true);
+    }
+
+    // What both ways out of the pause into a fresh piece share: time runs again (the interstitial's countdown
+    // with it, neither reset nor skipped), the lives stay as the pause left them, the coins the piece gives back
+    // leave the total, and the piece is built again under the chosen sky. False, with the pause left on show,
+    // when the piece cannot be built again.
+    private bool RebuildPieceFromPause()
+    {
+        var gm = gameManager;
+        if (!gm.RestartGame()) return false;
+        Clock.TimeScale = 1f;
+        pausePanel.SetActive(false);
+        SettleLifeFlights();
+        int giveBack = Math.Min(storedCoinsSincePieceStart, Store.GetInt("Coins"));
+        if (giveBack > 0) Store.SetInt("Coins", Store.GetInt("Coins") - giveBack);
+        collectedCoinsInLevels = Math.Max(0, collectedCoinsInLevels - coinsSincePieceStart);
+        ForgetPieceCoins();
+        if (gm.cameraDirector.holeCameraActive) gm.cameraDirector.HandleHole(false);
+        var ball = gm.ballGameObject.GetComponent<RigidBody>()!;
+        ball.Velocity = System.Numerics.Vector3.Zero;
+        ball.AngularVelocity = System.Numerics.Vector3.Zero;
+        gm.BallToRotateGameObject.SetActive(true);
+        return true;
     }
 
     // ---------------------------------------------------------------- settings

@@ -2,7 +2,6 @@ using System.Collections;
 using System.Numerics;
 using Corvane.Engine;
 using Skyball.Play;
-using Skyball.Progress;
 
 namespace Skyball.Track;
 
@@ -55,8 +54,7 @@ public class Coin : Component
             yield return null;
         }
         yield return null;
-        gm.mainMenuManager.collectedCoinsInLevels += 1;
-        SavedValueGuard.AddOne(Store, Log, "Coins", int.MaxValue);
+        gm.mainMenuManager.CoinCollected();
         Scene.Destroy(coinRoot);
     }
 }

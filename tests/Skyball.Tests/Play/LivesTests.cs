@@ -1,6 +1,7 @@
 using System.Numerics;
 using Corvane.Engine;
 using Skyball.Levels;
+using Skyball.Screens;
 using Skyball.Tests.Support;
 using Skyball.Track.Portals;
 
@@ -177,22 +178,25 @@ public class LivesTests
     }
 
     [Fact]
-    public void A_refill_on_the_out_of_lives_screen_gives_three_lives_then_takes_one_and_play_runs()
+    public void A_refill_on_the_out_of_lives_screen_flies_one_life_to_the_ball_and_play_runs_with_the_lives_its_offer_says()
     {
         using var s = LoopSession.OutOfLives();
         Assert.Equal(0, s.Lives);
+        const int kept = MainMenuManager.LivesAfterRefill;
+        static bool[] Icons(int shown) => Enumerable.Range(0, 6).Select(i => i < shown).ToArray();
 
         s.Menu.RefillLifeButtonPressed();
-        Assert.Equal(3, s.Lives);
+        Assert.Equal(kept + 1, s.Lives);
         Assert.False(s.Menu.gameFailPanel.ActiveSelf);
         Assert.True(s.Menu.gameplayPanel.ActiveSelf);
-        Assert.Equal(new[] { true, true, true, false, false, false }, s.Menu.lifeGameObjects.Select(o => o.ActiveSelf));
+        Assert.Equal(Icons(kept + 1), s.Menu.lifeGameObjects.Select(o => o.ActiveSelf));
 
-        Assert.True(s.Run(() => s.Lives == 2, 1f));
+        Assert.True(s.Run(() => s.Lives == kept, 1f));
         s.F.Frames(2);
-        Assert.Equal(2, s.Lives);
+        Assert.Equal(kept, s.Lives);
+        Assert.Equal(2, kept); // the game's design: play goes on with two lives
         Assert.True(s.Game.gameStarted);
-        Assert.Equal(new[] { true, true, false, false, false, false }, s.Menu.lifeGameObjects.Select(o => o.ActiveSelf));
+        Assert.Equal(Icons(kept), s.Menu.lifeGameObjects.Select(o => o.ActiveSelf));
         Assert.True(s.DragForward() > 2f, "play runs: the ball answers a drag");
     }
 }

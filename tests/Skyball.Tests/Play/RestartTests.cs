@@ -6,7 +6,7 @@ using Skyball.Track;
 
 namespace Skyball.Tests.Play;
 
-/// <summary>Restart from the out-of-lives screen: the piece the ball is on is rebuilt fresh, in place.</summary>
+/// <summary>Restart (from the out-of-lives screen, and under the pause's ways out): the piece the ball is on is rebuilt fresh, in place.</summary>
 public class RestartTests
 {
     private static int Coins(SceneObject piece) => piece.GetComponentsInChildren<Coin>().Length;
@@ -50,6 +50,23 @@ public class RestartTests
         Assert.DoesNotContain(f.LogLines, l => l.StartsWith("previous Level = "));
         f.Frames(1);
         Assert.True(old.IsDestroyed);
+    }
+
+    [Fact]
+    public void A_ball_riding_a_part_of_the_piece_is_not_taken_down_with_it()
+    {
+        using var f = new GameFixture();
+        f.Play();
+        var old = f.Game.currentLevels[0];
+        // As a moving platform carries the ball: the ball becomes a child of a part of the piece (a pause can come mid-ride).
+        f.Game.ballGameObject.SetParent(Chain.Child(old, "Start"), true);
+
+        Assert.True(f.Game.RestartGame());
+        f.Frames(1);
+        Assert.True(old.IsDestroyed);
+        Assert.False(f.Game.ballGameObject.IsDestroyed);
+        Assert.Null(f.Game.ballGameObject.Parent);
+        Chain.AssertClose(Chain.Child(f.Game.currentLevels[0], "Start").Position + new Vector3(0, 0.5f, 5), f.Ball.Position);
     }
 
     [Fact]

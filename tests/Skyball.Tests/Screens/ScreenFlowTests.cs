@@ -143,6 +143,9 @@ public class ScreenFlowTests
         Assert.True(f.Menu.refillLivesButton.ActiveInHierarchy);
         Assert.StartsWith("No lives left!", message.Text);
         Assert.Contains("video", message.Text);
+        // The offer names what the refill leaves play with, and its button what it does.
+        Assert.Contains($"continue with {MainMenuManager.LivesAfterRefill} lives", message.Text);
+        Assert.Equal(["CONTINUE"], f.Menu.refillLivesButton.GetComponentsInChildren<TextLabel>(true).Select(l => l.Text));
 
         // Opening the screen again hides the button until an ad is ready: the offer goes with it.
         f.Ads.RewardedReady = false;

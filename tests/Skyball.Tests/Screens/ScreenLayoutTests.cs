@@ -74,6 +74,8 @@ public class ScreenLayoutTests
             (nameof(MainMenuManager.PlayButtonPressed), typeof(Button)),
             (nameof(MainMenuManager.PauseButtonPressed), typeof(Button)),
             (nameof(MainMenuManager.ResumeButtonPressed), typeof(Button)),
+            (nameof(MainMenuManager.PauseRestartPressed), typeof(Button)),
+            (nameof(MainMenuManager.PauseMainMenuPressed), typeof(Button)),
             (nameof(MainMenuManager.SettingsButtonPressed), typeof(Button)),
             (nameof(MainMenuManager.NextLevelButtonPressed), typeof(Button)),
             (nameof(MainMenuManager.RestartLevelButtonPressed), typeof(Button)),

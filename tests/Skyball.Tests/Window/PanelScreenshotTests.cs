@@ -53,6 +53,9 @@ public sealed partial class PanelScreenshotTests : IDisposable
         window.Run(3);
         window.Shot("04-pause");
         Assert.True(IsGreen(At(menu.pausePanel, nameof(MainMenuManager.ResumeButtonPressed))), "Resume is not green");
+        Assert.True(IsOrange(At(menu.pausePanel, nameof(MainMenuManager.PauseRestartPressed))), "the pause's Restart is not orange");
+        Assert.True(IsPurple(At(menu.pausePanel, nameof(MainMenuManager.PauseMainMenuPressed))), "the pause's Main menu is not purple");
+        Assert.True(IsBlue(At(menu.pausePanel, nameof(MainMenuManager.SettingsButtonPressed))), "the pause's Settings is not blue");
         Assert.True(Brightness(Sky(0.5f, 0.95f)) < Brightness(openMenu) - 0.15f, "the pause screen does not dim the game");
 
         menu.SettingsButtonPressed();
@@ -60,6 +63,7 @@ public sealed partial class PanelScreenshotTests : IDisposable
         window.Shot("05-settings");
         Assert.True(IsRed(At(menu.settingsPanel, "SettingsCloseButton")), "the close control is not red");
         Assert.True(IsGreen(window.AtScreen(Left(menu.musicToggle.GetScreenRect()))), "the music toggle does not show on");
+        Assert.True(IsRed(At(menu.settingsPanel, nameof(MainMenuManager.QuitButtonPressed))), "Quit game is not red");
         menu.settingsPanel.SetActive(false);
         menu.ResumeButtonPressed();
 
@@ -179,6 +183,7 @@ public sealed partial class PanelScreenshotTests : IDisposable
     private static bool IsGreen(Color c) => c.G > c.R + 0.15f && c.G > c.B + 0.1f;
     private static bool IsBlue(Color c) => c.B > c.R + 0.2f && c.B > c.G;
     private static bool IsRed(Color c) => c.R > c.G + 0.3f && c.R > c.B + 0.2f;
+    private static bool IsPurple(Color c) => c.B > c.G + 0.25f && c.R > c.G + 0.15f;
     private static bool IsOrange(Color c) => c.R > 0.8f && c.G > 0.4f && c.G < c.R && c.B < 0.35f;
     private static float Brightness(Color c) => (c.R + c.G + c.B) / 3f;
 

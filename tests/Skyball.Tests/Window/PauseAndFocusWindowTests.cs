@@ -29,6 +29,45 @@ public sealed class PauseAndFocusWindowTests
     }
 
     [WindowFact(NeedsXdotool = true)]
+    public void From_the_pause_the_main_menu_leads_to_a_shop_and_back_and_play_goes_on_with_the_same_piece_from_its_start()
+    {
+        using var p = new PlayerAtTheWindow("pause-menu", LaunchAdFolder("\"FirstTimeStart\":1"));
+        var playing = StartPlay(p);
+        var start = BallState(playing, "position");
+        var pieces = Pieces(playing);
+        DragForward(p);
+        p.WaitFor("the ball rolled on", s => Vector3.Distance(BallState(s, "position"), start) > 3f);
+
+        p.Click(nameof(MainMenuManager.PauseButtonPressed));
+        p.WaitFor("the pause screen", s => Panel(s, "pausePanel"));
+        p.Click(nameof(MainMenuManager.PauseMainMenuPressed));
+        var menu = p.WaitFor("the main menu", s => s.GetProperty("screen").GetString() == "MainMenu");
+        Assert.False(Playing(menu));
+        Assert.Equal(1, menu.GetProperty("timeScale").GetSingle());
+        Assert.Equal(pieces, Pieces(menu));
+        // The coins the rebuilt piece offers again are not kept: a new player's total is back to none.
+        Assert.Equal(0, Stored(menu, "Coins"));
+        Assert.Equal(0, menu.GetProperty("collectedCoinsInLevels").GetInt32());
+        Assert.True(Vector3.Distance(BallState(menu, "position"), start) < 0.3f, "the ball is not back on the piece's start");
+
+        p.Click(nameof(MainMenuManager.BallShopButtonPressed));
+        p.WaitFor("the ball shop", s => Panel(s, "ballShopPanel"));
+        p.Click(nameof(MainMenuManager.BallShopBackButtonPressed));
+        var back = p.WaitFor("the main menu again", s => s.GetProperty("screen").GetString() == "MainMenu");
+        Assert.True(Vector3.Distance(BallState(back, "position"), start) < 0.3f, "the ball left the start while the menu showed");
+
+        p.Click(nameof(MainMenuManager.PlayButtonPressed));
+        var again = p.WaitFor("play again", Playing);
+        Assert.Equal(pieces, Pieces(again));
+        DragForward(p);
+        p.WaitFor("the ball rolling from the start", s => Playing(s) && Speed(s) > 1f);
+        p.Quit();
+    }
+
+    private static string[] Pieces(System.Text.Json.JsonElement s) =>
+        s.GetProperty("currentLevels").EnumerateArray().Select(e => e.GetString()!).ToArray();
+
+    [WindowFact(NeedsXdotool = true)]
     public void Losing_focus_during_play_pauses_it()
     {
         using var p = new PlayerAtTheWindow("focus", LaunchAdFolder("\"FirstTimeStart\":1"));

@@ -79,7 +79,7 @@ internal static class RealInput
     internal static void DragForward(PlayerAtTheWindow p, double seconds = 0.8) =>
         p.Drag(ViewPoint(0.5f, 0.3f), ViewPoint(0.5f, 0.55f), seconds, steps: 24);
 
-    // Out of lives: a fall with none left opens the out-of-lives screen, whose "+3 LIVES" shows the rewarded ad.
+    // Out of lives: a fall with none left opens the out-of-lives screen, whose CONTINUE shows the rewarded ad.
     internal static JsonElement WatchTheRefillVideo(PlayerAtTheWindow p)
     {
         StartPlay(p);
@@ -95,7 +95,7 @@ internal static class RealInput
             return false;
         });
         Assert.Equal(0, Stored(fail, "Lives"));
-        p.WaitFor("the +3 LIVES button", s => s.GetProperty("controls").TryGetProperty(nameof(MainMenuManager.refillLivesButton), out _));
+        p.WaitFor("the CONTINUE button", s => s.GetProperty("controls").TryGetProperty(nameof(MainMenuManager.refillLivesButton), out _));
         p.Click(nameof(MainMenuManager.refillLivesButton));
         return p.WaitFor("the rewarded ad", s => Ad(s) is { } ad && ad.GetProperty("kind").GetString() == "Rewarded" && AdTakesInput(s));
     }

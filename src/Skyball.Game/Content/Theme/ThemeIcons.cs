@@ -7,7 +7,8 @@ namespace Skyball.Content.Theme;
 /// <summary>
 /// Icons the screens need beyond the engine's set, painted the same way (signed distances on a 128-unit
 /// grid, anti-aliased, mipmapped): the heart of a life and the coin, each shaded from its main colour, a back
-/// arrow, a globe for the world shop, a video badge for the rewarded refill and a cloud for the loading screen.
+/// arrow, a power mark for quitting the game, a globe for the world shop, a video badge for the rewarded refill
+/// and a cloud for the loading screen.
 /// </summary>
 public static class ThemeIcons
 {
@@ -36,6 +37,16 @@ public static class ThemeIcons
     {
         p.Fill(q => Sdf.Union(Sdf.Segment(q, V(30, 64), V(100, 64), 10 * s),
             Sdf.Union(Sdf.Segment(q, V(30, 64), V(62, 32), 10 * s), Sdf.Segment(q, V(30, 64), V(62, 96), 10 * s))), color);
+    });
+
+    /// <summary>The power mark: a ring open at the top with a bar through the gap, "switch the game off".</summary>
+    public static Sprite Power(Color color, int size = 128) => Paint("Power", size, (p, V, s) =>
+    {
+        // Image rows run down, so the top of the ring is at -pi/2; the arc runs round from one side of the gap to the other.
+        const float gap = 0.62f;
+        float top = -MathF.PI * 0.5f;
+        p.Fill(q => Sdf.Union(Sdf.Arc(q, V(64, 70), 40 * s, 16 * s, top + gap, top + 2 * MathF.PI - gap),
+            Sdf.Segment(q, V(64, 18), V(64, 62), 8 * s)), color);
     });
 
     public static Sprite Globe(Color color, int size = 128) => Paint("Globe", size, (p, V, s) =>

@@ -25,6 +25,7 @@ public sealed class ThemeSprites
         ChevronLeft = Icons.Create(IconKind.ChevronLeft, white);
         ChevronRight = Icons.Create(IconKind.ChevronRight, white);
         Restart = Icons.Create(IconKind.Restart, white);
+        Home = Icons.Create(IconKind.Home, white);
         MusicNote = Icons.Create(IconKind.MusicNote, white);
         Speaker = Icons.Create(IconKind.Speaker, white);
         Vibration = Icons.Create(IconKind.Vibration, white);
@@ -36,6 +37,7 @@ public sealed class ThemeSprites
         BallShadow = ThemeIcons.BallShadow();
         HeartGrey = ThemeIcons.Heart(Color.FromHex(0xAEB6C8), 192);
         Back = ThemeIcons.BackArrow(white);
+        Power = ThemeIcons.Power(white);
         Globe = ThemeIcons.Globe(white);
         Video = ThemeIcons.Video(white);
         Cloud = ThemeIcons.Cloud(white);
@@ -52,6 +54,7 @@ public sealed class ThemeSprites
     public Sprite ChevronLeft { get; }
     public Sprite ChevronRight { get; }
     public Sprite Restart { get; }
+    public Sprite Home { get; }
     public Sprite MusicNote { get; }
     public Sprite Speaker { get; }
     public Sprite Vibration { get; }
@@ -65,6 +68,8 @@ public sealed class ThemeSprites
     public Sprite Star { get; }
     public Sprite BallShadow { get; }
     public Sprite Back { get; }
+    /// <summary>Quitting the game, told apart from the back arrow's way back.</summary>
+    public Sprite Power { get; }
     public Sprite Globe { get; }
     public Sprite Video { get; }
     public Sprite Cloud { get; }

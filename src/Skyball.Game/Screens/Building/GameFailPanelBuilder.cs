@@ -22,7 +22,7 @@ internal static class GameFailPanelBuilder
         ScreenKit.Ribbon(card, "OUT OF LIVES", SkyballTheme.Red, 620);
 
         ScreenKit.Image(card, "Empty Heart", s.HeartGrey, 0, 190, 210);
-        var message = ScreenKit.InkText(card, "Message", RefillOfferMessage.WithoutVideo, SkyballTheme.BodySize - 4, 0, -10, 700, 180);
+        var message = ScreenKit.InkText(card, "Message", RefillOfferMessage.WithoutVideo, SkyballTheme.BodySize - 4, 0, -10, 760, 180);
         message.Wrap = true;
         message.Color = SkyballTheme.InkSoft;
 
@@ -31,12 +31,9 @@ internal static class GameFailPanelBuilder
         kit.OnClick(restart, static m => m.RestartLevelButtonPressed());
         kit.Menu.buttons.Restart = restart;
 
-        var refill = ScreenKit.LabelledButton(panel, nameof(MainMenuManager.refillLivesButton), "+3 LIVES", s.Video, SkyballTheme.Orange,
-            0, cardY - cardH * 0.5f - 150 - SkyballTheme.CanvasHeight * 0.5f, 640, 190);
-        // Video on the left, heart on the right, the words between them.
-        ScreenKit.Image(refill, "Heart", s.Heart, 640 * 0.5f - 190 * 0.48f, ScreenKit.LipLift(190), 96);
-        var words = refill.Owner.GetChild(1).GetComponent<TextLabel>()!;
-        words.SetLayout(Anchor.Center, new System.Numerics.Vector2(0, ScreenKit.LipLift(190)), new System.Numerics.Vector2(300, 130));
+        // The video mark and what it leads to; the message above says how many lives play goes on with.
+        var refill = ScreenKit.LabelledButton(panel, nameof(MainMenuManager.refillLivesButton), "CONTINUE", s.Video, SkyballTheme.Orange,
+            0, cardY - cardH * 0.5f - 150 - SkyballTheme.CanvasHeight * 0.5f, 700, 190);
         // Ask for the video at the click: the game manager's reward then refills the lives.
         refill.onClick.Add(menu, static m => m.gameManager.ShowRewardedAd(1));
         refill.onClick.Add(menu, static m => m.PlayButtonPressSound());

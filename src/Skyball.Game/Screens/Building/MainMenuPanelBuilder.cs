@@ -39,9 +39,10 @@ internal static class MainMenuPanelBuilder
         menu.mainMenuLevelText.ShadowOffset = new System.Numerics.Vector2(0, 9);
         menu.mainMenuLevelCircleText = LevelCircleRow.Build(kit, panel, nameof(MainMenuManager.mainMenuLevelCircleText), W * 0.5f, H - 600);
 
-        var hintPill = ScreenKit.Glass(panel, "Hint", W * 0.5f, 500, 560, 88, 44);
+        // Both ways to steer, since a desktop player may never think of dragging.
+        var hintPill = ScreenKit.Glass(panel, "Hint", W * 0.5f, 500, 900, 88, 44);
         hintPill.BlocksPointer = false;
-        ScreenKit.WhiteText(hintPill, "Hint Text", "Drag to roll the ball", SkyballTheme.CaptionSize + 4, 0, 2, 500, 70);
+        ScreenKit.WhiteText(hintPill, "Hint Text", "Drag, or use the arrow keys, to roll the ball", SkyballTheme.CaptionSize + 4, 0, 2, 840, 70);
 
         const float rowY = 330, rowH = 210, side = 220;
         var row = ScreenKit.At<UIRect>(panel, "Bottom Row", W * 0.5f, rowY, W, rowH);

@@ -10,7 +10,9 @@ namespace Skyball.Screens.Building;
 public sealed class RefillOfferMessage : Component
 {
     public const string WithoutVideo = "No lives left!\nRestart the level.";
-    public const string WithVideo = "No lives left!\nRestart the level, or watch a short video for 3 more lives.";
+    // Broken by hand so the count stays with its word.
+    public static readonly string WithVideo =
+        $"No lives left!\nRestart the level, or watch a short\nvideo to continue with {MainMenuManager.LivesAfterRefill} lives.";
 
     public SceneObject refillButton = null!;
 

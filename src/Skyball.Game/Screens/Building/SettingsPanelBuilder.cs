@@ -47,9 +47,10 @@ internal static class SettingsPanelBuilder
         foreach (var t in new[] { menu.musicToggle, menu.soundToggle, menu.hapticToggle, menu.reducedMotionToggle })
             t.onValueChanged.Add(menu, static (m, _) => m.PlayButtonPressSound());
 
-        // Where a desktop player looks for the way out; it quits once the progress is written.
-        var quit = ScreenKit.LabelledButton(card, nameof(MainMenuManager.QuitButtonPressed), "QUIT", s.Back, SkyballTheme.Red,
-            0, -410, 560, 150, SkyballTheme.ButtonTextSize - 8);
+        // Where a desktop player looks for the way out; it quits once the progress is written. It says it ends the
+        // game, with the power mark rather than a back arrow, so it is not taken for the way back to play.
+        var quit = ScreenKit.LabelledButton(card, nameof(MainMenuManager.QuitButtonPressed), "QUIT GAME", s.Power, SkyballTheme.Red,
+            0, -410, 620, 150, SkyballTheme.ButtonTextSize - 8);
         quit.onClick.Add(menu, static m => m.PlayButtonPressSound());
         quit.onClick.Add(menu, static m => m.QuitButtonPressed());
     }
