@@ -11,6 +11,8 @@ internal sealed class SavedValues
     /// <summary>Keys whose value in the file was refused; no other reading of the file brings them back.</summary>
     public HashSet<string> Rejected { get; } = new(StringComparer.Ordinal);
     public bool Refused { get; set; }
+    /// <summary>The file held more keys than a save can: the rest were left unread.</summary>
+    public bool Full { get; set; }
 
     /// <summary>Read whole, with nothing wrong.</summary>
     public bool Whole => Problems.Count == 0 && !Refused;

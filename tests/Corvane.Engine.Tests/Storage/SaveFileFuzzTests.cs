@@ -123,6 +123,8 @@ public class SaveFileFuzzTests
         { "a list", "    \"Coins\": [1, 2],", "Coins" },
         { "an object", "    \"Coins\": {\"a\": 1},", "Coins" },
         { "nesting deeper than any reader goes", "    \"Coins\": " + new string('[', 200) + new string(']', 200) + ",", "Coins" },
+        // A second values block, which holds Coins again: the key given twice, as if in one block.
+        { "a second values block", "    \"Coins\": 1234\n  },\n  \"values\": {\n    \"Coins\": 5,", "Coins" },
     };
 
     [Theory]
