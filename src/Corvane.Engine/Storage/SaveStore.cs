@@ -116,9 +116,9 @@ public sealed class SaveStore : IDisposable
     }
 
     /// <summary>
-    /// The start-up rule for the key every save of the game holds (its first-launch mark). A store that holds no
-    /// value at all (no file and no readable backup; for an in-memory store, nothing set) is a first launch:
-    /// the mark is set and true comes back. A store that holds values but no mark is a damaged save, however
+    /// The start-up rule for the key every save of the game holds (its first-launch mark). Only a store that holds
+    /// no value at all starts as a new one: the mark is set, quietly, and true comes back when there was no save
+    /// at all (no file and no backup; for an in-memory store, nothing set). A store that holds values but no mark is a damaged save, however
     /// whole its file reads: every value is kept, the file is moved aside and what the backup holds fills in
     /// what it lacks (so the damaged file never takes the backup's place), and the mark is set again, with one
     /// log line.
