@@ -91,11 +91,16 @@ internal static partial class SaveFileParser
             bool integer = reader.TokenType == JsonTokenType.Number && reader.TryGetInt32(out value);
             if (reader.TokenType is JsonTokenType.StartObject or JsonTokenType.StartArray) reader.Skip();
             if (key == null) result.Problems.Add($"a key at byte {keyAt} is not valid text");
-            else if (result.Values.ContainsKey(key) || rejected.Contains(key))
+            else if (rejected.Contains(key)) continue; // distrusted already: one more value changes nothing
+            else if (result.Values.TryGetValue(key, out int first))
             {
-                // Two values for one key: neither can be trusted over the other.
-                if (rejected.Add(key)) result.Problems.Add($"'{Shown(key)}' appears twice");
-                result.Values.Remove(key);
+                if (result.Repeated.Add(key)) result.Problems.Add($"'{Shown(key)}' appears twice");
+                // Two different values for one key: neither can be trusted over the other. The same number again leaves nothing in doubt.
+                if (!integer || value != first)
+                {
+                    rejected.Add(key);
+                    result.Values.Remove(key);
+                }
             }
             else if (!integer)
             {
