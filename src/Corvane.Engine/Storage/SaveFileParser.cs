@@ -59,6 +59,8 @@ internal static partial class SaveFileParser
             }
             else if (name == "values" && reader.TokenType == JsonTokenType.StartObject)
             {
+                // A second block is damage as a key given twice is; its keys are checked against the first block's.
+                if (sawValues) result.Problems.Add("'values' appears twice");
                 sawValues = true;
                 ReadValues(ref reader, result);
             }
@@ -75,7 +77,6 @@ internal static partial class SaveFileParser
     {
         string? pending = null;
         int pendingValue = 0;
-        var seen = new HashSet<string>(StringComparer.Ordinal);
         var rejected = result.Rejected;
         while (true)
         {
@@ -90,23 +91,45 @@ internal static partial class SaveFileParser
             bool integer = reader.TokenType == JsonTokenType.Number && reader.TryGetInt32(out value);
             if (reader.TokenType is JsonTokenType.StartObject or JsonTokenType.StartArray) reader.Skip();
             if (key == null) result.Problems.Add($"a key at byte {keyAt} is not valid text");
-            else if (!seen.Add(key) || rejected.Contains(key))
+            else if (rejected.Contains(key)) continue; // distrusted already: one more value changes nothing
+            else if (result.Values.TryGetValue(key, out int first))
             {
-                // Two values for one key: neither can be trusted over the other.
-                if (rejected.Add(key)) result.Problems.Add($"'{Shown(key)}' appears twice");
-                result.Values.Remove(key);
+                if (result.Repeated.Add(key)) result.Problems.Add($"'{Shown(key)}' appears twice");
+                // Two different values for one key: neither can be trusted over the other. The same number again leaves nothing in doubt.
+                if (!integer || value != first)
+                {
+                    rejected.Add(key);
+                    result.Values.Remove(key);
+                }
             }
             else if (!integer)
             {
                 rejected.Add(key);
                 result.Problems.Add($"value of '{Shown(key)}' is not a 32-bit integer");
             }
-            else
+            else if (!PastCaps(key, keyAt, result))
             {
                 pending = key;
                 pendingValue = value;
             }
         }
+    }
+
+    /// <summary>
+    /// True, with the problem noted once, for a key past the store's caps: no write of the store makes one, and
+    /// keeping it could make a save too large to read back.
+    /// </summary>
+    private static bool PastCaps(string key, long keyAt, SavedValues result)
+    {
+        if (key.Length > SaveStore.MaxKeyLength)
+        {
+            if (result.Rejected.Add(key)) result.Problems.Add($"a key at byte {keyAt} is longer than {SaveStore.MaxKeyLength} characters");
+            return true;
+        }
+        if (result.Values.Count < SaveStore.MaxKeys) return false;
+        if (!result.Full) result.Problems.Add($"more than {SaveStore.MaxKeys} keys; the rest are not kept");
+        result.Full = true;
+        return true;
     }
 
     private static string? TryName(ref Utf8JsonReader reader)
@@ -124,7 +147,11 @@ internal static partial class SaveFileParser
             // A line with no end is where a truncated file stops: its number may be cut short.
             if (end < 0) break;
             if (TryPair(bytes.Slice(from, end), out var key, out int value) && key != "format" && !result.Rejected.Contains(key)
-                && result.Values.TryAdd(key, value)) kept++;
+                && !result.Values.ContainsKey(key) && !PastCaps(key, from, result))
+            {
+                result.Values.Add(key, value);
+                kept++;
+            }
             from += end + 1;
         }
         if (kept > 0) result.Problems.Add($"{kept} more values read line by line");

@@ -1,3 +1,7 @@
+using System.Buffers;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+using System.Text;
 using System.Text.Json;
 
 namespace Corvane.Engine;
@@ -12,8 +16,19 @@ public sealed class SaveStore : IDisposable
 {
     public const string FileName = "progress.json";
     private const int FormatVersion = SaveFileParser.FormatVersion;
-    /// <summary>Far above any save the game writes (a few hundred bytes); a larger file is damage, not progress.</summary>
-    public const int MaxFileBytes = 1024 * 1024;
+    /// <summary>The most keys a save holds (the game uses a few dozen): a new key past it is refused, so a save cannot grow without end.</summary>
+    public const int MaxKeys = 1024;
+    /// <summary>The longest key, in UTF-16 characters.</summary>
+    public const int MaxKeyLength = 128;
+    // The longest line the writer makes: four spaces, the key in quotes with every character written as a
+    // six-byte \uXXXX escape, ": ", the longest number (-2147483648), a comma and a CRLF line break.
+    private const int MaxLineBytes = 4 + 2 + 6 * MaxKeyLength + 2 + 11 + 1 + 2;
+    private const int MaxWrittenBytes = 256 + MaxKeys * MaxLineBytes;
+    /// <summary>
+    /// The largest file read, derived from the caps with a quarter to spare, so every save the writer can write
+    /// reads back; a larger file is damage, not progress.
+    /// </summary>
+    public const int MaxFileBytes = MaxWrittenBytes + MaxWrittenBytes / 4;
     private static readonly TimeSpan RetryDelay = TimeSpan.FromSeconds(1);
 
     private readonly Dictionary<string, int> values = new(StringComparer.Ordinal);
@@ -26,6 +41,9 @@ public sealed class SaveStore : IDisposable
     private readonly object fileGate = new();
     private DateTime nextRetry = DateTime.MinValue;
     private bool failedLastWrite; // guarded by fileGate
+    // What the last Load found: a save on disk at all (a file or a backup), and whether it already said the save was damaged.
+    private bool foundSave;
+    private bool reportedDamage;
 
     /// <summary>A store kept in memory only (tests, tools).</summary>
     public SaveStore(Log log) : this(null, log) { }
@@ -59,12 +77,76 @@ public sealed class SaveStore : IDisposable
     /// <summary>The stored value; an absent key reads 0.</summary>
     public int GetInt(string key) => values.TryGetValue(key, out var v) ? v : 0;
 
+    /// <summary>
+    /// Sets a value. A key that is there always takes the new value; a new key the save cannot hold (past the
+    /// number of keys or the length of one, or not valid text) is refused with one log line naming it.
+    /// </summary>
     public void SetInt(string key, int value)
     {
         ArgumentNullException.ThrowIfNull(key);
-        if (values.TryGetValue(key, out var old) && old == value) return;
+        ref int slot = ref CollectionsMarshal.GetValueRefOrNullRef(values, key);
+        if (!Unsafe.IsNullRef(ref slot))
+        {
+            if (slot == value) return;
+            slot = value;
+            Dirty = true;
+            return;
+        }
+        if (Refusal(key) is { } why)
+        {
+            log.Warn($"saved value \"{SaveFileParser.Shown(key)}\" is not kept: {why}");
+            return;
+        }
         values[key] = value;
         Dirty = true;
+    }
+
+    private string? Refusal(string key)
+    {
+        if (values.Count >= MaxKeys) return $"the save already holds {MaxKeys} keys, its limit";
+        if (key.Length > MaxKeyLength) return $"its key is {key.Length} characters long, above the limit of {MaxKeyLength}";
+        // The writer cannot write half a surrogate pair, nor the reader read one.
+        var rest = key.AsSpan();
+        while (!rest.IsEmpty)
+        {
+            if (Rune.DecodeFromUtf16(rest, out _, out int used) != OperationStatus.Done) return "its key is not valid text";
+            rest = rest[used..];
+        }
+        return null;
+    }
+
+    /// <summary>
+    /// The start-up rule for the key every save of the game holds (its first-launch mark). Only a store that holds
+    /// no value at all starts as a new one: the mark is set, quietly, and true comes back when there was no save
+    /// at all (no file and no backup; for an in-memory store, nothing set). A store that holds values but no mark is a damaged save, however
+    /// whole its file reads: every value is kept, the file is moved aside and what the backup holds fills in
+    /// what it lacks (so the damaged file never takes the backup's place), and the mark is set again, with one
+    /// log line.
+    /// </summary>
+    public bool EnsureMarker(string key, int value)
+    {
+        if (values.ContainsKey(key)) return false;
+        bool first = values.Count == 0 && !foundSave;
+        // With nothing to keep (a first launch, or a damage Load told of that left nothing) the mark is all there is to do.
+        if (values.Count > 0 && !reportedDamage)
+        {
+            string trouble = $"saved values hold no \"{SaveFileParser.Shown(key)}\" mark; every value is kept";
+            if (path != null && files.Exists(path))
+            {
+                trouble = $"save file '{path}' holds {values.Count} values but no \"{SaveFileParser.Shown(key)}\" mark";
+                SavedValues? backup = null;
+                string? unreadable = null;
+                // Load took the main file whole and had no need of the backup; as there, it is read before anything is moved.
+                try { backup = ReadFile(BackupPath!); }
+                catch (SaveFileUnreadableException e) { unreadable = e.Message; }
+                if (unreadable == null) trouble = RecoverFrom(backup, trouble + $"; moved aside to '{MoveAside(path)}'");
+                else trouble += $"; every value is kept, nothing is moved: {unreadable}";
+            }
+            if (!values.ContainsKey(key)) trouble += $"; \"{SaveFileParser.Shown(key)}\" set again";
+            log.Warn(trouble);
+        }
+        SetInt(key, value);
+        return first;
     }
 
     public void DeleteAll()
@@ -86,18 +168,21 @@ public sealed class SaveStore : IDisposable
     {
         values.Clear();
         Dirty = false;
+        foundSave = reportedDamage = false;
         if (path == null) return;
         TryDelete(path + ".tmp");
 
         var main = ReadFile(path);
         if (main is { Whole: true })
         {
+            foundSave = true;
             Fill(main.Values);
             return;
         }
         // The backup is read before anything is moved, so an unreadable one stops the start with both files as they were.
         var backup = ReadFile(BackupPath!);
         if (main == null && backup == null) return;
+        foundSave = true;
 
         string trouble;
         if (main == null) trouble = $"save file '{path}' is missing";
@@ -107,25 +192,36 @@ public sealed class SaveStore : IDisposable
             trouble = $"save file '{path}' is damaged ({main.Describe()}); moved aside to '{MoveAside(path)}'";
             if (main.Values.Count > 0) trouble += $"; {main.Values.Count} values kept from it";
         }
+        log.Warn(RecoverFrom(backup, trouble));
+    }
+
+    /// <summary>
+    /// The main file is gone or moved aside: the backup fills in, key by key, what the values lack. Returns the
+    /// one log line, begun with <paramref name="trouble"/>.
+    /// </summary>
+    private string RecoverFrom(SavedValues? backup, string trouble)
+    {
+        reportedDamage = true;
         // Written back at the next chance as the main file, so the next start finds it whole.
         Dirty = true;
-
-        if (backup == null)
-        {
-            log.Warn(trouble + "; no backup to recover from" + (values.Count == 0 ? ", starting with no saved values" : ""));
-            return;
-        }
-        int recovered = 0;
+        if (backup == null) return trouble + "; no backup to recover from" + (values.Count == 0 ? ", starting with no saved values" : "");
+        int recovered = 0, leftOut = 0;
         foreach (var (k, v) in backup.Values)
-            if (values.TryAdd(k, v)) recovered++;
-        if (backup.Whole)
         {
-            log.Warn(trouble + $"; {recovered} values recovered from the backup '{BackupPath}'");
-            return;
+            if (values.ContainsKey(k)) continue;
+            // Two files may together hold more keys than one save can.
+            if (values.Count >= MaxKeys) leftOut++;
+            else
+            {
+                values[k] = v;
+                recovered++;
+            }
         }
+        string past = leftOut > 0 ? $"; {leftOut} more left out, past the limit of {MaxKeys} keys" : "";
+        if (backup.Whole) return trouble + $"; {recovered} values recovered from the backup '{BackupPath}'" + past;
         string aside = MoveAside(BackupPath!);
-        log.Warn(trouble + $"; the backup is damaged too ({backup.Describe()}), moved aside to '{aside}'; " +
-                 (values.Count == 0 ? "starting with no saved values" : $"{recovered} values recovered from it"));
+        return trouble + $"; the backup is damaged too ({backup.Describe()}), moved aside to '{aside}'; " +
+               (values.Count == 0 ? "starting with no saved values" : $"{recovered} values recovered from it") + past;
     }
 
     private void Fill(Dictionary<string, int> loaded)

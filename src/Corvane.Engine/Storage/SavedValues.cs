@@ -10,7 +10,11 @@ internal sealed class SavedValues
     public List<string> Problems { get; } = new();
     /// <summary>Keys whose value in the file was refused; no other reading of the file brings them back.</summary>
     public HashSet<string> Rejected { get; } = new(StringComparer.Ordinal);
+    /// <summary>Keys the file gives more than once.</summary>
+    public HashSet<string> Repeated { get; } = new(StringComparer.Ordinal);
     public bool Refused { get; set; }
+    /// <summary>The file held more keys than a save can: the rest were left unread.</summary>
+    public bool Full { get; set; }
 
     /// <summary>Read whole, with nothing wrong.</summary>
     public bool Whole => Problems.Count == 0 && !Refused;

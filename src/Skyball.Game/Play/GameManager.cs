@@ -67,11 +67,8 @@ public partial class GameManager : Component
     public override void onCreate()
     {
         Instance = this;
-        if (!Store.HasKey("FirstTimeStart"))
-        {
-            Store.DeleteAll();
-            Store.SetInt("FirstTimeStart", 1);
-        }
+        // Only a store holding nothing is a first launch; values without the mark are a damaged save, kept.
+        Store.EnsureMarker("FirstTimeStart", 1);
         SaveStoreInitialize();
         SavedValueGuard.Repair(Store, Log, mainMenuManager.ballShopBallsGameObjects.Length, mainMenuManager.skyboxMaterials.Length);
 

@@ -9,19 +9,30 @@ namespace Skyball.Progress;
 public static class SavedValueGuard
 {
     public const int MaxLives = 5;
-    // Far beyond any play (a level takes most of a minute), and far enough below the integer limit that the
-    // level arithmetic (shown +1, templates +2, circles +2, one more per level played) never overflows.
-    public const int MaxLevel = 1_000_000_000;
-    /// <summary>The highest level Next goes to: the level arithmetic adds at most 3 to it, within the integer limit.</summary>
+    /// <summary>
+    /// The top of the one level range, 0 to this, that the start and Next both keep to: the level arithmetic
+    /// (shown +1, templates +2, circles +2) adds at most 3 to it, within the integer limit.
+    /// </summary>
     public const int LevelLimit = int.MaxValue - 4;
+    private const string LevelKey = "Selected Level";
 
     public static void Repair(SaveStore store, Log log, int shopBalls, int skies)
     {
         Clamp(store, log, "Lives", 0, MaxLives);
-        Clamp(store, log, "Selected Level", 0, MaxLevel);
+        Clamp(store, log, LevelKey, 0, LevelLimit);
         Clamp(store, log, "Coins", 0, int.MaxValue);
         if (shopBalls > 0) ResetIfOutside(store, log, "Selected Ball Index", shopBalls);
         if (skies > 0) ResetIfOutside(store, log, "Selected Skybox Index", skies);
+    }
+
+    /// <summary>
+    /// Next: one level up, to the top of the range and no further. A level outside the range (a run script can
+    /// store one during play) goes to the range's nearest end instead, with the start's line.
+    /// </summary>
+    public static void NextLevel(SaveStore store, Log log)
+    {
+        if (store.GetInt(LevelKey) < 0) Clamp(store, log, LevelKey, 0, LevelLimit);
+        else AddOne(store, log, LevelKey, LevelLimit);
     }
 
     /// <summary>Adds one to a saved counter, up to <paramref name="max"/>: at its limit it stays there, with a log line, and never wraps.</summary>

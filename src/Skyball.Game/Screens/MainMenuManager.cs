@@ -117,7 +117,7 @@ public partial class MainMenuManager : Component
     public void NextLevelButtonPressed()
     {
         var gm = gameManager;
-        SavedValueGuard.AddOne(Store, Log, "Selected Level", SavedValueGuard.LevelLimit);
+        SavedValueGuard.NextLevel(Store, Log);
         endPanel.SetActive(false);
         // The finish may have left a portal's sky on show that is not the chosen one: the chosen sky comes back,
         // before the next piece is cloned (its portals take the sky on show as their near side).

@@ -123,6 +123,12 @@ public class SaveFileFuzzTests
         { "a list", "    \"Coins\": [1, 2],", "Coins" },
         { "an object", "    \"Coins\": {\"a\": 1},", "Coins" },
         { "nesting deeper than any reader goes", "    \"Coins\": " + new string('[', 200) + new string(']', 200) + ",", "Coins" },
+        // name, text in place of the Coins line, "" when nothing falls back: the same number twice leaves nothing in doubt
+        { "a key given twice with two numbers", "    \"Coins\": 1234,\n    \"Coins\": 5,", "Coins" },
+        { "a line given twice", "    \"Coins\": 1234,\n    \"Coins\": 1234,", "" },
+        // A second values block, which holds Coins again: the key given twice, as if in one block.
+        { "a second values block", "    \"Coins\": 1234\n  },\n  \"values\": {\n    \"Coins\": 5,", "Coins" },
+        { "a second values block repeating the number", "    \"Coins\": 1234\n  },\n  \"values\": {\n    \"Coins\": 1234,", "" },
     };
 
     [Theory]

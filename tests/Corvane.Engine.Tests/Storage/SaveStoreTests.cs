@@ -185,4 +185,87 @@ public class SaveStoreTests
         using var again = Open(file);
         Assert.Equal(4, again.GetInt("Coins"));
     }
+
+    /// <summary>A key as long as the store takes, every character one the writer escapes to six bytes (\uXXXX).</summary>
+    private static string LongestKey(int n) =>
+        string.Create(SaveStore.MaxKeyLength, n, (chars, k) =>
+        {
+            chars.Fill('\u0436');
+            chars[0] = (char)(0x4E00 + k % 1000);
+            chars[1] = (char)(0x4E00 + k / 1000);
+        });
+
+    [Fact]
+    public void The_largest_save_the_writer_can_write_reads_back_whole()
+    {
+        using var temp = new TempFolder();
+        var file = temp.File(SaveStore.FileName);
+        var held = new Dictionary<string, int>(StringComparer.Ordinal);
+        using (var store = Open(file))
+        {
+            // Far more keys than the store takes: it keeps what it can, and every one it keeps must come back.
+            for (int i = 0; i < 25_000; i++) store.SetInt(LongestKey(i), int.MinValue);
+            Assert.Equal(SaveStore.MaxKeys, store.Count);
+            foreach (var k in store.Keys) held[k] = store.GetInt(k);
+            Assert.True(store.Flush());
+        }
+
+        var log = Log.Memory();
+        using var again = Open(file, log);
+        Assert.Empty(log.Lines);
+        Assert.Equal(held, again.Keys.ToDictionary(k => k, again.GetInt));
+    }
+
+    public enum BadKey { OneTooMany, TooLong, HalfASurrogatePair }
+
+    [Theory]
+    [InlineData(BadKey.OneTooMany)]
+    [InlineData(BadKey.TooLong)]
+    [InlineData(BadKey.HalfASurrogatePair)]
+    public void A_key_the_save_cannot_hold_is_refused_with_one_line_naming_it_and_existing_keys_still_change(BadKey bad)
+    {
+        using var temp = new TempFolder();
+        var log = Log.Memory();
+        using var store = Open(temp.File(SaveStore.FileName), log);
+        store.SetInt("Coins", 1);
+        for (int i = 1; bad == BadKey.OneTooMany && i < SaveStore.MaxKeys; i++) store.SetInt("Shop Ball " + i, 0);
+        string key = bad switch
+        {
+            BadKey.OneTooMany => "One Key Too Many",
+            BadKey.TooLong => new string('k', SaveStore.MaxKeyLength + 1),
+            _ => "half a pair \ud800",
+        };
+
+        store.SetInt(key, 7);
+
+        Assert.False(store.HasKey(key));
+        Assert.Contains(key[..Math.Min(key.Length, 40)].Replace("\ud800", ""), Assert.Single(log.Lines));
+        store.SetInt("Coins", 2);
+        Assert.Equal(2, store.GetInt("Coins"));
+        Assert.True(store.Flush());
+    }
+
+    [Theory]
+    [InlineData(true, false)]
+    [InlineData(true, true)]
+    [InlineData(false, false)]
+    [InlineData(false, true)]
+    public void A_first_start_is_a_store_holding_no_value_at_all_and_values_without_the_mark_are_a_damaged_save(bool inMemory, bool values)
+    {
+        using var temp = new TempFolder();
+        var log = Log.Memory();
+        using var store = inMemory ? new SaveStore(log) : Open(temp.File(SaveStore.FileName), log);
+        if (values) store.SetInt("Coins", 40);
+
+        bool first = store.EnsureMarker("FirstTimeStart", 1);
+
+        Assert.Equal(!values, first);
+        Assert.Equal(1, store.GetInt("FirstTimeStart"));
+        Assert.Equal(values ? 40 : 0, store.GetInt("Coins"));
+        if (values) Assert.Contains("FirstTimeStart", Assert.Single(log.Lines));
+        else Assert.Empty(log.Lines);
+        // The mark is there now: asking again changes nothing.
+        Assert.False(store.EnsureMarker("FirstTimeStart", 1));
+        Assert.Equal(values ? 1 : 0, log.Lines.Count);
+    }
 }

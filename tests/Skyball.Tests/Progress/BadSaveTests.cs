@@ -80,25 +80,4 @@ public class BadSaveTests
         Assert.Same(first.Mesh, worn.Mesh);
         Assert.Equal(first.Materials, worn.Materials);
     }
-
-    [Fact]
-    public void The_largest_level_a_save_can_hold_starts_and_goes_on_to_the_next_levels()
-    {
-        using var f = new GameFixture(beforeStart: s => { s.SetInt("FirstTimeStart", 1); s.SetInt("Selected Level", int.MaxValue); });
-        int start = f.Store.GetInt("Selected Level");
-        Assert.InRange(start, 1_000_000, int.MaxValue);
-        f.Play();
-        for (int i = 1; i <= 3; i++)
-        {
-            f.Game.firstLevelPassed = true;
-            f.Game.gameStarted = false;
-            f.Menu.EnableEndPanel();
-            f.Menu.NextLevelButtonPressed();
-            f.Frames(2);
-            Assert.Equal(start + i, f.Store.GetInt("Selected Level"));
-            Assert.Equal($"LEVEL {(long)start + i + 1}", f.Menu.mainMenuLevelText.Text);
-            Assert.All(f.Menu.mainMenuLevelCircleText, c => Assert.True(long.Parse(c.Text) > start, c.Text));
-            f.Menu.PlayButtonPressed();
-        }
-    }
 }

@@ -4,7 +4,7 @@ using Skyball.Tests.Support;
 
 namespace Skyball.Tests.Progress;
 
-/// <summary>How the save is prepared at every launch: the wipe of a store never prepared, and seeding of absent keys.</summary>
+/// <summary>How the save is prepared at every launch: the first start, a damaged save, and seeding of absent keys.</summary>
 public class FirstStartTests
 {
     private static Dictionary<string, int> Seeding(GameFixture f) =>
@@ -37,22 +37,69 @@ public class FirstStartTests
         Assert.Equal(written, File.ReadAllBytes(SaveFile.PathIn(dir.Path)));
     }
 
-    [Fact]
-    public void A_store_with_progress_but_no_first_start_mark_is_wiped()
+    /// <summary>Progress a player could have, every value in range; the backup is an earlier save of it.</summary>
+    private static readonly Dictionary<string, int> Progress = new()
     {
-        using var f = new GameFixture(beforeStart: s =>
+        ["FirstTimeStart"] = 1, ["Selected Level"] = 7, ["Coins"] = 500, ["Lives"] = 1, ["Music"] = 0,
+        ["Shop Ball 0"] = 1, ["Shop Ball 3"] = 1, ["Selected Ball Index"] = 3, ["A Key Of Another Version"] = 5,
+    };
+
+    private const string MarkerLine = "    \"FirstTimeStart\": 1,\n";
+
+    public static TheoryData<string, byte[]> DamagedMarkers => new()
+    {
+        { "a bad number", Damaged(MarkerLine, "    \"FirstTimeStart\": 1.5,\n") },
+        { "a number cut off by a bad character", Damaged(MarkerLine, "    \"FirstTimeStart\": 1x,\n") },
+        { "a bad byte in its key", Damaged(MarkerLine, "    \"First\u00ffTimeStart\": 1,\n", invalidUtf8: true) },
+        { "given twice", Damaged(MarkerLine, MarkerLine + MarkerLine) },
+        { "a flipped letter in its key", Damaged(MarkerLine, "    \"FirstTimeStarT\": 1,\n") },
+        { "its line gone", Damaged(MarkerLine, "") },
+    };
+
+    private static byte[] Damaged(string line, string with, bool invalidUtf8 = false)
+    {
+        string text = System.Text.Encoding.UTF8.GetString(SaveFile.Bytes(Progress)).Replace("\r\n", "\n");
+        Assert.Contains(line, text);
+        var bytes = System.Text.Encoding.UTF8.GetBytes(text.Replace(line, with));
+        // Invalid UTF-8 cannot come through a .NET string: the stand-in character becomes the byte 0xFF.
+        if (!invalidUtf8) return bytes;
+        int at = bytes.AsSpan().IndexOf("\u00ff"u8);
+        return [.. bytes[..at], 0xFF, .. bytes[(at + 2)..]];
+    }
+
+    [Theory]
+    [MemberData(nameof(DamagedMarkers))]
+    public void A_save_whose_first_start_mark_is_damaged_keeps_every_other_value_and_the_mark_comes_back(string damage, byte[] file)
+    {
+        foreach (bool withBackup in new[] { true, false })
         {
-            s.SetInt("Selected Level", 7);
-            s.SetInt("Coins", 500);
-            s.SetInt("Lives", 1);
-            s.SetInt("Music", 0);
-            s.SetInt("Shop Ball 3", 1);
-            s.SetInt("Selected Ball Index", 3);
-            s.SetInt("A Key Of Another Version", 5);
-        });
-        Assert.Equal(Seeding(f), SaveFile.Snapshot(f.Store));
-        Assert.Equal("LEVEL 1", f.Menu.mainMenuLevelText.Text);
-        Assert.Equal("0", f.Menu.mainMenuTotalCoinsText.Text);
+            using var dir = new TempFolder("skyball-save-");
+            string path = SaveFile.PathIn(dir.Path), backupPath = path + ".bak";
+            File.WriteAllBytes(path, file);
+            // The backup is the save before the last: other numbers, so what is kept from the damaged save shows.
+            var earlier = Progress.ToDictionary(p => p.Key, p => p.Key == "FirstTimeStart" ? 1 : p.Value + 1000);
+            if (withBackup) File.WriteAllBytes(backupPath, SaveFile.Bytes(earlier));
+            string why = $"{damage}, {(withBackup ? "with" : "without")} a backup";
+
+            using (var f = new GameFixture(dir.Path))
+            {
+                f.Frames(5);
+                var kept = SaveFile.Snapshot(f.Store);
+                foreach (var (k, v) in Progress)
+                    Assert.True(kept.TryGetValue(k, out int now) && now == v, $"{why}: \"{k}\" was {v}, now {(kept.ContainsKey(k) ? now : "absent")}");
+                Assert.Equal("LEVEL 8", f.Menu.mainMenuLevelText.Text);
+                var lines = f.LogLines.Where(l => l.Contains(path)).ToList();
+                Assert.True(lines.Count == 1, $"{why}: {lines.Count} lines about the save: {string.Join(" | ", lines)}");
+            }
+            // The damaged save never takes the good backup's place: the backup still holds a save with its mark.
+            if (withBackup) Assert.Equal(1, SaveFile.ReadFile(backupPath).GetValueOrDefault("FirstTimeStart"));
+
+            using (var again = new GameFixture(dir.Path))
+            {
+                foreach (var (k, v) in Progress) Assert.True(v == again.Store.GetInt(k), $"{why}, second start: \"{k}\" is {again.Store.GetInt(k)}");
+                Assert.DoesNotContain(again.LogLines, l => l.Contains(path));
+            }
+        }
     }
 
     [Fact]

@@ -8,24 +8,32 @@ public static class SaveFile
 {
     public static string PathIn(string dataDir) => Path.Combine(dataDir, SaveStore.FileName);
 
-    public static Dictionary<string, int> Read(string dataDir)
+    public static Dictionary<string, int> Read(string dataDir) => ReadFile(PathIn(dataDir));
+
+    public static Dictionary<string, int> ReadFile(string path)
     {
-        using var doc = JsonDocument.Parse(File.ReadAllBytes(PathIn(dataDir)));
+        using var doc = JsonDocument.Parse(File.ReadAllBytes(path));
         var values = new Dictionary<string, int>(StringComparer.Ordinal);
         foreach (var p in doc.RootElement.GetProperty("values").EnumerateObject()) values[p.Name] = p.Value.GetInt32();
         return values;
     }
 
-    public static void Write(string dataDir, IReadOnlyDictionary<string, int> values)
+    public static void Write(string dataDir, IReadOnlyDictionary<string, int> values) => File.WriteAllBytes(PathIn(dataDir), Bytes(values));
+
+    /// <summary>The file the store writes for these values: one "key": value a line.</summary>
+    public static byte[] Bytes(IReadOnlyDictionary<string, int> values)
     {
-        using var fs = File.Create(PathIn(dataDir));
-        using var w = new Utf8JsonWriter(fs, new JsonWriterOptions { Indented = true });
-        w.WriteStartObject();
-        w.WriteNumber("format", 1);
-        w.WriteStartObject("values");
-        foreach (var (k, v) in values) w.WriteNumber(k, v);
-        w.WriteEndObject();
-        w.WriteEndObject();
+        using var ms = new MemoryStream();
+        using (var w = new Utf8JsonWriter(ms, new JsonWriterOptions { Indented = true }))
+        {
+            w.WriteStartObject();
+            w.WriteNumber("format", 1);
+            w.WriteStartObject("values");
+            foreach (var (k, v) in values) w.WriteNumber(k, v);
+            w.WriteEndObject();
+            w.WriteEndObject();
+        }
+        return ms.ToArray();
     }
 
     public static Dictionary<string, int> Snapshot(SaveStore store)
