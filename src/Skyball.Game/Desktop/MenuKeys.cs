@@ -31,6 +31,7 @@ public class MenuKeys : Component
 
     public override void onFrame()
     {
+        // A scene without the menu has no screens to stack: its one screen is all there is, and nothing goes back.
         var top = menu != null ? ScreenStack.Top(menu) : GameScreen.MainMenu;
         if (menu != null) focus.Follow(ScreenStack.Panel(menu, top), MainButton(menu, top));
         else focus.Follow(onlyScreen, onlyMain);
