@@ -87,7 +87,7 @@ public sealed unsafe class RaylibBackend : IDisposable
         mouse.RawButtons = X11RawButtons.TryOpen(out var rawProblem);
         if (mouse.RawButtons == null) runtime.Log.Write($"input: a click inside one frame is not seen ({rawProblem})");
         steering = new SteeringFinger(new OverlayPointerFilter(mouse, runtime), runtime);
-        controls = new DesktopControls(new RaylibGamepad());
+        controls = new DesktopControls(Pad);
         runtime.Input.Source = steering;
         runtime.Plugins.Register(Keyboard);
         UpdateLayout();
@@ -99,6 +99,8 @@ public sealed unsafe class RaylibBackend : IDisposable
         || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
 
     public KeyboardState Keyboard { get; } = new();
+    /// <summary>Raylib's first gamepad, as the keys' edge reads it.</summary>
+    public GamepadState Pad { get; } = new();
     /// <summary>The finger the arrows, WASD and a gamepad steer with.</summary>
     public SteeringFinger Steering => steering;
     public bool IsFullscreen { get; private set; }
@@ -131,6 +133,7 @@ public sealed unsafe class RaylibBackend : IDisposable
         Raylib_cs.Raylib.PollInputEvents();
         UpdateLayout();
         KeyboardPoller.Poll(Keyboard);
+        RaylibGamepad.Poll(Pad);
         controls.Apply(Keyboard, steering);
         if (controls.FullscreenRequested) ToggleFullscreen();
         bool focused = Raylib_cs.Raylib.IsWindowFocused();

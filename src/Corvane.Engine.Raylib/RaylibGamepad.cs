@@ -3,18 +3,30 @@ using Raylib_cs;
 
 namespace Corvane.Engine.Raylib;
 
-/// <summary>Raylib's first gamepad.</summary>
-internal sealed class RaylibGamepad : IGamepad
+/// <summary>Copies raylib's first gamepad into the engine's <see cref="GamepadState"/> once per frame.</summary>
+internal static class RaylibGamepad
 {
     private const int Pad = 0;
+    private static readonly PadButton[] buttons = Enum.GetValues<PadButton>();
 
-    public bool Available => Raylib_cs.Raylib.IsGamepadAvailable(Pad);
+    public static void Poll(GamepadState state)
+    {
+        state.BeginFrame();
+        bool available = Raylib_cs.Raylib.IsGamepadAvailable(Pad);
+        if (!available)
+        {
+            if (state.Available) state.Release();
+            state.Available = false;
+            return;
+        }
+        state.Available = true;
+        foreach (var b in buttons) state.Set(b, Raylib_cs.Raylib.IsGamepadButtonDown(Pad, Map(b)));
+        state.LeftStick = new Vector2(
+            Raylib_cs.Raylib.GetGamepadAxisMovement(Pad, GamepadAxis.LeftX),
+            Raylib_cs.Raylib.GetGamepadAxisMovement(Pad, GamepadAxis.LeftY));
+    }
 
-    public Vector2 LeftStick => new(
-        Raylib_cs.Raylib.GetGamepadAxisMovement(Pad, GamepadAxis.LeftX),
-        Raylib_cs.Raylib.GetGamepadAxisMovement(Pad, GamepadAxis.LeftY));
-
-    public bool IsDown(PadButton button) => Raylib_cs.Raylib.IsGamepadButtonDown(Pad, button switch
+    private static GamepadButton Map(PadButton button) => button switch
     {
         PadButton.A => GamepadButton.RightFaceDown,
         PadButton.B => GamepadButton.RightFaceRight,
@@ -23,5 +35,5 @@ internal sealed class RaylibGamepad : IGamepad
         PadButton.DpadDown => GamepadButton.LeftFaceDown,
         PadButton.DpadLeft => GamepadButton.LeftFaceLeft,
         _ => GamepadButton.LeftFaceRight,
-    });
+    };
 }

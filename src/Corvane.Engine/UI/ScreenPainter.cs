@@ -28,7 +28,9 @@ public static class ScreenPainter
         {
             var s = e.GetScreenRect();
             var r = new Rect(s.X, canvas.Height - s.YMax, s.Width, s.Height);
-            var own = e.ChildContext(context, context.Map(r));
+            var mapped = context.Map(r);
+            var own = e.ChildContext(context, mapped);
+            if (e.DrawScale != 1f) own = own.ScaledAbout(mapped.Center, e.DrawScale);
             e.Draw(canvas, own, own.Map(r));
             context = own;
         }

@@ -19,6 +19,11 @@ public class UIRect : Component
     public Vector2 SizeDelta = new(100, 100);
     /// <summary>Hit tests stop at this element (panels behind buttons block touches to screens underneath).</summary>
     public bool BlocksPointer;
+    /// <summary>
+    /// The element and everything under it are drawn this much larger about the element's centre (a focused
+    /// control standing out); layout and touches keep the rectangle as laid out.
+    /// </summary>
+    public float DrawScale = 1f;
 
     /// <summary>Size in reference units.</summary>
     public virtual Vector2 Size

@@ -5,6 +5,7 @@ using System.Text.Json;
 using Corvane.Engine;
 using Corvane.Plugins.Analytics;
 using Skyball.Analytics;
+using Skyball.Desktop;
 using Skyball.Play;
 using Skyball.Screens;
 using Skyball.Screens.Building;
@@ -13,8 +14,8 @@ namespace Skyball.Automation.Scripting;
 
 /// <summary>
 /// The state of a run as one JSON line: clock, play flag, the whole store, every screen, label, toggle and
-/// slider of the menu manager by field name, the ball, the chain and the sky, and where the controls on show
-/// are. Scripts and tests read it.
+/// slider of the menu manager by field name, the ball, the chain and the sky, the control the keys' focus is
+/// on, and where the controls on show are. Scripts and tests read it.
 /// </summary>
 public static class GameStateDump
 {
@@ -58,6 +59,9 @@ public static class GameStateDump
                 w.WriteBoolean("firstLevelPassed", gm.firstLevelPassed);
             }
             WriteAnalytics(w);
+            // The control the keys' Enter presses now, by its object's name, as the controls below are named.
+            if (runtime.Scene?.FindComponent<ScreenFocus>()?.Focused is { } focused) w.WriteString("focus", focused.Owner.Name);
+            else w.WriteNull("focus");
             ShownControlsDump.Write(w, runtime);
             foreach (var (name, write) in Extensions)
             {

@@ -26,8 +26,10 @@ public sealed class InputRecorder
         script.AppendLine("--script FILE");
     }
 
-    // The keys the game answers on its screens; steering keys reach it as the steering finger's touches.
-    private static readonly Key[] screenKeys = { Key.Escape, Key.P, Key.Enter, Key.Space, Key.Left, Key.Right, Key.A, Key.D };
+    // The keys the game answers on its screens (the pad's buttons arrive as these); steering keys reach it as the
+    // steering finger's touches.
+    private static readonly Key[] screenKeys =
+        { Key.Escape, Key.P, Key.Enter, Key.Space, Key.Tab, Key.Up, Key.Down, Key.Left, Key.Right, Key.A, Key.D };
 
     public void Observe(GameRuntime runtime)
     {
@@ -42,7 +44,9 @@ public sealed class InputRecorder
             {
                 if (!keys.WasPressed(k)) continue;
                 Flush();
-                script.Append("key ").AppendLine(k.ToString());
+                // A script's key has no Shift: Shift+Tab moves the focus back, as Up does.
+                bool back = k == Key.Tab && (keys.IsDown(Key.LeftShift) || keys.IsDown(Key.RightShift));
+                script.Append("key ").AppendLine(back ? nameof(Key.Up) : k.ToString());
             }
         }
         var input = runtime.Input;

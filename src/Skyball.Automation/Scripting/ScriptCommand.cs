@@ -16,6 +16,10 @@ public abstract record ScriptCommand(int Line)
     public sealed record TouchUp(int Line, bool Steering = false) : ScriptCommand(Line);
     /// <summary>The coming frame sees this key pressed (<c>key Enter</c>); it takes no frame of its own.</summary>
     public sealed record KeyTap(int Line, Corvane.Engine.Key Key) : ScriptCommand(Line);
+    /// <summary>The coming frame sees the pad's button pressed (<c>pad a</c>); it takes no frame of its own.</summary>
+    public sealed record PadTap(int Line, Corvane.Engine.PadButton Button) : ScriptCommand(Line);
+    /// <summary>The pad's left stick leans so from the coming frame on (<c>pad stick X Y</c>: x right, y up the view).</summary>
+    public sealed record PadStick(int Line, Vector2 Lean) : ScriptCommand(Line);
     public sealed record Drag(int Line, Vector2 Delta, float Duration) : ScriptCommand(Line);
     public sealed record Store(int Line, string Key, int Value) : ScriptCommand(Line);
     public sealed record Dump(int Line) : ScriptCommand(Line);

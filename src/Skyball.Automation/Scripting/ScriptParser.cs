@@ -43,6 +43,7 @@ public static class ScriptParser
                 "autopilot" => new ScriptCommand.Autopilot(n, Duration(Arity(words, 2, n), 1, n)),
                 "ad" => Ad(words, n),
                 "key" => KeyTap(words, n),
+                "pad" => Pad(words, n),
                 _ => throw new ScriptException($"line {n}: unknown command '{words[0]}'"),
             });
         }
@@ -74,6 +75,33 @@ public static class ScriptParser
         if (!Enum.TryParse<Corvane.Engine.Key>(name, ignoreCase: false, out var key) || !Enum.IsDefined(key) || char.IsDigit(name[0]))
             throw new ScriptException($"line {n}: '{name}' is not a key name (for example Enter, Escape, Space, Left)");
         return new ScriptCommand.KeyTap(n, key);
+    }
+
+    private const string PadWords = "a, b, start, up, down, left, right, or stick X Y";
+
+    private static ScriptCommand Pad(List<string> words, int n)
+    {
+        if (words.Count < 2) throw new ScriptException($"line {n}: 'pad' needs a button ({PadWords})");
+        if (words[1] == "stick")
+        {
+            var lean = new Vector2(Float(Arity(words, 4, n), 2, n), Float(words, 3, n));
+            if (MathF.Abs(lean.X) > 1f || MathF.Abs(lean.Y) > 1f) throw new ScriptException($"line {n}: 'pad stick' leans each way from -1 to 1");
+            return new ScriptCommand.PadStick(n, lean);
+        }
+        Arity(words, 2, n);
+        PadButton? button = words[1] switch
+        {
+            "a" => PadButton.A,
+            "b" => PadButton.B,
+            "start" => PadButton.Start,
+            "up" => PadButton.DpadUp,
+            "down" => PadButton.DpadDown,
+            "left" => PadButton.DpadLeft,
+            "right" => PadButton.DpadRight,
+            _ => null,
+        };
+        return button is { } b ? new ScriptCommand.PadTap(n, b)
+            : throw new ScriptException($"line {n}: 'pad {words[1]}' is not one of {PadWords}");
     }
 
     private static ScriptCommand Ad(List<string> words, int n) =>

@@ -18,6 +18,7 @@ public sealed class ScriptRunner
     private readonly ScriptedTouch touch;
     private readonly TextWriter output;
     private Piloting.Autopilot? pilot;
+    private GamepadState? pad;
 
     public ScriptRunner(GameRuntime runtime, GameLoop loop, ScriptedTouch touch, TextWriter output)
     {
@@ -56,6 +57,9 @@ public sealed class ScriptRunner
             case ScriptCommand.TouchMove m: touch.Move(m.Position, m.Steering); Frames(1); break;
             case ScriptCommand.TouchUp u: touch.Up(u.Steering); Frames(1); break;
             case ScriptCommand.KeyTap k: Keys().TapNextFrame(k.Key); break;
+            case ScriptCommand.PadTap t: Pad().TapNextFrame(t.Button); break;
+            // Pads report y toward the player; a script says up the view, as touches do.
+            case ScriptCommand.PadStick st: Pad().LeftStick = new Vector2(st.Lean.X, -st.Lean.Y); break;
             case ScriptCommand.Drag d: Drag(d.Delta, d.Duration); break;
             case ScriptCommand.Store s: runtime.Store.SetInt(s.Key, s.Value); break;
             case ScriptCommand.Dump: output.WriteLine(GameStateDump.Json(runtime)); break;
@@ -135,5 +139,26 @@ public sealed class ScriptRunner
         runtime.Plugins.Register(keys);
         loop.BeforeFrame = keys.BeginFrame;
         return keys;
+    }
+
+    // The script's own pad, plugged in at its first line, read at the keys' edge as a window reads a real one: its
+    // buttons become keys, its stick a steering finger ahead of the script's touches. A window's own pad, if any,
+    // goes on through the window.
+    private GamepadState Pad()
+    {
+        if (pad != null) return pad;
+        var keys = Keys();
+        var state = new GamepadState { Available = true };
+        var controls = new DesktopControls(state);
+        var finger = new SteeringFinger(runtime.Input.Source ?? touch, runtime);
+        runtime.Input.Source = finger;
+        var before = loop.BeforeFrame;
+        loop.BeforeFrame = () =>
+        {
+            before?.Invoke();
+            state.BeginFrame();
+            controls.Apply(keys, finger);
+        };
+        return pad = state;
     }
 }

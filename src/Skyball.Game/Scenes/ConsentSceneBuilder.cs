@@ -1,5 +1,6 @@
 using System.Numerics;
 using Corvane.Engine;
+using Skyball.Desktop;
 
 namespace Skyball.Scenes;
 
@@ -48,6 +49,12 @@ public static class ConsentSceneBuilder
         var back = ScreenBuilder.Button(card, "BackButton", BackButtonText, ButtonSprites.Face(ButtonSprites.Green),
             Anchor.Bottom, new Vector2(0, 110), new Vector2(640, 160), fontSize: 60f);
         back.onClick.Add(back, b => b.Runtime.LoadScene(SkyballScenes.Main));
+
+        // Enter (or a pad's A) presses the one button, and the ring shows on it once a key is used.
+        var keys = scene.CreateObject("Keys");
+        var focus = keys.AddComponent(new ScreenFocus());
+        keys.AddComponent(new MenuKeys { focus = focus, onlyScreen = canvas.Owner, onlyMain = back });
+        FocusRing.Build(scene, focus);
     }
 
     private static void Paragraph(UIRect card, string name, string text, float top)

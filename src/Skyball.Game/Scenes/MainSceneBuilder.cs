@@ -8,6 +8,7 @@ using Skyball.Ball;
 using Skyball.Cameras;
 using Skyball.Content.Audio;
 using Skyball.Content.Looks;
+using Skyball.Content.Theme;
 using Skyball.Desktop;
 using Skyball.Levels;
 using Skyball.Levels.Designing;
@@ -70,10 +71,12 @@ public static class MainSceneBuilder
         menu.buttonPressSoundSource = menuObject.AddComponent(new AudioSource { Clip = new AudioClip("Click", GameSounds.Click()), Volume = 0.7f });
         menu.reducedMotion = mainCamera.Owner.GetComponent<ReducedMotion>()!;
         menu.gameManager = gm;
-        menuObject.AddComponent(new MenuKeys { menu = menu });
+        var focus = menuObject.AddComponent(new ScreenFocus());
+        menuObject.AddComponent(new MenuKeys { menu = menu, focus = focus });
         menuObject.AddComponent(new FocusPause { menu = menu });
         BuildShopBalls(scene, gm, menu, looks);
         GameScreensBuilder.Build(scene, menu, looks[0]);
+        FocusRing.Build(scene, focus, SkyballTheme.CanvasWidth, SkyballTheme.CanvasHeight);
 
         var music = scene.CreateObject("BackgroundMusic");
         var musicSource = music.AddComponent(new AudioSource { Clip = new AudioClip("Music", content.Music), Loop = true, PlayOnStart = true, Volume = 1f });

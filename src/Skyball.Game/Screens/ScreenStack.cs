@@ -2,7 +2,8 @@ namespace Skyball.Screens;
 
 /// <summary>
 /// Which of the game's screens is on top: the one place that knows how the panels lie over each other.
-/// The keys' Escape, Enter and browsing read it (and the state line names it). Above every one of these
+/// The keys' Escape, Enter and browsing read it, the keys' focus walks the panel on top (and the state line
+/// names it). Above every one of these
 /// screens lie the ad plug-in's overlays (a full-screen ad, the expanded banner, the ad inspector): they
 /// take the pointer and Escape before the game's screens see either, and hold the game still meanwhile.
 /// </summary>
@@ -23,4 +24,17 @@ public static class ScreenStack
         if (menu.mainMenuPanel.ActiveSelf) return GameScreen.MainMenu;
         return GameScreen.Gameplay;
     }
+
+    /// <summary>The panel of a screen, whose controls the keys' focus walks; null in play and while loading.</summary>
+    public static Corvane.Engine.SceneObject? Panel(MainMenuManager menu, GameScreen screen) => screen switch
+    {
+        GameScreen.Settings => menu.settingsPanel,
+        GameScreen.OutOfLives => menu.gameFailPanel,
+        GameScreen.BallShop => menu.ballShopPanel,
+        GameScreen.WorldShop => menu.worldShopPanel,
+        GameScreen.Pause => menu.pausePanel,
+        GameScreen.LevelComplete => menu.endPanel,
+        GameScreen.MainMenu => menu.mainMenuPanel,
+        _ => null,
+    };
 }

@@ -1,4 +1,5 @@
 using Corvane.Engine;
+using Skyball.Screens;
 using Skyball.Tests.Support;
 
 namespace Skyball.Tests.Desktop;
@@ -204,12 +205,14 @@ public class MenuKeysTests
     }
 
     [Fact]
-    public void The_arrows_browse_the_shops_and_do_nothing_on_the_menu()
+    public void The_arrows_browse_the_shops_and_only_move_the_focus_on_the_menu()
     {
         using var s = LoopSession.AtLevel(0);
         var keys = Keys(s.F);
         Tap(s.F, keys, Key.Right);
         Assert.True(s.Menu.mainMenuPanel.ActiveSelf);
+        Assert.False(s.Game.gameStarted);
+        Assert.Equal(nameof(MainMenuManager.WorldShopButtonPressed), s.F.Scene.FindComponent<Skyball.Desktop.ScreenFocus>()!.Focused!.Owner.Name);
         s.Menu.BallShopButtonPressed();
         int first = s.Menu.ballShopIndex;
         // As the shop's own arrow buttons browse.

@@ -61,4 +61,62 @@ public sealed class KeyShortcutWindowTests
         p.WaitFor("play again", s => Playing(s) && !Panel(s, "pausePanel"));
         p.Quit();
     }
+
+    [WindowFact(NeedsXdotool = true)]
+    public void Tab_and_down_reach_the_ball_shop_and_the_settings_and_enter_flips_a_switch()
+    {
+        using var p = new PlayerAtTheWindow("focus", LaunchAdFolder("\"FirstTimeStart\":1"));
+        // Keys only, from the launch's ad on: Escape closes it once it lets itself be closed.
+        var first = p.WaitFor("the main menu or the launch's ad", s => Ad(s) != null || OnMenu(s));
+        if (IsAppOpenAd(first))
+        {
+            p.WaitFor("the ad's close", s => AdFlag(s, "closeAvailable"));
+            p.Key("Escape");
+        }
+        var menu = p.WaitFor("the main menu", OnMenu);
+        Assert.Equal(nameof(MainMenuManager.PlayButtonPressed), Focus(menu));
+        // The ring round BALLS, gold at the middle of its top edge, is not there before a key is used.
+        var ringOnBalls = new System.Numerics.Vector2(150, 456);
+        Assert.False(Near(p.ScreenPixel(ringOnBalls), Gold), "no ring before a key");
+
+        foreach (var (key, to) in new[]
+        {
+            ("Tab", nameof(MainMenuManager.WorldShopButtonPressed)),
+            ("Down", nameof(MainMenuManager.SettingsButtonPressed)),
+            ("Tab", nameof(MainMenuManager.BallShopButtonPressed)),
+        })
+        {
+            p.Key(key);
+            p.WaitFor($"the focus on {to}", s => Focus(s) == to);
+        }
+        p.WaitForFrames(2);
+        Assert.True(Near(p.ScreenPixel(ringOnBalls), Gold), $"the ring shows round BALLS: {p.ScreenPixel(ringOnBalls)}");
+
+        p.Key("Return");
+        p.WaitFor("the ball shop", s => Panel(s, "ballShopPanel"));
+        p.Key("Escape");
+        p.WaitFor("the menu, the focus back on BALLS", s => OnMenu(s) && !Panel(s, "ballShopPanel") && Focus(s) == nameof(MainMenuManager.BallShopButtonPressed));
+
+        foreach (var to in new[] { nameof(MainMenuManager.PlayButtonPressed), nameof(MainMenuManager.WorldShopButtonPressed), nameof(MainMenuManager.SettingsButtonPressed) })
+        {
+            p.Key("Down");
+            p.WaitFor($"the focus on {to}", s => Focus(s) == to);
+        }
+        p.Key("Return");
+        p.WaitFor("the settings, the focus on their close control", s => Panel(s, "settingsPanel") && Focus(s) == SettingsPanelCloseName);
+        p.Key("Down");
+        var onMusic = p.WaitFor("the focus on the Music switch", s => Focus(s) == nameof(MainMenuManager.musicToggle));
+        int music = Stored(onMusic, "Music");
+        p.Key("Return");
+        var flipped = p.WaitFor("the Music switch flipped", s => Stored(s, "Music") == 1 - music);
+        Assert.True(Panel(flipped, "settingsPanel"), "the settings stay open");
+        Assert.Equal(music == 0, flipped.GetProperty("toggles").GetProperty(nameof(MainMenuManager.musicToggle)).GetBoolean());
+        p.Quit();
+    }
+
+    private static readonly (int R, int G, int B) Gold = (0xFF, 0xC4, 0x31);
+    private const string SettingsPanelCloseName = Skyball.Screens.Building.GameScreensBuilder.SettingsCloseButtonName;
+
+    private static string? Focus(System.Text.Json.JsonElement s) =>
+        s.GetProperty("focus") is { ValueKind: System.Text.Json.JsonValueKind.String } f ? f.GetString() : null;
 }

@@ -72,5 +72,9 @@ public static class SkyballTheme
     public static readonly Color ToggleOn = Color.FromHex(0x37C765);
     public static readonly Color ToggleOff = Color.FromHex(0xBAC2D3);
 
+    /// <summary>The keys' focus ring: a gold band inside a navy edge, seen on white cards and on the sky.</summary>
+    public static readonly Color FocusRing = Color.FromHex(0xFFC431);
+    public static readonly Color FocusRingEdge = Color.FromHex(0x14214A);
+
     public static readonly Color ProgressTrack = Color.FromHex(0xFFFFFF, 0.22f);
 }

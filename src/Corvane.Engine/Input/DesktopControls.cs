@@ -1,23 +1,29 @@
 using System.Numerics;
 
-namespace Corvane.Engine.Raylib;
+namespace Corvane.Engine;
 
 /// <summary>
 /// The keyboard and the gamepad as the game reads them, once per frame after the keys are polled: the arrows,
 /// WASD, the pad's D-pad and left stick tilt the <see cref="SteeringFinger"/> (a held key is a full tilt, the
-/// stick's tilt sets the finger's speed); the pad's A is Enter and its B and Start are Escape, so the game's
-/// shortcuts serve both. F11 and Alt+Enter ask for the fullscreen toggle, and that Enter reaches nothing else.
+/// stick's tilt sets the finger's speed). The pad's buttons become keys, so the game's screens serve both: A is
+/// Enter, B and Start are Escape, the D-pad's directions are the arrows, and so is a flick of the stick (once
+/// per flick: it must come back toward the middle before it counts again). F11 and Alt+Enter ask for the
+/// fullscreen toggle, and that Enter reaches nothing else. The window backend runs this on its own keys and pad,
+/// a headless run script on the ones it sets: this is where keys and buttons are mapped, and nowhere else.
 /// </summary>
-internal sealed class DesktopControls
+public sealed class DesktopControls
 {
     /// <summary>Stick tilts below this count as rest: pads seldom centre exactly.</summary>
     public const float StickDeadZone = 0.2f;
 
-    private static readonly PadButton[] buttons = Enum.GetValues<PadButton>();
-    private readonly IGamepad pad;
-    private readonly bool[] wasDown = new bool[buttons.Length];
+    /// <summary>How far the stick must lean along one axis to count as an arrow, and how near the middle it must
+    /// come back before the next flick counts.</summary>
+    public const float StickFlick = 0.6f, StickRearm = 0.35f;
 
-    public DesktopControls(IGamepad pad) => this.pad = pad;
+    private readonly GamepadState pad;
+    private bool stickArmed = true;
+
+    public DesktopControls(GamepadState pad) => this.pad = pad;
 
     /// <summary>True in a frame whose keys asked to toggle fullscreen.</summary>
     public bool FullscreenRequested { get; private set; }
@@ -32,9 +38,10 @@ internal sealed class DesktopControls
         if (pad.Available)
         {
             PadPresses(keys);
+            StickFlicks(keys);
             if (tilt == Vector2.Zero) tilt = PadTilt();
         }
-        else Array.Clear(wasDown);
+        else stickArmed = true;
         finger.Tilt = tilt;
     }
 
@@ -60,16 +67,27 @@ internal sealed class DesktopControls
 
     private void PadPresses(KeyboardState keys)
     {
-        for (int i = 0; i < buttons.Length; i++)
+        if (pad.WasPressed(PadButton.A)) keys.Tapped(Key.Enter);
+        if (pad.WasPressed(PadButton.B) || pad.WasPressed(PadButton.Start)) keys.Tapped(Key.Escape);
+        if (pad.WasPressed(PadButton.DpadUp)) keys.Tapped(Key.Up);
+        if (pad.WasPressed(PadButton.DpadDown)) keys.Tapped(Key.Down);
+        if (pad.WasPressed(PadButton.DpadLeft)) keys.Tapped(Key.Left);
+        if (pad.WasPressed(PadButton.DpadRight)) keys.Tapped(Key.Right);
+    }
+
+    // A tap of an arrow, not a hold: the held key's tilt steers only through IsDown, which a tap leaves alone.
+    private void StickFlicks(KeyboardState keys)
+    {
+        var s = pad.LeftStick;
+        if (!stickArmed)
         {
-            bool now = pad.IsDown(buttons[i]);
-            if (now && !wasDown[i])
-            {
-                if (buttons[i] == PadButton.A) keys.Tapped(Key.Enter);
-                else if (buttons[i] is PadButton.B or PadButton.Start) keys.Tapped(Key.Escape);
-            }
-            wasDown[i] = now;
+            stickArmed = s.Length() < StickRearm;
+            return;
         }
+        if (MathF.Max(MathF.Abs(s.X), MathF.Abs(s.Y)) < StickFlick) return;
+        stickArmed = false;
+        if (MathF.Abs(s.X) > MathF.Abs(s.Y)) keys.Tapped(s.X > 0 ? Key.Right : Key.Left);
+        else keys.Tapped(s.Y > 0 ? Key.Down : Key.Up);
     }
 
     private static float Axis(bool positive, bool negative) => (positive ? 1f : 0f) - (negative ? 1f : 0f);

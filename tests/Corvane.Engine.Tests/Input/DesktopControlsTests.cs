@@ -1,33 +1,26 @@
 using System.Numerics;
-using Corvane.Engine;
-using Corvane.Engine.Raylib;
 
-namespace Corvane.Engine.Raylib.Tests.Input;
+namespace Corvane.Engine.Tests.Input;
 
-/// <summary>The backend's keyboard and gamepad reading, with a pad made up for the test (none is plugged in here).</summary>
+/// <summary>The keyboard and gamepad reading at the edge, with a pad set by the test, as a backend polls one.</summary>
 public class DesktopControlsTests
 {
-    private sealed class FakePad : IGamepad
-    {
-        public bool Available { get; set; } = true;
-        public Vector2 LeftStick { get; set; }
-        public readonly HashSet<PadButton> Down = new();
-        public bool IsDown(PadButton button) => Down.Contains(button);
-    }
-
     private sealed class Rig
     {
-        public readonly FakePad Pad = new();
+        public readonly GamepadState Pad = new() { Available = true };
+        public readonly HashSet<PadButton> Down = new();
         public readonly KeyboardState Keys = new();
         public readonly SteeringFinger Finger = new(new ManualTouchSource(), new GameRuntime());
         public readonly DesktopControls Controls;
         public Rig() => Controls = new DesktopControls(Pad);
 
-        /// <summary>One frame: the keys as polled, then the pad read into them.</summary>
+        /// <summary>One frame: the keys and the pad as polled, then the pad read into the keys.</summary>
         public void Frame(params Key[] held)
         {
             Keys.BeginFrame();
             foreach (var k in Enum.GetValues<Key>()) Keys.Set(k, Array.IndexOf(held, k) >= 0);
+            Pad.BeginFrame();
+            foreach (var b in Enum.GetValues<PadButton>()) Pad.Set(b, Down.Contains(b));
             Controls.Apply(Keys, Finger);
         }
     }
@@ -60,7 +53,7 @@ public class DesktopControlsTests
         Assert.Equal(new Vector2(1, 1), r.Finger.Tilt);
         r.Frame(Key.Up, Key.Down);
         Assert.Equal(Vector2.Zero, r.Finger.Tilt);
-        r.Pad.Down.Add(PadButton.DpadLeft);
+        r.Down.Add(PadButton.DpadLeft);
         r.Pad.LeftStick = new Vector2(1, 0);
         r.Frame();
         Assert.Equal(new Vector2(-1, 0), r.Finger.Tilt);
@@ -75,19 +68,65 @@ public class DesktopControlsTests
     [InlineData(PadButton.A, Key.Enter)]
     [InlineData(PadButton.B, Key.Escape)]
     [InlineData(PadButton.Start, Key.Escape)]
+    [InlineData(PadButton.DpadUp, Key.Up)]
+    [InlineData(PadButton.DpadDown, Key.Down)]
+    [InlineData(PadButton.DpadLeft, Key.Left)]
+    [InlineData(PadButton.DpadRight, Key.Right)]
     public void A_pad_button_is_its_key_pressed_once_when_it_goes_down(PadButton button, Key key)
     {
         var r = new Rig();
-        r.Pad.Down.Add(button);
+        r.Down.Add(button);
         r.Frame();
         Assert.True(r.Keys.WasPressed(key));
         r.Frame();
         Assert.False(r.Keys.WasPressed(key), "held, it is not pressed again");
-        r.Pad.Down.Clear();
+        r.Down.Clear();
         r.Frame();
-        r.Pad.Down.Add(button);
+        r.Down.Add(button);
         r.Frame();
         Assert.True(r.Keys.WasPressed(key));
+    }
+
+    [Fact]
+    public void A_tap_of_a_scripted_pad_is_one_press_and_a_second_tap_a_second_press()
+    {
+        var r = new Rig();
+        r.Pad.TapNextFrame(PadButton.A);
+        r.Frame();
+        Assert.True(r.Keys.WasPressed(Key.Enter));
+        r.Pad.TapNextFrame(PadButton.A);
+        r.Frame();
+        Assert.True(r.Keys.WasPressed(Key.Enter), "a tap right after a tap counts again");
+        r.Frame();
+        Assert.False(r.Keys.WasPressed(Key.Enter));
+    }
+
+    public static TheoryData<string, Vector2[], Key[]> Flicks() => new()
+    {
+        { "away from the player is up", [new(0, -0.9f)], [Key.Up] },
+        { "held over frames counts once", [new(0, 0.9f), new(0, 1f), new(0, 0.8f)], [Key.Down] },
+        { "back to the middle, then again", [new(1, 0), new(0.1f, 0), new(0.9f, 0.1f)], [Key.Right, Key.Right] },
+        { "not back far enough", [new(-1, 0), new(-0.5f, 0), new(-1, 0)], [Key.Left] },
+        { "a lean short of a flick", [new(0.5f, 0.4f)], [] },
+    };
+
+    [Theory]
+    [MemberData(nameof(Flicks))]
+    public void A_flick_of_the_stick_taps_an_arrow_once_per_flick(string name, Vector2[] leans, Key[] taps)
+    {
+        var r = new Rig();
+        var seen = new List<Key>();
+        foreach (var lean in leans)
+        {
+            r.Pad.LeftStick = lean;
+            r.Frame();
+            foreach (var k in new[] { Key.Up, Key.Down, Key.Left, Key.Right })
+            {
+                if (r.Keys.WasPressed(k)) seen.Add(k);
+                Assert.False(r.Keys.IsDown(k), $"{name}: a flick is a tap, it holds no steering key");
+            }
+        }
+        Assert.Equal(taps, seen);
     }
 
     [Fact]
