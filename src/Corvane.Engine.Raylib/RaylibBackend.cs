@@ -30,7 +30,8 @@ public sealed unsafe class RaylibBackend : IDisposable
     private readonly FramePacer pacer;
     private readonly List<IScreenOverlay> overlays = new();
     private RenderTexture2D sceneTarget;
-    private bool everFocused, disposed;
+    private readonly WindowPresence presence = new();
+    private bool disposed;
     private Vector2 windowedPosition, windowedSize;
     private string? pendingScreenshot;
     private ScreenCapture? pendingCapture;
@@ -53,6 +54,9 @@ public sealed unsafe class RaylibBackend : IDisposable
         var flags = (ConfigFlags)0;
         if (o.Resizable) flags |= ConfigFlags.ResizableWindow;
         if (o.VSync) flags |= ConfigFlags.VSyncHint;
+        // Raylib otherwise waits for the next window event in every poll while minimised: the loop would stand
+        // there, deaf to a polite kill or a state request until the window is shown again.
+        flags |= ConfigFlags.AlwaysRunWindow;
         // A remembered place is taken before the window is first shown, so the player never sees it jump there.
         bool placeFirst = o.Position != null && !o.Hidden;
         if (o.Hidden || placeFirst) flags |= ConfigFlags.HiddenWindow;
@@ -133,11 +137,8 @@ public sealed unsafe class RaylibBackend : IDisposable
         KeyboardPoller.Poll(Keyboard);
         controls.Apply(Keyboard, steering);
         if (controls.FullscreenRequested) ToggleFullscreen();
-        bool focused = Raylib_cs.Raylib.IsWindowFocused();
-        everFocused |= focused;
-        // Without a window manager (Xvfb) the window may never get focus: only a loss after having had it counts.
-        bool foreground = !Raylib_cs.Raylib.IsWindowMinimized() && (focused || !everFocused);
-        runtime.ReportForeground(foreground);
+        bool minimised = Raylib_cs.Raylib.IsWindowMinimized();
+        presence.Report(runtime, Raylib_cs.Raylib.IsWindowFocused(), minimised, Raylib_cs.Raylib.IsWindowHidden());
         return pacer.BeginFrame();
     }
 
