@@ -63,7 +63,7 @@ public sealed unsafe class RaylibBackend : IDisposable
         // No HighDpiWindow flag: on X11 it breaks at the first resize. The window is sized in pixels instead.
         Raylib_cs.Raylib.SetConfigFlags(flags);
         fonts = new FontLibrary(runtime.Log);
-        Raylib_cs.Raylib.InitWindow(o.Width, o.Height, o.Title);
+        Raylib_cs.Raylib.InitWindow(Math.Max(o.Width, o.MinWidth), Math.Max(o.Height, o.MinHeight), o.Title);
         if (!Raylib_cs.Raylib.IsWindowReady())
         {
             Volatile.Write(ref windowsOpen, 0);
@@ -74,6 +74,8 @@ public sealed unsafe class RaylibBackend : IDisposable
             var dpi = Raylib_cs.Raylib.GetWindowScaleDPI();
             if (dpi.X > 1.01f) Raylib_cs.Raylib.SetWindowSize((int)MathF.Round(o.Width * dpi.X), (int)MathF.Round(o.Height * dpi.Y));
         }
+        // A window manager keeps a resize at the smallest size; without one, BeginFrame puts it back there.
+        if (o.MinWidth > 0 || o.MinHeight > 0) Raylib_cs.Raylib.SetWindowMinSize(Math.Max(1, o.MinWidth), Math.Max(1, o.MinHeight));
         if (o.Position is var (x, y) && OnSomeMonitor(x, y, o.Width))
             Raylib_cs.Raylib.SetWindowPosition(x, y);
         if (placeFirst) Raylib_cs.Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
@@ -138,6 +140,7 @@ public sealed unsafe class RaylibBackend : IDisposable
         controls.Apply(Keyboard, steering);
         if (controls.FullscreenRequested) ToggleFullscreen();
         bool minimised = Raylib_cs.Raylib.IsWindowMinimized();
+        if (!minimised) HoldAtMinimumSize();
         presence.Report(runtime, Raylib_cs.Raylib.IsWindowFocused(), minimised, Raylib_cs.Raylib.IsWindowHidden());
         return pacer.BeginFrame();
     }
@@ -235,9 +238,19 @@ public sealed unsafe class RaylibBackend : IDisposable
         return false;
     }
 
+    // A window shrunk below the smallest size by hand (or by a desktop without a window manager to refuse it) is
+    // put back at it. Minimised windows are left alone: some systems report them at no size at all.
+    private void HoldAtMinimumSize()
+    {
+        int w = Raylib_cs.Raylib.GetScreenWidth(), h = Raylib_cs.Raylib.GetScreenHeight();
+        if (w >= options.MinWidth && h >= options.MinHeight) return;
+        SetWindowSize(w, h);
+    }
+
+    /// <summary>Resizes the window, never below <see cref="WindowOptions.MinWidth"/> × <see cref="WindowOptions.MinHeight"/>.</summary>
     public void SetWindowSize(int width, int height)
     {
-        Raylib_cs.Raylib.SetWindowSize(width, height);
+        Raylib_cs.Raylib.SetWindowSize(Math.Max(width, options.MinWidth), Math.Max(height, options.MinHeight));
         PresentPending();
         // The size reaches raylib with the next event poll: show one frame and poll to take it.
         Raylib_cs.Raylib.BeginDrawing();
