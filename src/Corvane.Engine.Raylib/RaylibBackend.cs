@@ -30,7 +30,8 @@ public sealed unsafe class RaylibBackend : IDisposable
     private readonly FramePacer pacer;
     private readonly List<IScreenOverlay> overlays = new();
     private RenderTexture2D sceneTarget;
-    private bool everFocused, disposed;
+    private readonly WindowPresence presence = new();
+    private bool disposed;
     private Vector2 windowedPosition, windowedSize;
     private string? pendingScreenshot;
     private ScreenCapture? pendingCapture;
@@ -53,13 +54,16 @@ public sealed unsafe class RaylibBackend : IDisposable
         var flags = (ConfigFlags)0;
         if (o.Resizable) flags |= ConfigFlags.ResizableWindow;
         if (o.VSync) flags |= ConfigFlags.VSyncHint;
+        // Raylib otherwise waits for the next window event in every poll while minimised: the loop would stand
+        // there, deaf to a polite kill or a state request until the window is shown again.
+        flags |= ConfigFlags.AlwaysRunWindow;
         // A remembered place is taken before the window is first shown, so the player never sees it jump there.
         bool placeFirst = o.Position != null && !o.Hidden;
         if (o.Hidden || placeFirst) flags |= ConfigFlags.HiddenWindow;
         // No HighDpiWindow flag: on X11 it breaks at the first resize. The window is sized in pixels instead.
         Raylib_cs.Raylib.SetConfigFlags(flags);
         fonts = new FontLibrary(runtime.Log);
-        Raylib_cs.Raylib.InitWindow(o.Width, o.Height, o.Title);
+        Raylib_cs.Raylib.InitWindow(Math.Max(o.Width, o.MinWidth), Math.Max(o.Height, o.MinHeight), o.Title);
         if (!Raylib_cs.Raylib.IsWindowReady())
         {
             Volatile.Write(ref windowsOpen, 0);
@@ -70,6 +74,8 @@ public sealed unsafe class RaylibBackend : IDisposable
             var dpi = Raylib_cs.Raylib.GetWindowScaleDPI();
             if (dpi.X > 1.01f) Raylib_cs.Raylib.SetWindowSize((int)MathF.Round(o.Width * dpi.X), (int)MathF.Round(o.Height * dpi.Y));
         }
+        // A window manager keeps a resize at the smallest size; without one, BeginFrame puts it back there.
+        if (o.MinWidth > 0 || o.MinHeight > 0) Raylib_cs.Raylib.SetWindowMinSize(Math.Max(1, o.MinWidth), Math.Max(1, o.MinHeight));
         if (o.Position is var (x, y) && OnSomeMonitor(x, y, o.Width))
             Raylib_cs.Raylib.SetWindowPosition(x, y);
         if (placeFirst) Raylib_cs.Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
@@ -136,11 +142,9 @@ public sealed unsafe class RaylibBackend : IDisposable
         RaylibGamepad.Poll(Pad);
         controls.Apply(Keyboard, steering);
         if (controls.FullscreenRequested) ToggleFullscreen();
-        bool focused = Raylib_cs.Raylib.IsWindowFocused();
-        everFocused |= focused;
-        // Without a window manager (Xvfb) the window may never get focus: only a loss after having had it counts.
-        bool foreground = !Raylib_cs.Raylib.IsWindowMinimized() && (focused || !everFocused);
-        runtime.ReportForeground(foreground);
+        bool minimised = Raylib_cs.Raylib.IsWindowMinimized();
+        if (!minimised) HoldAtMinimumSize();
+        presence.Report(runtime, Raylib_cs.Raylib.IsWindowFocused(), minimised, Raylib_cs.Raylib.IsWindowHidden());
         return pacer.BeginFrame();
     }
 
@@ -237,9 +241,19 @@ public sealed unsafe class RaylibBackend : IDisposable
         return false;
     }
 
+    // A window shrunk below the smallest size by hand (or by a desktop without a window manager to refuse it) is
+    // put back at it. Minimised windows are left alone: some systems report them at no size at all.
+    private void HoldAtMinimumSize()
+    {
+        int w = Raylib_cs.Raylib.GetScreenWidth(), h = Raylib_cs.Raylib.GetScreenHeight();
+        if (w >= options.MinWidth && h >= options.MinHeight) return;
+        SetWindowSize(w, h);
+    }
+
+    /// <summary>Resizes the window, never below <see cref="WindowOptions.MinWidth"/> × <see cref="WindowOptions.MinHeight"/>.</summary>
     public void SetWindowSize(int width, int height)
     {
-        Raylib_cs.Raylib.SetWindowSize(width, height);
+        Raylib_cs.Raylib.SetWindowSize(Math.Max(width, options.MinWidth), Math.Max(height, options.MinHeight));
         PresentPending();
         // The size reaches raylib with the next event poll: show one frame and poll to take it.
         Raylib_cs.Raylib.BeginDrawing();

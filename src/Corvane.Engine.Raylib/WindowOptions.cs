@@ -13,6 +13,9 @@ public sealed class WindowOptions
     /// <summary>The window's icon (the game's own picture), or null for the system's default.</summary>
     public Engine.Texture2D? Icon { get; init; }
     public bool Resizable { get; init; } = true;
+    /// <summary>The smallest window, in pixels (0: no limit): a resize below it is held at it, a smaller size opens at it.</summary>
+    public int MinWidth { get; init; }
+    public int MinHeight { get; init; }
     /// <summary>Follow the display's DPI scale (Xft.dpi on X11).</summary>
     public bool HighDpi { get; init; } = true;
     /// <summary>Frames per second to cap at; 0 runs uncapped (benchmarks).</summary>

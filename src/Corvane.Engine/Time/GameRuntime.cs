@@ -78,17 +78,37 @@ public sealed class GameRuntime
 
     // ---------------------------------------------------------------- application state
 
-    /// <summary>False while the window is minimised or has lost focus.</summary>
+    // A desktop window that is still in view but not focused has not gone anywhere: only a minimised or hidden
+    // one is in the background, as a phone app sent home is. The two are told apart so the ads' "return to the
+    // foreground" does not come with every click into another window, while the game can still pause on both.
+
+    /// <summary>False while the window is minimised or hidden: the app is in the background.</summary>
     public bool InForeground { get; private set; } = true;
 
-    /// <summary>Raised by the backend when the window goes to the background (false) and comes back (true).</summary>
+    /// <summary>False while another window has the keyboard focus (this one may still be in full view).</summary>
+    public bool HasFocus { get; private set; } = true;
+
+    /// <summary>
+    /// Raised by the backend when the window goes to the background (false: minimised, hidden) and comes back
+    /// (true: shown again). A change of focus alone never raises it; see <see cref="FocusChanged"/>.
+    /// </summary>
     public event Action<bool>? ForegroundChanged;
+
+    /// <summary>Raised by the backend when the window loses the keyboard focus (false) and gets it back (true).</summary>
+    public event Action<bool>? FocusChanged;
 
     public void ReportForeground(bool inForeground)
     {
         if (InForeground == inForeground) return;
         InForeground = inForeground;
         ForegroundChanged?.Invoke(inForeground);
+    }
+
+    public void ReportFocus(bool focused)
+    {
+        if (HasFocus == focused) return;
+        HasFocus = focused;
+        FocusChanged?.Invoke(focused);
     }
 
     // ---------------------------------------------------------------- holds

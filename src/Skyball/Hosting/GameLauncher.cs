@@ -52,7 +52,7 @@ public static class GameLauncher
         var runtime = CreateRuntime(store, log, options);
         using var plugins = PluginSetup.Install(runtime, folder, options.Plugins(), Files);
         SkyballScenes.Register(runtime, content);
-        using var signals = new RunSignals(answerStateRequests: options.DumpState);
+        using var signals = new RunSignals(answerStateRequests: options.DumpState, log);
         using var backend = OpenBackend(runtime, options);
         var loop = new GameLoop(runtime, backend) { Signals = signals };
         return Play(runtime, loop, store, options, commands, output, error);

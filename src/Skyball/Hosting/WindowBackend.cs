@@ -7,7 +7,8 @@ namespace Skyball.Hosting;
 
 /// <summary>
 /// The desktop window: Raylib draws the game and turns the mouse (or a touchscreen), the keys and a gamepad
-/// into touches and presses. The window opens where and as large as it was last closed.
+/// into touches and presses. The window opens where and as large as it was last closed, and never shrinks below
+/// <see cref="WindowPlacementFile.MinWidth"/> × <see cref="WindowPlacementFile.MinHeight"/>.
 /// </summary>
 public sealed class WindowBackend : IGameBackend
 {
@@ -28,6 +29,8 @@ public sealed class WindowBackend : IGameBackend
         {
             Width = placed?.Width ?? 540,
             Height = placed?.Height ?? 960,
+            MinWidth = WindowPlacementFile.MinWidth,
+            MinHeight = WindowPlacementFile.MinHeight,
             // A remembered size is already in the display's pixels.
             HighDpi = placed == null,
             Position = placed is { } p ? (p.X, p.Y) : null,

@@ -7,12 +7,14 @@ namespace Skyball.Hosting;
 /// <summary>
 /// The window's place and size between launches, in <c>window.json</c> in the data folder. Read as carefully as
 /// every other file: a missing file is a first launch; a damaged, oversized or out-of-range one gives one log
-/// line and the window opens at its defaults. Written atomically at quit.
+/// line and the window opens at its defaults. A size below the smallest window opens at the smallest: the file
+/// is not wrong for it, only the window was once allowed to shrink further. Written atomically at quit.
 /// </summary>
 public static class WindowPlacementFile
 {
     public const string FileName = "window.json";
-    public const int MinSize = 200;
+    /// <summary>The smallest window, a portrait view small enough to tuck aside and still readable.</summary>
+    public const int MinWidth = 270, MinHeight = 480;
     public const int MaxSize = 16384;
     // Desktops span a few monitors; a corner farther out than this is no desktop's.
     public const int MaxOffset = 65536;
@@ -30,10 +32,10 @@ public static class WindowPlacementFile
             var root = doc.RootElement;
             if (root.ValueKind != JsonValueKind.Object) return Reject(log, path, "not a JSON object");
             int? x = Whole(root, "x", -MaxOffset, MaxOffset), y = Whole(root, "y", -MaxOffset, MaxOffset);
-            int? w = Whole(root, "width", MinSize, MaxSize), h = Whole(root, "height", MinSize, MaxSize);
+            int? w = Whole(root, "width", 1, MaxSize), h = Whole(root, "height", 1, MaxSize);
             if (x is not int px || y is not int py || w is not int pw || h is not int ph)
-                return Reject(log, path, $"needs whole numbers x and y (±{MaxOffset}), width and height ({MinSize} to {MaxSize})");
-            return new WindowPlacement(px, py, pw, ph);
+                return Reject(log, path, $"needs whole numbers x and y (±{MaxOffset}), width and height (1 to {MaxSize})");
+            return new WindowPlacement(px, py, Math.Max(pw, MinWidth), Math.Max(ph, MinHeight));
         }
         catch (JsonException e) { return Reject(log, path, "not valid JSON (" + e.Message + ")"); }
     }
@@ -43,7 +45,7 @@ public static class WindowPlacementFile
     {
         // A folder in the file's place was reported when it was read; nothing is put beside it.
         if (Directory.Exists(path)) return;
-        p = p with { Width = Math.Clamp(p.Width, MinSize, MaxSize), Height = Math.Clamp(p.Height, MinSize, MaxSize) };
+        p = p with { Width = Math.Clamp(p.Width, MinWidth, MaxSize), Height = Math.Clamp(p.Height, MinHeight, MaxSize) };
         string temp = path + ".tmp";
         try
         {

@@ -17,6 +17,7 @@ public class GameProcessTests : IDisposable
     [DllImport("libc", SetLastError = true)]
     private static extern int kill(int pid, int signal);
     private const int SIGTERM = 15;
+    private static int SIGUSR1 => OperatingSystem.IsMacOS() ? 30 : 10;
 
     [Theory]
     [InlineData(false)]
@@ -43,6 +44,24 @@ public class GameProcessTests : IDisposable
         Assert.Equal("", run.Error);
         using var state = JsonDocument.Parse(Assert.Single(run.OutputLines));
         Assert.True(state.RootElement.GetProperty("frame").GetInt64() > 0);
+    }
+
+    [Fact]
+    public void A_state_request_without_dump_state_is_ignored_with_one_line_and_the_game_plays_on_to_a_saved_quit()
+    {
+        var game = GameProcess.Start(["--headless", "--data-dir", dataDir]);
+        WaitForFile(game, "progress.json");
+        for (int i = 0; i < 2; i++)
+        {
+            Assert.Equal(0, kill(game.Id, SIGUSR1));
+            // The signal's default action would end the process at once, unsaved.
+            Assert.False(game.WaitForExit(500), "a state request ended the game");
+        }
+        Assert.Equal(0, kill(game.Id, SIGTERM));
+        var run = GameProcess.Wait(game);
+        Assert.True(run.ExitCode == 0, run.Error);
+        Assert.Equal(["signal: SIGUSR1 is ignored; the state line it asks for needs --dump-state"], run.ErrorLines);
+        Assert.Equal("", run.Output);
     }
 
     [Fact]

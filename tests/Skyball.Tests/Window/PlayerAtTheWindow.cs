@@ -132,6 +132,10 @@ public sealed class PlayerAtTheWindow : IDisposable
         WaitFor($"a {width}×{height} window", _ => Geometry() is var g && g.Width == width && g.Height == height, 10);
     }
 
+    /// <summary>Asks the X server for the size, without waiting for the game to keep it.</summary>
+    public void ResizeTo(int width, int height) =>
+        Xdotool("windowsize", windowId, width.ToString(CultureInfo.InvariantCulture), height.ToString(CultureInfo.InvariantCulture));
+
     public void Move(int x, int y)
     {
         Xdotool("windowmove", "--sync", windowId, x.ToString(CultureInfo.InvariantCulture), y.ToString(CultureInfo.InvariantCulture));

@@ -1,11 +1,12 @@
 using System.Globalization;
 using System.Numerics;
+using Skyball.Hosting;
 using static Skyball.Tests.Window.PlayerAtTheWindow;
 using static Skyball.Tests.Window.RealInput;
 
 namespace Skyball.Tests.Window;
 
-/// <summary>The window's size: a drag as the same share of the view is the same drag at two sizes.</summary>
+/// <summary>The window's size: a drag as the same share of the view is the same drag at two sizes; the smallest window.</summary>
 public sealed class WindowSizeTests
 {
     [WindowFact(NeedsXdotool = true)]
@@ -45,6 +46,30 @@ public sealed class WindowSizeTests
         Assert.True(Vector2.Distance(deltas[0], deltas[1]) <= 0.01f * deltas[0].Length(), $"540×960: {deltas[0]}, 900×700: {deltas[1]} canvas pixels");
         Assert.True(speeds[0] > 1f, $"the drag hardly moved the ball ({speeds[0]} m/s)");
         Assert.True(MathF.Abs(speeds[1] - speeds[0]) <= 0.1f * speeds[0], $"540×960: {speeds[0]} m/s, 900×700: {speeds[1]} m/s");
+    }
+
+    [WindowFact(NeedsXdotool = true)]
+    public void A_window_shrunk_below_the_smallest_size_is_held_there_and_a_smaller_remembered_size_opens_there()
+    {
+        var smallest = (WindowPlacementFile.MinWidth, WindowPlacementFile.MinHeight);
+        using (var p = new PlayerAtTheWindow("smallest", LaunchAdFolder("\"FirstTimeStart\":1")))
+        {
+            ToMenu(p);
+            // No window manager refuses it here: the X server shrinks the window, and the game puts it back.
+            p.ResizeTo(120, 200);
+            p.WaitFor("the smallest window", _ => p.Geometry() is var g && (g.Width, g.Height) == smallest, 10);
+            p.Quit();
+            var remembered = File.ReadAllText(Path.Combine(p.DataDir, WindowPlacementFile.FileName));
+            Assert.Contains($"\"width\": {smallest.MinWidth}, \"height\": {smallest.MinHeight}", remembered);
+        }
+
+        using var again = new PlayerAtTheWindow("smallest-again", dir =>
+        {
+            LaunchAdFolder("\"FirstTimeStart\":1")(dir);
+            File.WriteAllText(Path.Combine(dir, WindowPlacementFile.FileName), "{ \"x\": 30, \"y\": 20, \"width\": 120, \"height\": 200 }");
+        });
+        Assert.Equal((30, 20, smallest.MinWidth, smallest.MinHeight), again.GeometryWhenFirstShown());
+        again.Quit();
     }
 
     private static Vector2 Canvas(string touchLine)
