@@ -5,8 +5,9 @@ namespace Corvane.Engine.Raylib;
 /// <summary>
 /// The keyboard and the gamepad as the game reads them, once per frame after the keys are polled: the arrows,
 /// WASD, the pad's D-pad and left stick tilt the <see cref="SteeringFinger"/> (a held key is a full tilt, the
-/// stick's tilt sets the finger's speed); the pad's A is Enter and its B and Start are Escape, so the game's
-/// shortcuts serve both. F11 and Alt+Enter ask for the fullscreen toggle, and that Enter reaches nothing else.
+/// stick's tilt sets the finger's speed); the pad's A is Enter, its B and Start are Escape and each press of the
+/// D-pad is its arrow key pressed (not held: the D-pad steers through the finger, as above), so the game's
+/// shortcuts and the overlays' focus serve both. F11 and Alt+Enter ask for the fullscreen toggle, and that Enter reaches nothing else.
 /// </summary>
 internal sealed class DesktopControls
 {
@@ -65,12 +66,22 @@ internal sealed class DesktopControls
             bool now = pad.IsDown(buttons[i]);
             if (now && !wasDown[i])
             {
-                if (buttons[i] == PadButton.A) keys.Tapped(Key.Enter);
-                else if (buttons[i] is PadButton.B or PadButton.Start) keys.Tapped(Key.Escape);
+                if (KeyOf(buttons[i]) is Key key) keys.Tapped(key);
             }
             wasDown[i] = now;
         }
     }
+
+    private static Key? KeyOf(PadButton button) => button switch
+    {
+        PadButton.A => Key.Enter,
+        PadButton.B or PadButton.Start => Key.Escape,
+        PadButton.DpadUp => Key.Up,
+        PadButton.DpadDown => Key.Down,
+        PadButton.DpadLeft => Key.Left,
+        PadButton.DpadRight => Key.Right,
+        _ => null,
+    };
 
     private static float Axis(bool positive, bool negative) => (positive ? 1f : 0f) - (negative ? 1f : 0f);
 }

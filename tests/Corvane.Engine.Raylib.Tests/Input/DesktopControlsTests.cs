@@ -75,12 +75,18 @@ public class DesktopControlsTests
     [InlineData(PadButton.A, Key.Enter)]
     [InlineData(PadButton.B, Key.Escape)]
     [InlineData(PadButton.Start, Key.Escape)]
+    [InlineData(PadButton.DpadUp, Key.Up)]
+    [InlineData(PadButton.DpadDown, Key.Down)]
+    [InlineData(PadButton.DpadLeft, Key.Left)]
+    [InlineData(PadButton.DpadRight, Key.Right)]
     public void A_pad_button_is_its_key_pressed_once_when_it_goes_down(PadButton button, Key key)
     {
         var r = new Rig();
         r.Pad.Down.Add(button);
         r.Frame();
         Assert.True(r.Keys.WasPressed(key));
+        // Pressed, never held: the D-pad steers through the finger, not twice through its keys as well.
+        Assert.False(r.Keys.IsDown(key));
         r.Frame();
         Assert.False(r.Keys.WasPressed(key), "held, it is not pressed again");
         r.Pad.Down.Clear();
