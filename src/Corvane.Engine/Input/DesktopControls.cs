@@ -5,7 +5,7 @@ namespace Corvane.Engine;
 /// <summary>
 /// The keyboard and the gamepad as the game reads them, once per frame after the keys are polled: the arrows,
 /// WASD, the pad's D-pad and left stick tilt the <see cref="SteeringFinger"/> (a held key is a full tilt, the
-/// stick's tilt sets the finger's speed). The pad's buttons become keys, so the game's screens serve both: A is
+/// stick's tilt sets the finger's speed). The pad's buttons become keys, so the game's screens and the ad overlays' focus serve both: A is
 /// Enter, B and Start are Escape, the D-pad's directions are the arrows, and so is a flick of the stick (once
 /// per flick: it must come back toward the middle before it counts again). F11 and Alt+Enter ask for the
 /// fullscreen toggle, and that Enter reaches nothing else. The window backend runs this on its own keys and pad,
@@ -89,6 +89,7 @@ public sealed class DesktopControls
         if (MathF.Abs(s.X) > MathF.Abs(s.Y)) keys.Tapped(s.X > 0 ? Key.Right : Key.Left);
         else keys.Tapped(s.Y > 0 ? Key.Down : Key.Up);
     }
+
 
     private static float Axis(bool positive, bool negative) => (positive ? 1f : 0f) - (negative ? 1f : 0f);
 }

@@ -33,6 +33,13 @@ public sealed class KeyboardState
     /// <summary>Forgets this frame's press of a key that something has already answered (Alt+Enter).</summary>
     public void Consume(Key key) => pressed.Remove(key);
 
+    /// <summary>Forgets every press and release of this frame: an overlay on show took them (held keys stay held).</summary>
+    public void WithholdPresses()
+    {
+        pressed.Clear();
+        released.Clear();
+    }
+
     public void Set(Key key, bool isDown)
     {
         if (isDown) { if (down.Add(key)) pressed.Add(key); }

@@ -8,6 +8,7 @@ public sealed class GameRuntime
 {
     private readonly Dictionary<string, Action<Scene>> sceneLibrary = new(StringComparer.Ordinal);
     private readonly List<IGameHold> holds = new();
+    private readonly List<IScreenOverlay> keyOverlays = new();
     private string? pendingScene;
     private bool heapCompactionRequested;
 
@@ -141,12 +142,14 @@ public sealed class GameRuntime
             // The game stands still, but what covers it (an ad and its controls) still takes the pointer: the
             // sample offers it to the overlays, and the game, which does not run, never sees what they leave.
             Input.Sample(Clock.FrameCount);
+            OfferKeys();
             Input.Discard();
             MainThread.RunPending(Log);
             return;
         }
         Clock.BeginFrame(unscaledDeltaTime);
         Input.Sample(Clock.FrameCount);
+        OfferKeys();
         if (scene.HasPendingBegins) scene.FlushBegins();
 
         scene.RunPhysicsSteps(Clock.TakeFixedSteps());
@@ -165,6 +168,21 @@ public sealed class GameRuntime
             pendingScene = null;
             LoadSceneNow(name);
         }
+    }
+
+    // The keys go where the pointer goes: to the topmost overlay that answers them, before anything of the game.
+    private void OfferKeys()
+    {
+        if (Plugins.Get<KeyboardState>() is not { } keys) return;
+        Overlays.CopyTo(keyOverlays);
+        for (int i = keyOverlays.Count - 1; i >= 0; i--)
+        {
+            if (keyOverlays[i] is not IKeyOverlay { Visible: true } overlay) continue;
+            overlay.HandleKeys(keys);
+            keys.WithholdPresses();
+            break;
+        }
+        keyOverlays.Clear();
     }
 
     /// <summary>After drawing: the save store writes itself out if anything changed; a requested compaction runs.</summary>

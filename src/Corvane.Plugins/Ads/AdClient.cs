@@ -293,7 +293,6 @@ public sealed class AdClient : IDisposable
         tickQueued = false;
         var p = presentation;
         if (p == null) return;
-        if (Runtime.Plugins.Get<KeyboardState>() is { } keys && keys.WasPressed(Key.Escape)) p.Back();
         p.Update();
         if (presentation != null && !tickQueued)
         {

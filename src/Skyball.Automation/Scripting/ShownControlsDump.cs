@@ -7,7 +7,7 @@ namespace Skyball.Automation.Scripting;
 
 /// <summary>
 /// Where a player would press, in the state line: every control on show by its object's name, and the
-/// full-screen ad on show with its controls, whether they take presses yet, and what its call to action says. Positions are canvas pixels with y up, as scripts and touches use.
+/// full-screen ad on show with its controls, whether they take presses yet, which one the keys would press, and what its call to action says. Positions are canvas pixels with y up, as scripts and touches use.
 /// </summary>
 public static class ShownControlsDump
 {
@@ -37,6 +37,7 @@ public static class ShownControlsDump
         w.WriteBoolean("takesInput", ad.TakesInput);
         w.WriteString("creative", ad.Creative);
         w.WriteString("callToActionText", ad.CallToActionText);
+        w.WriteString("focus", ad.Focus);
         float h = runtime.ScreenHeight;
         WritePoint(w, "close", Up(ad.Close, h));
         WritePoint(w, "callToAction", Up(ad.CallToAction, h));

@@ -78,6 +78,8 @@ public class DesktopControlsTests
         r.Down.Add(button);
         r.Frame();
         Assert.True(r.Keys.WasPressed(key));
+        // Pressed, never held: the D-pad steers through the finger, not twice through its keys as well.
+        Assert.False(r.Keys.IsDown(key));
         r.Frame();
         Assert.False(r.Keys.WasPressed(key), "held, it is not pressed again");
         r.Down.Clear();

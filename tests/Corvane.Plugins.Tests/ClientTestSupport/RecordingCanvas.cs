@@ -13,18 +13,21 @@ public sealed class RecordingCanvas(int width = 540, int height = 960) : ICanvas
     public int Width { get; } = width;
     public int Height { get; } = height;
     public List<Rect> Rects { get; } = new();
+    /// <summary>Outlines, apart from the filled rectangles.</summary>
+    public List<Rect> Strokes { get; } = new();
     public List<Circle> Circles { get; } = new();
     public List<Text> Texts { get; } = new();
 
     public void Clear()
     {
         Rects.Clear();
+        Strokes.Clear();
         Circles.Clear();
         Texts.Clear();
     }
 
     public void FillRect(float x, float y, float w, float h, Color color, float cornerRadius = 0) => Rects.Add(new Rect(x, y, w, h, color, cornerRadius));
-    public void StrokeRect(float x, float y, float w, float h, Color color, float thickness, float cornerRadius = 0) => Rects.Add(new Rect(x, y, w, h, color, cornerRadius));
+    public void StrokeRect(float x, float y, float w, float h, Color color, float thickness, float cornerRadius = 0) => Strokes.Add(new Rect(x, y, w, h, color, cornerRadius));
     public void FillCircle(Vector2 centre, float radius, Color color) => Circles.Add(new Circle(centre, radius, color));
     public void DrawText(string text, float x, float y, float size, Color color, bool bold = false) =>
         Texts.Add(new Text(text, x, y, size, bold, MeasureText(text, size, bold).X));

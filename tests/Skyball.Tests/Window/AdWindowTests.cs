@@ -5,8 +5,8 @@ using static Skyball.Tests.Window.RealInput;
 namespace Skyball.Tests.Window;
 
 /// <summary>
-/// Ads met at the window: the app-open ad of a first launch closed by its controls (by quick clicks too) and by
-/// Escape, its call to action on the menu, and the rewarded refill.
+/// Ads met at the window: the app-open ad of a first launch closed by its controls (by quick clicks too), by
+/// Escape and by its focus and Enter, its call to action on the menu, and the rewarded refill.
 /// </summary>
 [LongRunning]
 public sealed class AdWindowTests
@@ -57,6 +57,26 @@ public sealed class AdWindowTests
             p.Quit();
         }
     }
+
+    [WindowFact(NeedsXdotool = true)]
+    public void A_first_launch_closes_its_app_open_ad_by_keys_alone_tab_and_shift_tab_moving_its_focus_and_enter_pressing_it()
+    {
+        using var p = new PlayerAtTheWindow("app-open-keys", null, "--seed", "1");
+        Assert.Equal("continue", Focus(AppOpenAd(p)));
+        p.Key("Tab");
+        p.WaitFor("the focus on the close control", s => Ad(s) is { } ad && Focus(ad) == "close");
+        p.Key("shift+Tab");
+        p.WaitFor("the focus back on Continue", s => Ad(s) is { } ad && Focus(ad) == "continue");
+        p.Key("Return");
+        var menu = p.WaitFor("the main menu", OnMenu);
+        // The Enter was the ad's: the menu behind it did not take it for Play.
+        p.WaitForFrames(30);
+        Assert.False(Playing(p.State()));
+        Assert.False(Playing(menu));
+        p.Quit();
+    }
+
+    private static string? Focus(System.Text.Json.JsonElement ad) => ad.GetProperty("focus").GetString();
 
     [WindowFact(NeedsXdotool = true)]
     public void A_launch_ads_visit_the_shop_on_the_menu_opens_the_ball_shop()

@@ -70,7 +70,7 @@ public sealed class KeyShortcutWindowTests
         var first = p.WaitFor("the main menu or the launch's ad", s => Ad(s) != null || OnMenu(s));
         if (IsAppOpenAd(first))
         {
-            p.WaitFor("the ad's close", s => AdFlag(s, "closeAvailable"));
+            p.WaitFor("the ad's close", s => AdFlag(s, "closeAvailable") && AdTakesInput(s));
             p.Key("Escape");
         }
         var menu = p.WaitFor("the main menu", OnMenu);

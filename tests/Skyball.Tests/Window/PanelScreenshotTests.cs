@@ -162,6 +162,39 @@ public sealed partial class PanelScreenshotTests : IDisposable
         Assert.True(window.Runtime.IsHeld, "a full-screen ad must hold the game");
     }
 
+    [WindowFact]
+    public void The_keys_focus_ring_is_drawn_on_an_ads_close_control_and_on_keep_watching_when_it_asks()
+    {
+        window.Open();
+        window.Runtime.LoadSceneNow(SkyballScenes.FirstScene);
+        GameManager.Instance.mainMenuManager.LoadingPanelDisable();
+        var ads = window.Runtime.Plugins.Require<Corvane.Plugins.Ads.AdClient>();
+        var keys = window.Runtime.Plugins.Require<KeyboardState>();
+        ads.ShowPreview(Corvane.Plugins.Ads.AdFormat.Rewarded);
+        window.Run(3);
+        // The ad's clock is the real one: it takes keys after its first half second.
+        for (int i = 0; i < 500 && !ads.ShowingFullScreenAd!.TakesInput; i++) { window.Run(1); Thread.Sleep(5); }
+        Assert.True(ads.ShowingFullScreenAd!.TakesInput);
+        window.Frames(2);
+        window.Shot("16-ad-focus-on-close");
+        var ad = ads.ShowingFullScreenAd!;
+        Assert.Equal("close", ad.Focus);
+        // The white ring below the close control, clear of its disc (about 27 units across the grown control).
+        float unit = window.Runtime.ScreenWidth / 540f;
+        var ring = window.AtScreen(new Vector2(ad.Close.X, window.Runtime.ScreenHeight - ad.Close.Y - 31f * unit));
+        Assert.True(Brightness(ring) > 0.8f, "no white ring under the focused close control: " + ring);
+
+        keys.TapNextFrame(Key.Escape);
+        window.Run(1);
+        Assert.True(ads.ShowingFullScreenAd is { AskingToClose: true, Focus: "keepWatching" }, "Escape did not ask with Keep watching focused");
+        window.Frames(2);
+        window.Shot("17-ad-question-focus-on-keep-watching");
+        // The ink ring on the white card, just below the grown "Keep watching" button.
+        var keep = ads.ShowingFullScreenAd!.KeepWatching;
+        var inkRing = window.AtScreen(new Vector2(keep.X, window.Runtime.ScreenHeight - keep.Y - (35f * 1.06f + 4f) * unit));
+        Assert.True(Brightness(inkRing) < 0.35f, "no dark ring under the focused Keep watching: " + inkRing);
+    }
+
     private static float Distance(Color a, Color b) => MathF.Abs(a.R - b.R) + MathF.Abs(a.G - b.G) + MathF.Abs(a.B - b.B);
 
     // ---------------------------------------------------------------- pixels

@@ -6,8 +6,10 @@ namespace Corvane.Plugins.Ads;
 /// <summary>
 /// The ad inspector: the network's state, the request options and every ad unit with its identifier and last
 /// state, over the game until the player closes it. Its texts are rebuilt only when something they show changed.
+/// Escape closes it, and its two close controls are reachable by keys as a full-screen ad's are, the focus
+/// starting on the "Close" button.
 /// </summary>
-internal sealed class AdInspectorOverlay : IScreenOverlay, IGameHold
+internal sealed class AdInspectorOverlay : IKeyOverlay, IGameHold
 {
     public const int DrawOrder = 300;
 
@@ -21,6 +23,8 @@ internal sealed class AdInspectorOverlay : IScreenOverlay, IGameHold
     private readonly Color[] statusColor = new Color[5];
     private (int Version, bool Ready, bool Pause, RequestConfiguration Config) shownStamp = (-1, false, false, RequestConfiguration.Default);
     private bool open = true, closePressed;
+    // The focus: on the cross at the top or on the "Close" button below, in reading order; hidden by the pointer.
+    private bool focusOnCross, ringHidden;
     private AdRect closeButton;
     private Vector2 closeCross;
     private int layoutW = -1, layoutH = -1;
@@ -43,6 +47,22 @@ internal sealed class AdInspectorOverlay : IScreenOverlay, IGameHold
     public AdRect CloseButtonRect => closeButton.Scaled(unit);
     public Vector2 CloseCrossCentre => closeCross * unit;
     public string StatusText(AdFormat format) { Refresh(); return statusText[(int)format]; }
+    /// <summary>"closeCross" or "close", the control the keys would press; null while the ring is hidden.</summary>
+    public string? FocusName => !open || ringHidden ? null : focusOnCross ? "closeCross" : "close";
+
+    public void HandleKeys(KeyboardState keys)
+    {
+        if (!open) return;
+        var key = OverlayKeys.Read(keys);
+        if (key == FocusKey.None) return;
+        bool wasHidden = ringHidden;
+        ringHidden = false;
+        if (key == FocusKey.Back) Close();
+        else if (wasHidden) return;
+        // Both controls close: a press on either is a press on it.
+        else if (key == FocusKey.Press) Close();
+        else focusOnCross = OverlayKeys.Move(focusOnCross ? 0 : 1, 2, key) == 0;
+    }
 
     public void Close()
     {
@@ -54,6 +74,7 @@ internal sealed class AdInspectorOverlay : IScreenOverlay, IGameHold
     public bool HandlePointer(Vector2 position, TouchPhase phase)
     {
         if (!open) return false;
+        ringHidden = true;
         position /= unit;
         bool onClose = closeButton.Contains(position) || Vector2.Distance(position, closeCross) <= FullScreenAdOverlay.CloseHitRadius;
         if (phase == TouchPhase.Began) closePressed = onClose;
@@ -110,8 +131,11 @@ internal sealed class AdInspectorOverlay : IScreenOverlay, IGameHold
         c.FillRect(0, 0, w, h, Color.FromHex(0x10131F, 0.97f));
         c.DrawText("Ad inspector", 28f, 30f, 38f, AdPainter.Paper, true);
         c.DrawText("House network", 30f, 74f, 20f, new Color(1f, 1f, 1f, 0.55f));
-        c.FillCircle(closeCross, 24f, new Color(1f, 1f, 1f, 0.12f));
-        AdPainter.Cross(c, closeCross, 9f, 4f, AdPainter.Paper);
+        bool crossRinged = !ringHidden && focusOnCross;
+        float k = crossRinged ? AdPainter.FocusScale * 1.06f : 1f;
+        c.FillCircle(closeCross, 24f * k, new Color(1f, 1f, 1f, 0.12f));
+        AdPainter.Cross(c, closeCross, 9f * k, 4f * k, AdPainter.Paper);
+        if (crossRinged) AdPainter.FocusRing(c, new AdRect(closeCross.X - 24f * k, closeCross.Y - 24f * k, 48f * k, 48f * k), 24f * k, onLight: false);
 
         float y = 114f;
         for (int i = 0; i < summary.Length; i++, y += 30f) c.DrawText(summary[i], 30f, y, 21f, new Color(1f, 1f, 1f, 0.85f));
@@ -133,8 +157,12 @@ internal sealed class AdInspectorOverlay : IScreenOverlay, IGameHold
             y += 106f;
         }
 
-        c.FillRect(closeButton.X, closeButton.Y, closeButton.Width, closeButton.Height, AdPainter.Gold, 35f);
-        AdPainter.TextCentred(c, "Close", closeButton.Centre.X, closeButton.Centre.Y - 15f, 30f, AdPainter.Ink, true);
+        bool buttonRinged = !ringHidden && !focusOnCross;
+        var button = buttonRinged ? closeButton.Grown(AdPainter.FocusScale) : closeButton;
+        float size = buttonRinged ? 30f * AdPainter.FocusScale : 30f;
+        c.FillRect(button.X, button.Y, button.Width, button.Height, AdPainter.Gold, button.Height * 0.5f);
+        AdPainter.TextCentred(c, "Close", button.Centre.X, button.Centre.Y - size * 0.5f, size, AdPainter.Ink, true);
+        if (buttonRinged) AdPainter.FocusRing(c, button, button.Height * 0.5f, onLight: false);
     }
 
     private static string Label(AdUnitStatus status) => status switch

@@ -181,6 +181,27 @@ internal static class AdPainter
         c.FillRect(at.X - r, at.Y - r * 0.2f, r * 2f, r * 0.4f, white, r * 0.2f);
     }
 
+    /// <summary>How much a focused control grows: with the ring, the focus is told by shape, not by colour alone.</summary>
+    public const float FocusScale = 1.06f;
+
+    /// <summary>
+    /// The keyboard's focus ring around a control's rectangle (a circle when the radius is half its size): a
+    /// white ring with a dark edge over the creatives' colours, or an ink ring on the light question card.
+    /// </summary>
+    public static void FocusRing(ICanvas2D c, AdRect control, float radius, bool onLight)
+    {
+        const float gap = 6f;
+        var r = control.Outset(gap);
+        if (onLight)
+        {
+            c.StrokeRect(r.X, r.Y, r.Width, r.Height, Ink, 4f, radius + gap);
+            return;
+        }
+        var edge = r.Outset(2f);
+        c.StrokeRect(edge.X, edge.Y, edge.Width, edge.Height, new Color(0f, 0f, 0f, 0.45f), 8f, radius + gap + 2f);
+        c.StrokeRect(r.X, r.Y, r.Width, r.Height, Paper, 4f, radius + gap);
+    }
+
     /// <summary>The small "Ad" badge every creative carries, with "Test ad" beside it on test devices.</summary>
     public static void AdBadge(ICanvas2D c, float x, float y, float size, bool testAd)
     {

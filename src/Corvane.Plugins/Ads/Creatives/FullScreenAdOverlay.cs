@@ -11,8 +11,13 @@ namespace Corvane.Plugins.Ads;
 /// control takes a press or a key, so a click meant for the game never lands on an ad that has just opened. Time comes from the client's time provider
 /// and stands still while the close question is up or the window is in the background. It lays out in the
 /// units of <see cref="ScaledCanvas"/>; positions it hands out or takes are the screen's pixels.
+/// Every control is reachable by keys alone (<see cref="OverlayKeys"/>): a focus with a ring moves over them in
+/// reading order and Enter presses the focused one as a click would, under the same rules. The focus starts on the
+/// way out that follows nothing (Continue on the app-open ad, the close control elsewhere, even while it still
+/// counts down), so a reflex Enter never follows an ad; on the close question it starts on "Keep watching", so
+/// Enter never throws a reward away. A pointer hides the ring until a key brings it back.
 /// </summary>
-internal sealed class FullScreenAdOverlay : IScreenOverlay, IGameHold
+internal sealed class FullScreenAdOverlay : IKeyOverlay, IGameHold
 {
     public const int DrawOrder = 200;
     public const float CloseHitRadius = 34f;
@@ -21,6 +26,10 @@ internal sealed class FullScreenAdOverlay : IScreenOverlay, IGameHold
     public static readonly TimeSpan InputGrace = TimeSpan.FromSeconds(0.5);
 
     private enum Target { None, Close, CallToAction, Continue, KeepWatching, CloseAnyway }
+    // The controls the focus moves over, in reading order.
+    private static readonly Target[] AdControls = { Target.Close, Target.CallToAction };
+    private static readonly Target[] AppOpenControls = { Target.Close, Target.CallToAction, Target.Continue };
+    private static readonly Target[] QuestionControls = { Target.KeepWatching, Target.CloseAnyway };
     private const int PauseForQuestion = 1, PauseForBackground = 2;
 
     private readonly HouseCreative creative;
@@ -42,6 +51,9 @@ internal sealed class FullScreenAdOverlay : IScreenOverlay, IGameHold
     // The close question came from the call to action: leaving then follows it.
     private bool followOnLeave;
     private Target pressed;
+    private Target focus;
+    // Hidden by the pointer, shown again by a key.
+    private bool ringHidden;
 
     private readonly ScaledCanvas scaled = new();
     // Screen pixels per layout unit.
@@ -74,6 +86,7 @@ internal sealed class FullScreenAdOverlay : IScreenOverlay, IGameHold
         this.closeWhenDone = closeWhenDone;
         this.holdGame = holdGame;
         start = time.GetTimestamp();
+        focus = kind == FullScreenKind.AppOpen ? Target.Continue : Target.Close;
         unit = ScaledCanvas.UnitFor(width);
         Layout((int)MathF.Round(width / unit), (int)MathF.Round(height / unit));
     }
@@ -94,6 +107,8 @@ internal sealed class FullScreenAdOverlay : IScreenOverlay, IGameHold
     public bool TakesInput => time.GetElapsedTime(start) >= InputGrace;
     public bool CloseAvailable => kind != FullScreenKind.Interstitial || Elapsed >= countdown;
     public bool CountdownOver => Elapsed >= countdown;
+    /// <summary>The control the keys would press, by the state line's name; null while the ring is hidden.</summary>
+    public string? FocusName => !open || ringHidden ? null : NameOf(focus);
 
     public Vector2 CloseControlCentre => closeCentre * unit;
     public AdRect CallToActionRect => cta.Scaled(unit);
@@ -147,6 +162,7 @@ internal sealed class FullScreenAdOverlay : IScreenOverlay, IGameHold
     public bool HandlePointer(Vector2 position, TouchPhase phase)
     {
         if (!open) return false;
+        ringHidden = true;
         var target = HitTest(position / unit);
         switch (phase)
         {
@@ -163,7 +179,43 @@ internal sealed class FullScreenAdOverlay : IScreenOverlay, IGameHold
 
     public FullScreenAdView View() => new(kind.ToString(), CloseAvailable, confirming, CountdownOver, rewardEarned,
         CloseControlCentre, CallToActionRect.Centre, kind == FullScreenKind.AppOpen ? ContinueRect.Centre : null,
-        KeepWatchingRect.Centre, CloseAnywayRect.Centre, TakesInput, creative.Id, terms.CallToAction);
+        KeepWatchingRect.Centre, CloseAnywayRect.Centre, TakesInput, creative.Id, terms.CallToAction, FocusName);
+
+    /// <summary>The frame's keys, before the game sees them (it sees none while the ad is up).</summary>
+    public void HandleKeys(KeyboardState keys)
+    {
+        if (!open || !TakesInput) return;
+        var key = OverlayKeys.Read(keys);
+        if (key == FocusKey.None) return;
+        bool wasHidden = ringHidden;
+        ringHidden = false;
+        if (key == FocusKey.Back)
+        {
+            Back();
+            return;
+        }
+        // After the pointer a key first shows where the focus is: nothing the player cannot see is moved or pressed.
+        if (wasHidden) return;
+        if (key == FocusKey.Press)
+        {
+            Activate(focus);
+            return;
+        }
+        var controls = Reachable;
+        focus = controls[OverlayKeys.Move(Array.IndexOf(controls, focus), controls.Length, key)];
+    }
+
+    private Target[] Reachable => confirming ? QuestionControls : kind == FullScreenKind.AppOpen ? AppOpenControls : AdControls;
+
+    private static string? NameOf(Target target) => target switch
+    {
+        Target.Close => "close",
+        Target.CallToAction => "callToAction",
+        Target.Continue => "continue",
+        Target.KeepWatching => "keepWatching",
+        Target.CloseAnyway => "closeAnyway",
+        _ => null,
+    };
 
     /// <summary>The desktop's back key (Escape): the close control, or "Keep watching" while the close question is up.</summary>
     public void Back()
@@ -213,6 +265,8 @@ internal sealed class FullScreenAdOverlay : IScreenOverlay, IGameHold
                 Dismiss();
                 break;
             case Target.KeepWatching:
+                // Back to the control that asked.
+                focus = followOnLeave ? Target.CallToAction : Target.Close;
                 confirming = false;
                 followOnLeave = false;
                 SetPaused(PauseForQuestion, false);
@@ -224,6 +278,7 @@ internal sealed class FullScreenAdOverlay : IScreenOverlay, IGameHold
     {
         confirming = true;
         followOnLeave = follow;
+        focus = Target.KeepWatching;
         SetPaused(PauseForQuestion, true);
     }
 
@@ -296,15 +351,23 @@ internal sealed class FullScreenAdOverlay : IScreenOverlay, IGameHold
         for (int i = 0; i < bodyLines.Count; i++, y += 34f)
             AdPainter.TextCentred(c, bodyLines[i], w * 0.5f, y, 25f, new Color(1f, 1f, 1f, 0.88f));
 
-        c.FillRect(cta.X, cta.Y + 6f, cta.Width, cta.Height, new Color(0f, 0f, 0f, 0.25f), cta.Height * 0.5f);
-        c.FillRect(cta.X, cta.Y, cta.Width, cta.Height, creative.Button, cta.Height * 0.5f);
-        float ctaSize = AdPainter.FitSize(c, terms.CallToAction, cta.Width - 40f, 32f, true);
+        bool ctaRinged = Ringed(Target.CallToAction);
+        var button = ctaRinged ? cta.Grown(AdPainter.FocusScale) : cta;
+        c.FillRect(button.X, button.Y + 6f, button.Width, button.Height, new Color(0f, 0f, 0f, 0.25f), button.Height * 0.5f);
+        c.FillRect(button.X, button.Y, button.Width, button.Height, creative.Button, button.Height * 0.5f);
+        float ctaSize = AdPainter.FitSize(c, terms.CallToAction, cta.Width - 40f, 32f, true) * (ctaRinged ? AdPainter.FocusScale : 1f);
         AdPainter.TextCentred(c, terms.CallToAction, cta.Centre.X, cta.Centre.Y - ctaSize * 0.5f, ctaSize, AdPainter.Ink, true);
+        if (ctaRinged) AdPainter.FocusRing(c, button, button.Height * 0.5f, onLight: false);
 
         if (kind == FullScreenKind.AppOpen)
         {
             c.FillRect(continueBar.X, continueBar.Y, continueBar.Width, continueBar.Height, new Color(0f, 0f, 0f, 0.35f));
-            AdPainter.TextCentred(c, continueText, w * 0.5f, continueBar.Centre.Y - 14f, 28f, AdPainter.Paper, true);
+            // The bar spans the screen: its ring goes inside it, and its words grow.
+            bool ringed = Ringed(Target.Continue);
+            // Grown as far as the screen's width lets a long game name grow.
+            float size = ringed ? MathF.Max(28f, AdPainter.FitSize(c, continueText, w - 8f, 28f * AdPainter.FocusScale, true)) : 28f;
+            AdPainter.TextCentred(c, continueText, w * 0.5f, continueBar.Centre.Y - size * 0.5f, size, AdPainter.Paper, true);
+            if (ringed) AdPainter.FocusRing(c, continueBar.Outset(-18f), 24f, onLight: false);
         }
 
         DrawTopBar(c, w);
@@ -336,10 +399,16 @@ internal sealed class FullScreenAdOverlay : IScreenOverlay, IGameHold
             }
         }
 
-        c.FillCircle(closeCentre, 24f, AdPainter.Shade);
-        if (CloseAvailable) AdPainter.Cross(c, closeCentre, 9f, 4f, AdPainter.Paper);
-        else AdPainter.TextCentred(c, CountdownTexts.Number(SecondsLeft), closeCentre.X, closeCentre.Y - 12f, 24f, AdPainter.Paper, true);
+        bool ringed = Ringed(Target.Close);
+        float k = ringed ? AdPainter.FocusScale * 1.06f : 1f;
+        float radius = 24f * k;
+        c.FillCircle(closeCentre, radius, AdPainter.Shade);
+        if (CloseAvailable) AdPainter.Cross(c, closeCentre, 9f * k, 4f * k, AdPainter.Paper);
+        else AdPainter.TextCentred(c, CountdownTexts.Number(SecondsLeft), closeCentre.X, closeCentre.Y - 12f * k, 24f * k, AdPainter.Paper, true);
+        if (ringed) AdPainter.FocusRing(c, new AdRect(closeCentre.X - radius, closeCentre.Y - radius, radius * 2f, radius * 2f), radius, onLight: false);
     }
+
+    private bool Ringed(Target target) => !ringHidden && focus == target;
 
     private void DrawQuestion(ICanvas2D c, int w, int h)
     {
@@ -348,8 +417,19 @@ internal sealed class FullScreenAdOverlay : IScreenOverlay, IGameHold
         c.FillRect(card.X, card.Y, card.Width, card.Height, AdPainter.Paper, 28f);
         AdPainter.TextCentred(c, "Close the ad?", card.Centre.X, card.Y + 40f, 34f, AdPainter.Ink, true);
         AdPainter.TextCentred(c, "You will lose your reward.", card.Centre.X, card.Y + 100f, 24f, Color.FromHex(0x555A6E));
-        c.FillRect(keepButton.X, keepButton.Y, keepButton.Width, keepButton.Height, creative.Button, keepButton.Height * 0.5f);
-        AdPainter.TextCentred(c, "Keep watching", keepButton.Centre.X, keepButton.Centre.Y - 14f, 28f, AdPainter.Ink, true);
-        AdPainter.TextCentred(c, "Close ad", closeAnywayButton.Centre.X, closeAnywayButton.Centre.Y - 12f, 24f, Color.FromHex(0x555A6E), true);
+        bool keepRinged = Ringed(Target.KeepWatching);
+        var keep = keepRinged ? keepButton.Grown(AdPainter.FocusScale) : keepButton;
+        float keepSize = keepRinged ? 28f * AdPainter.FocusScale : 28f;
+        c.FillRect(keep.X, keep.Y, keep.Width, keep.Height, creative.Button, keep.Height * 0.5f);
+        AdPainter.TextCentred(c, "Keep watching", keep.Centre.X, keep.Centre.Y - keepSize * 0.5f, keepSize, AdPainter.Ink, true);
+        if (keepRinged) AdPainter.FocusRing(c, keep, keep.Height * 0.5f, onLight: true);
+
+        // "Close ad" is words alone until focused: then it shows its button's shape as well as the ring.
+        bool closeRinged = Ringed(Target.CloseAnyway);
+        var leave = closeRinged ? closeAnywayButton.Grown(AdPainter.FocusScale) : closeAnywayButton;
+        float leaveSize = closeRinged ? 24f * AdPainter.FocusScale : 24f;
+        if (closeRinged) c.FillRect(leave.X, leave.Y, leave.Width, leave.Height, new Color(0f, 0f, 0f, 0.06f), leave.Height * 0.5f);
+        AdPainter.TextCentred(c, "Close ad", leave.Centre.X, leave.Centre.Y - leaveSize * 0.5f, leaveSize, Color.FromHex(0x555A6E), true);
+        if (closeRinged) AdPainter.FocusRing(c, leave, leave.Height * 0.5f, onLight: true);
     }
 }
