@@ -56,6 +56,7 @@ public class Coin : Component
         }
         yield return null;
         gm.mainMenuManager.collectedCoinsInLevels += 1;
+        gm.records?.CoinCollected();
         SavedValueGuard.AddOne(Store, Log, "Coins", int.MaxValue);
         Scene.Destroy(coinRoot);
     }
