@@ -209,7 +209,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         // Opaque surfaces need no blending: the rasterizer then skips reading back every pixel it writes.
         Rlgl.DisableColorBlend();
         for (int i = 0; i < activeBatches.Count; i++)
-            if (activeBatches[i].Material.Kind != MaterialKind.Portal) DrawBatch(activeBatches[i]);
+            if (activeBatches[i].Material.Kind != MaterialKind.Portal && activeBatches[i].Material.Color.A >= 1f) DrawBatch(activeBatches[i]);
         for (int i = 0; i < activeBatches.Count; i++)
             if (activeBatches[i].Material.Kind == MaterialKind.Portal) DrawBatch(activeBatches[i]);
         Rlgl.EnableColorBlend();
@@ -217,6 +217,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         // The sky last among opaque things: only the pixels left uncovered pay for it.
         if (skyTex is { } st) SkyRenderer.DrawBehind(st, view, proj);
         if (target.IsWindow) Profiler?.Lap("sky behind world");
+        // See-through surfaces (a ghost ball) blend over everything opaque, the sky included.
+        for (int i = 0; i < activeBatches.Count; i++)
+            if (activeBatches[i].Material.Kind != MaterialKind.Portal && activeBatches[i].Material.Color.A < 1f) DrawBatch(activeBatches[i]);
         particles.Draw(registry, camera, gpu);
         Passes.EndWorld(target.Width, target.Height);
         if (target.IsWindow) Profiler?.Lap("particles");

@@ -57,6 +57,13 @@ public static class GameStateDump
                 if (gm.RespawnPoint.HasValue) WriteVector(w, "RespawnPoint", gm.RespawnPoint.Value);
                 else w.WriteNull("RespawnPoint");
                 w.WriteBoolean("firstLevelPassed", gm.firstLevelPassed);
+                if (gm.records is { } records)
+                {
+                    w.WriteNumber("pieceTime", Round(records.Steps * Records.RunTimes.StepSeconds));
+                    if (records.BestSteps is { } best) w.WriteNumber("bestTime", Round(best * Records.RunTimes.StepSeconds));
+                    else w.WriteNull("bestTime");
+                    w.WriteBoolean("ghost", records.HasGhost);
+                }
             }
             WriteAnalytics(w);
             // The control the keys' Enter presses now, by its object's name, as the controls below are named.

@@ -94,6 +94,7 @@ public partial class GameManager
         var rb = ballGameObject.GetComponent<RigidBody>()!;
         rb.Rotation = s.Rotation;
         rb.Position = LevelStartSpawnPoint;
+        records?.Begin(piece);
     }
 
     public SceneObject? FindChildWithTag(SceneObject parent, string tag)

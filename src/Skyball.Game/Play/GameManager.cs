@@ -61,6 +61,8 @@ public partial class GameManager : Component
     public Respawn ballRespawn = null!;
     public BallMovement ballMovement = null!;
     public AudioSource backgroundAudioSource = null!;
+    /// <summary>The piece's clock, best time and ghost; set when it is created.</summary>
+    public Records.PieceRecords? records;
     public float musicVolume = 1f;
     private int ballPositionLevel;
 

@@ -107,6 +107,7 @@ public static class MainSceneBuilder
         if (content.Pieces.Folder != null)
             Levels.Designing.PieceReloader.Add(scene, content.Pieces.Folder, new Levels.Designing.PieceTemplates(content.Track, reach), gm);
         gm.levelStartGameObjectPrefab = new SceneObject("LevelStart");
+        scene.CreateObject("PieceRecords").AddComponent(new Records.PieceRecords { gameManager = gm, display = menu.recordsDisplay });
         gm.levelEndGameObjectPrefab = new SceneObject("LevelEnd");
     }
 

@@ -65,6 +65,8 @@ public partial class MainMenuManager : Component
     public Toggle reducedMotionToggle = null!;
     public ReducedMotion reducedMotion = null!;
     public GameManager gameManager = null!;
+    /// <summary>The records' texts on the screens, filled by the game manager's piece records.</summary>
+    public Records.RecordsDisplay recordsDisplay = new();
 
     // ---------------------------------------------------------------- screen flow
 
@@ -111,6 +113,7 @@ public partial class MainMenuManager : Component
         Set4CirclesLevelValue(endPanelLevelCircleText, Store.GetInt("Selected Level") + 1);
         coinsCollectedInLevelText.Text = collectedCoinsInLevels.ToString();
         totalCoinsEndPanelText.Text = Store.GetInt("Coins").ToString();
+        gameManager.records?.ShowOnEndPanel();
         endPanel.SetActive(true);
     }
 
@@ -218,6 +221,7 @@ public partial class MainMenuManager : Component
         musicToggle.SetIsOnWithoutNotify(Store.GetInt("Music") == 1);
         hapticToggle.SetIsOnWithoutNotify(Store.GetInt("Haptics") == 1);
         reducedMotionToggle.SetIsOnWithoutNotify(Store.GetInt(ReducedMotion.StoreKey) == 1);
+        recordsDisplay.ghostToggle?.SetIsOnWithoutNotify(Records.GhostSetting.IsOn(Store));
         settingsPanel.SetActive(true);
     }
 

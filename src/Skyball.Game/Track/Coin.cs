@@ -55,6 +55,7 @@ public class Coin : Component
         }
         yield return null;
         gm.mainMenuManager.CoinCollected();
+        gm.records?.CoinCollected();
         Scene.Destroy(coinRoot);
     }
 }

@@ -26,6 +26,7 @@ public class Finish : Component
         ballPosition = gm.ballGameObject.Position;
         rb = gm.ballGameObject.GetComponent<RigidBody>()!;
         gm.gameStarted = false;
+        gm.records?.Finished();
         gm.cameraDirector.VirtualCamera.Follow = null;
         StartRoutine(EndFunctionality());
         if (Store.GetInt("Haptics") == 1) gm.VibratePhone();

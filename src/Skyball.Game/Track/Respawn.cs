@@ -33,6 +33,7 @@ public class Respawn : Component
             var parentRotation = o.Parent != null ? EulerAngles.ToQuaternion(o.Parent.Euler) : Quaternion.Identity;
             gm.RespawnRotation = OptionalVector3.Of(EulerAngles.FromQuaternion(parentRotation * CheckpointTurn));
             Log.Write("spawnPoint");
+            gm.records?.Checkpoint();
             o.GetComponent<CheckpointSparkle>()?.PlayCheckpointSpawnParticleEffect();
             var life = gm.FindChildWithTag(o, "Life");
             if (life != null)
@@ -53,6 +54,7 @@ public class Respawn : Component
     {
         if (Clock.FrameCount == respawnFrame) return;
         respawnFrame = Clock.FrameCount;
+        gameManager.records?.Fell();
         SpawnBall();
         if (Store.GetInt("Haptics") == 1) gameManager.VibratePhone();
     }

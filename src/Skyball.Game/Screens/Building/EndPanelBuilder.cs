@@ -20,9 +20,10 @@ internal static class EndPanelBuilder
         var card = ScreenKit.Card(panel, "Card", SkyballTheme.CanvasWidth * 0.5f, 1010, cardW, cardH);
         ScreenKit.Ribbon(card, "LEVEL COMPLETE", SkyballTheme.Green, 680);
 
-        ScreenKit.Image(card, "Star Left", s.Star, -190, 330, 150);
-        ScreenKit.Image(card, "Star Right", s.Star, 190, 330, 150);
-        ScreenKit.Image(card, "Star Middle", s.Star, 0, 360, 200);
+        var left = ScreenKit.Image(card, "Star Left", s.Star, -190, 330, 150);
+        var right = ScreenKit.Image(card, "Star Right", s.Star, 190, 330, 150);
+        var middle = ScreenKit.Image(card, "Star Middle", s.Star, 0, 360, 200);
+        RecordsScreens.AddToEndCard(kit, panel, 1010 - cardH * 0.5f, left, middle, right);
 
         var circlesBack = ScreenKit.Well(card, "Levels", 0, 150, 780, 190);
         menu.endPanelLevelCircleText = LevelCircleRow.Build(kit, circlesBack, nameof(MainMenuManager.endPanelLevelCircleText), 390, 95);

@@ -50,6 +50,7 @@ internal static class GameplayPanelBuilder
         ScreenKit.Image(bar, "Goal", s.Star, barW * 0.5f - 72, -40, 84);
 
         float slotY = barY - barH * 0.5f - 30 - LifeSize * 0.5f;
+        RecordsScreens.AddToHud(kit, panel, slotY);
         var places = new SceneObject[LifeSlots];
         for (int i = 0; i < LifeSlots; i++)
         {

@@ -5,7 +5,7 @@ using Skyball.Play;
 namespace Skyball.Screens.Building;
 
 /// <summary>
-/// The settings dialog: one row per switch (music, sound, haptics, less motion) with its icon, name and toggle,
+/// The settings dialog: one row per switch (music, sound, haptics, less motion, ghost) with its icon, name and toggle,
 /// the Quit control, and a round close control on the card's corner that hides the dialog.
 /// </summary>
 internal static class SettingsPanelBuilder
@@ -19,7 +19,7 @@ internal static class SettingsPanelBuilder
         var s = kit.Sprites;
         var panel = ScreenKit.Backdrop(canvas, nameof(MainMenuManager.settingsPanel));
         menu.settingsPanel = panel.Owner;
-        const float cardW = 860, cardH = 1130;
+        const float cardW = 860, cardH = 1310;
         var card = ScreenKit.Card(panel, "Card", SkyballTheme.CanvasWidth * 0.5f, 1000, cardW, cardH);
         ScreenKit.Ribbon(card, "SETTINGS", SkyballTheme.Blue, 520);
 
@@ -28,21 +28,23 @@ internal static class SettingsPanelBuilder
         close.onClick.Add(menu, static m => m.PlayButtonPressSound());
         menu.buttons.SettingsClose = close;
 
-        menu.musicToggle = Row(card, "Music", s.MusicNote, nameof(MainMenuManager.musicToggle), 345);
+        menu.musicToggle = Row(card, "Music", s.MusicNote, nameof(MainMenuManager.musicToggle), 435);
         menu.musicToggle.onValueChanged.Add(menu, static (m, on) => m.ChangeMusicValue(on));
         // The music follows its switch at once, through the menu's game manager, which is set after the screens are built.
         menu.musicToggle.onValueChanged.Add(menu, static (m, _) => m.gameManager.SetBackgroundMusicVolume());
 
-        menu.soundToggle = Row(card, "Sound", s.Speaker, nameof(MainMenuManager.soundToggle), 165);
+        menu.soundToggle = Row(card, "Sound", s.Speaker, nameof(MainMenuManager.soundToggle), 255);
         menu.soundToggle.onValueChanged.Add(menu, static (m, on) => m.ChangeSoundFxValue(on));
 
-        menu.hapticToggle = Row(card, "Haptics", s.Vibration, nameof(MainMenuManager.hapticToggle), -15);
+        menu.hapticToggle = Row(card, "Haptics", s.Vibration, nameof(MainMenuManager.hapticToggle), 75);
         menu.hapticToggle.onValueChanged.Add(menu, static (m, on) => m.ChangeHapticValue(on));
 
-        menu.reducedMotionToggle = Row(card, "Less motion", s.Cloud, nameof(MainMenuManager.reducedMotionToggle), -195);
+        menu.reducedMotionToggle = Row(card, "Less motion", s.Cloud, nameof(MainMenuManager.reducedMotionToggle), -105);
         // Off unless chosen: the row's toggle starts as the store has it when the dialog opens.
         menu.reducedMotionToggle.SetIsOnWithoutNotify(false);
         menu.reducedMotionToggle.onValueChanged.Add(menu, static (m, on) => m.ChangeReducedMotionValue(on));
+
+        RecordsScreens.AddGhostRow(kit, card, -285);
 
         foreach (var t in new[] { menu.musicToggle, menu.soundToggle, menu.hapticToggle, menu.reducedMotionToggle })
             t.onValueChanged.Add(menu, static (m, _) => m.PlayButtonPressSound());
@@ -50,12 +52,12 @@ internal static class SettingsPanelBuilder
         // Where a desktop player looks for the way out; it quits once the progress is written. It says it ends the
         // game, with the power mark rather than a back arrow, so it is not taken for the way back to play.
         var quit = ScreenKit.LabelledButton(card, nameof(MainMenuManager.QuitButtonPressed), "QUIT GAME", s.Power, SkyballTheme.Red,
-            0, -410, 620, 150, SkyballTheme.ButtonTextSize - 8);
+            0, -500, 620, 150, SkyballTheme.ButtonTextSize - 8);
         quit.onClick.Add(menu, static m => m.PlayButtonPressSound());
         quit.onClick.Add(menu, static m => m.QuitButtonPressed());
     }
 
-    private static Toggle Row(Panel card, string title, Sprite icon, string toggleName, float dy)
+    internal static Toggle Row(Panel card, string title, Sprite icon, string toggleName, float dy)
     {
         var row = ScreenKit.Well(card, title + " Row", 0, dy, 760, 160);
         var badge = ScreenKit.Centred<Panel>(row, title + " Badge", -300, 0, 108, 108);

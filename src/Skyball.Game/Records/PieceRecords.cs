@@ -1,0 +1,231 @@
+using System.Numerics;
+using Corvane.Engine;
+using Skyball.Levels;
+using Skyball.Play;
+using Skyball.Track;
+
+namespace Skyball.Records;
+
+/// <summary>
+/// The clock of the piece in play, its best time and its ghost. The clock counts physics steps while the ball
+/// is in play, so pause and full-screen ads (no steps) and the finish glide (out of play) do not count, and a
+/// time is exact for a given run. It reads the ball and moves only its ghost: nothing here touches physics,
+/// the random source or what the ball meets, so a run goes the same with the ghost on or off.
+/// </summary>
+public sealed class PieceRecords : Component
+{
+    public GameManager gameManager = null!;
+    public RecordsDisplay display = null!;
+
+    public static readonly Color GhostTint = new(0.75f, 0.9f, 1f, 0.38f);
+    public const float SplitSeconds = 2f;
+
+    private RecordFiles files = null!;
+    private readonly GhostTrack run = new();
+    private GhostTrack? best;
+    private SceneObject? piece;
+    private string hash = "";
+    private string pieceName = "";
+    private bool running;
+    private bool breakNext;
+    private int coinsOnPiece;
+    private float splitLeft;
+    private SceneObject ghost = null!;
+    private MeshRenderer ghostRenderer = null!;
+    private int ghostLook = -1;
+
+    public int Steps { get; private set; }
+    public int Falls { get; private set; }
+    public int Coins { get; private set; }
+    public string Hash => hash;
+    public int? BestSteps => files.TryGetBest(hash, out var b) ? b.Steps : null;
+    public bool GhostShown => ghost.ActiveSelf;
+    /// <summary>Whether the piece in play has a best run to show as a ghost (whether or not the switch shows it).</summary>
+    public bool HasGhost => best != null;
+    /// <summary>The last finish: its time, the best before it (null on a first finish), and whether it set the record.</summary>
+    public int LastSteps { get; private set; }
+    public int? PreviousBest { get; private set; }
+    public bool NewRecord { get; private set; }
+    /// <summary>The last split in steps (negative: ahead of the best run), and at which checkpoint.</summary>
+    public int LastSplit { get; private set; }
+    public int LastSplitCheckpoint { get; private set; } = -1;
+    /// <summary>The stars of the last finish: the finish, every coin, no fall.</summary>
+    public bool AllCoins { get; private set; }
+    public bool NoFall { get; private set; }
+    /// <summary>Set by an assist while the piece is played; no assist exists yet.</summary>
+    public bool Assisted { get; set; }
+
+    public RecordFiles Files => files;
+
+    public override void onCreate()
+    {
+        // What it keeps is relative to the piece's root, which moves with the world: an origin shift needs nothing here.
+        var path = Store.FilePath;
+        files = new RecordFiles(path == null ? null : Path.GetDirectoryName(Path.GetFullPath(path)), Log);
+        ghost = Scene.CreateObject("Ghost");
+        // No tag, no collider, no body: nothing a volume, the reset plane or a ray can meet.
+        ghost.Layer = Content.Looks.GameLayers.Ball;
+        ghostRenderer = ghost.AddComponent(new MeshRenderer { CastShadows = false, ReceiveShadows = false });
+        ghost.SetActive(false);
+        gameManager.records = this;
+        // The game manager placed the ball on the first piece before this existed.
+        if (gameManager.currentLevels.Count > 0) Begin(gameManager.currentLevels[gameManager.firstLevelPassed ? 1 : 0]);
+    }
+
+    /// <summary>A new attempt at <paramref name="root"/>: the clock at zero, the piece's best and ghost looked up.</summary>
+    public void Begin(SceneObject root)
+    {
+        piece = root;
+        var source = root.GetComponent<TrackPieceSource>();
+        pieceName = source?.piece.Name ?? TrackPieceRules.TemplateNameOf(root.Name);
+        hash = source != null ? PieceHash.Of(source.piece) : "";
+        if (hash.Length > 0) files.DropOtherVersionsOf(pieceName, hash);
+        run.Clear();
+        run.PieceHash = hash;
+        run.Look = Store.GetInt("Selected Ball Index");
+        Steps = Falls = Coins = 0;
+        Assisted = false;
+        running = hash.Length > 0;
+        breakNext = false;
+        splitLeft = 0;
+        LastSplitCheckpoint = -1;
+        if (display.split != null) display.split.SetActive(false);
+        coinsOnPiece = root.GetComponentsInChildren<Coin>().Length;
+        best = hash.Length > 0 && BestSteps != null ? files.LoadGhost(hash) : null;
+        DressGhost();
+        ghost.SetActive(false);
+        ShowHud();
+    }
+
+    public void Fell()
+    {
+        if (!running) return;
+        Falls++;
+        breakNext = true;
+    }
+
+    public void CoinCollected()
+    {
+        Coins++;
+        if (display.hudCoins != null) display.hudCoins.Text = RunTimes.Count(Coins);
+    }
+
+    public void Checkpoint()
+    {
+        if (!running) return;
+        int index = run.CheckpointCount;
+        run.AddCheckpoint(Steps);
+        if (best == null || index >= best.CheckpointCount) return;
+        LastSplit = Steps - best.CheckpointSteps(index);
+        LastSplitCheckpoint = index;
+        splitLeft = SplitSeconds;
+        if (display.splitText != null)
+        {
+            display.splitText.Text = RunTimes.Split(LastSplit);
+            display.splitText.Color = LastSplit < 0 ? new Color(0.55f, 1f, 0.6f, 1f) : new Color(1f, 0.7f, 0.6f, 1f);
+        }
+        display.split?.SetActive(true);
+    }
+
+    /// <summary>The ball reached the finish: the clock stops, and a faster run (or a first one) becomes the record.</summary>
+    public void Finished()
+    {
+        if (!running) return;
+        running = false;
+        Sample();
+        run.FinishSteps = Math.Max(1, Steps);
+        run.Assisted = Assisted;
+        LastSteps = run.FinishSteps;
+        PreviousBest = files.TryGetBest(hash, out var b) ? b.Steps : null;
+        bool beats = b == null || (LastSteps < b.Steps && !(run.Assisted && !b.Assisted)) || (b.Assisted && !run.Assisted);
+        NewRecord = beats && PreviousBest != null;
+        AllCoins = Coins >= coinsOnPiece;
+        NoFall = Falls == 0;
+        if (beats) files.Keep(pieceName, run);
+        ghost.SetActive(false);
+        display.split?.SetActive(false);
+    }
+
+    /// <summary>Fills the level-complete screen's time, best, record line and stars.</summary>
+    public void ShowOnEndPanel()
+    {
+        if (display.endTime != null) display.endTime.Text = "TIME " + RunTimes.Full(LastSteps);
+        if (display.endBest != null)
+            display.endBest.Text = PreviousBest is { } old && !NewRecord ? "BEST " + RunTimes.Full(old) : "";
+        if (display.endRecord != null)
+            display.endRecord.Text = NewRecord && PreviousBest is { } was ? "New record! (was " + RunTimes.Full(was) + ")" : "";
+        var s = display.stars;
+        if (s.Length == 3)
+        {
+            s[0].Color = Color.White;
+            s[1].Color = AllCoins ? Color.White : DimStar;
+            s[2].Color = NoFall ? Color.White : DimStar;
+        }
+    }
+
+    private static readonly Color DimStar = new(0.25f, 0.25f, 0.3f, 0.45f);
+
+    public override void onPhysicsStep()
+    {
+        if (!running || !gameManager.gameStarted) return;
+        if (Steps % GhostTrack.StepsPerSample == 0) Sample();
+        Steps++;
+    }
+
+    public override void onFrame()
+    {
+        if (piece == null) return;
+        ShowHud();
+        if (splitLeft > 0)
+        {
+            splitLeft -= Clock.UnscaledDeltaTime;
+            if (splitLeft <= 0) display.split?.SetActive(false);
+        }
+        Vector3 p = default;
+        Quaternion r = Quaternion.Identity;
+        bool show = running && best != null && gameManager.gameStarted && GhostSetting.IsOn(Store) && !piece.IsDestroyed
+            && best.PoseAt(Steps + Clock.StepInterpolation, out p, out r);
+        if (show)
+        {
+            ghost.Position = piece.TransformPoint(p);
+            ghost.Rotation = piece.Rotation * r;
+        }
+        if (ghost.ActiveSelf != show) ghost.SetActive(show);
+    }
+
+    private void ShowHud()
+    {
+        if (display.hudTime != null) display.hudTime.Text = RunTimes.HudWhole(Steps);
+        if (display.hudTenth != null) display.hudTenth.Text = RunTimes.HudTenth(Steps);
+        if (display.hudCoins != null) display.hudCoins.Text = RunTimes.Count(Coins);
+    }
+
+    private void Sample()
+    {
+        if (piece == null || piece.IsDestroyed) return;
+        var ball = gameManager.ballGameObject;
+        var inverse = Quaternion.Inverse(piece.Rotation);
+        if (run.Add(piece.InverseTransformPoint(ball.Position), Quaternion.Normalize(inverse * ball.Rotation), breakNext)) breakNext = false;
+    }
+
+    // The ghost wears the ball the best run was made with, see-through.
+    private void DressGhost()
+    {
+        if (best == null || best.Look == ghostLook) return;
+        var balls = gameManager.mainMenuManager.ballShopBallsGameObjects;
+        int look = best.Look >= 0 && best.Look < balls.Length ? best.Look : 0;
+        var source = balls.Length > 0 ? balls[look].GetComponentInChildren<MeshRenderer>(includeInactive: true) : null;
+        if (source == null) return;
+        ghostRenderer.Mesh = source.Mesh;
+        var mats = new Material[source.Materials.Length];
+        for (int i = 0; i < mats.Length; i++)
+        {
+            var m = source.Materials[i].Clone();
+            m.Color = new Color(m.Color.R * GhostTint.R, m.Color.G * GhostTint.G, m.Color.B * GhostTint.B, GhostTint.A);
+            m.Name += " (ghost)";
+            mats[i] = m;
+        }
+        ghostRenderer.Materials = mats;
+        ghostLook = best.Look;
+    }
+}

@@ -1,0 +1,19 @@
+using Corvane.Engine;
+
+namespace Skyball.Records;
+
+/// <summary>The texts and stars the records show, set by the screens' builders and filled by <see cref="PieceRecords"/>.</summary>
+public sealed class RecordsDisplay
+{
+    public TextLabel? hudTime;
+    public TextLabel? hudTenth;
+    public TextLabel? hudCoins;
+    public SceneObject? split;
+    public TextLabel? splitText;
+    public TextLabel? endTime;
+    public TextLabel? endBest;
+    public TextLabel? endRecord;
+    /// <summary>The level-complete stars: finish, every coin, no fall.</summary>
+    public UIImage[] stars = Array.Empty<UIImage>();
+    public Toggle? ghostToggle;
+}
