@@ -154,6 +154,7 @@ public sealed class PieceRecords : Component
             display.endBest.Text = PreviousBest is { } old && !NewRecord ? "BEST " + RunTimes.Full(old) : "";
         if (display.endRecord != null)
             display.endRecord.Text = NewRecord && PreviousBest is { } was ? "New record! (was " + RunTimes.Full(was) + ")" : "";
+        FitEndBox();
         var s = display.stars;
         if (s.Length == 3)
         {
@@ -161,6 +162,17 @@ public sealed class PieceRecords : Component
             s[1].Color = AllCoins ? Color.White : DimStar;
             s[2].Color = NoFall ? Color.White : DimStar;
         }
+    }
+
+    // A first finish has the time alone: the box closes round that one line instead of leaving a blank one.
+    private void FitEndBox()
+    {
+        if (display.endBox is not { } box || display.endTime is not { } time) return;
+        bool second = display.endBest?.Text.Length > 0 || display.endRecord?.Text.Length > 0;
+        float h = second ? RecordsDisplay.EndBoxTwoLines : RecordsDisplay.EndBoxOneLine;
+        box.SizeDelta = new System.Numerics.Vector2(box.SizeDelta.X, h);
+        box.AnchoredPosition = new System.Numerics.Vector2(box.AnchoredPosition.X, display.endBoxTop - h * 0.5f);
+        time.AnchoredPosition = new System.Numerics.Vector2(time.AnchoredPosition.X, second ? 45 : 0);
     }
 
     private static readonly Color DimStar = new(0.25f, 0.25f, 0.3f, 0.45f);

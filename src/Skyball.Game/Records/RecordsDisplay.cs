@@ -13,6 +13,10 @@ public sealed class RecordsDisplay
     public TextLabel? endTime;
     public TextLabel? endBest;
     public TextLabel? endRecord;
+    /// <summary>The box round the level-complete lines, and where its top sits: it is as tall as the lines it shows.</summary>
+    public UIRect? endBox;
+    public const float EndBoxOneLine = 120, EndBoxTwoLines = 200;
+    public float endBoxTop;
     /// <summary>The level-complete stars: finish, every coin, no fall.</summary>
     public UIImage[] stars = Array.Empty<UIImage>();
     public Toggle? ghostToggle;

@@ -35,17 +35,20 @@ internal static class RecordsScreens
     }
 
     /// <summary>Under the level-complete card; the stars are the card's, which now mean something.</summary>
+
     public static void AddToEndCard(ScreenKit kit, UIRect panel, float cardBottom, UIImage left, UIImage middle, UIImage right)
     {
         var d = kit.Menu.recordsDisplay;
         d.stars = new[] { middle, left, right };
-        const float h = 200;
+        const float h = RecordsDisplay.EndBoxTwoLines;
         var box = ScreenKit.Glass(panel, EndName, SkyballTheme.CanvasWidth * 0.5f, cardBottom - 30 - h * 0.5f, 820, h, 50);
         box.BlocksPointer = false;
         d.endTime = ScreenKit.WhiteText(box, "Piece Time Text", "", SkyballTheme.NumberSize, 0, 45, 780, 80);
         d.endBest = ScreenKit.WhiteText(box, "Piece Best Text", "", SkyballTheme.BodySize, 0, -45, 780, 70);
         d.endRecord = ScreenKit.WhiteText(box, "Piece Record Text", "", SkyballTheme.BodySize, 0, -45, 780, 70);
         d.endRecord.Color = SkyballTheme.Gold;
+        d.endBox = box;
+        d.endBoxTop = cardBottom - 30;
     }
 
     /// <summary>The "Ghost" row: on by default; its toggle takes the store's value when the dialog opens.</summary>
