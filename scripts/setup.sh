@@ -11,7 +11,7 @@ case "${1:-}" in
   *) echo "usage: scripts/setup.sh [--packages-only]" >&2; exit 2 ;;
 esac
 
-packages=(xvfb xauth xdotool libgl1-mesa-dri libgl1 libx11-6 libxrandr2 libxi6 libxcursor1 libxinerama1 fonts-dejavu-core fontconfig)
+packages=(xvfb xauth xdotool appstream libgl1-mesa-dri libgl1 libx11-6 libxrandr2 libxi6 libxcursor1 libxinerama1 fonts-dejavu-core fontconfig)
 # One query for all of them: a dpkg-query per package costs more than the rest of a launch's checks.
 declare -A installed=()
 while read -r name status; do

@@ -1,16 +1,42 @@
+using System.Buffers.Binary;
 using System.Diagnostics;
+using System.Xml.Linq;
 using Skyball.Tests.Support;
 
 namespace Skyball.Tests.Window;
 
 /// <summary>
 /// The installable build: scripts/publish.sh makes one self-contained program; copied alone into an empty folder
-/// and started with no .NET on the path, it opens the same window as the game built from source.
+/// and started with no .NET on the path, it opens the same window as the game built from source. Beside it, the
+/// desktop entry and the AppStream metainfo pass the validator and name what the real window is.
 /// </summary>
 [LongRunning]
-public sealed class PublishedBuildTests
+public sealed class PublishedBuildTests(PublishedBuildTests.Folder published) : IClassFixture<PublishedBuildTests.Folder>
 {
-    private static (int Code, string Output, string Error) Run(string file, string[] args, bool bareEnvironment)
+    private const string Id = "org.skyball.Skyball";
+    // Where the test says the screenshot is served: a name kept for examples, never fetched (--no-net).
+    private const string ScreenshotUrl = "https://example.org/skyball/skyball-screenshot.png";
+
+    /// <summary>The folder scripts/publish.sh makes, once for the class and only when a test asks for it.</summary>
+    public sealed class Folder : IDisposable
+    {
+        private readonly TempFolder folder = new("skyball-save-");
+        private readonly Lazy<string> path;
+
+        public Folder() => path = new(() =>
+        {
+            var publish = Run(System.IO.Path.Combine(Repository.Root(), "scripts", "publish.sh"), [folder.Path], bareEnvironment: false,
+                new Dictionary<string, string> { ["SKYBALL_SCREENSHOT_URL"] = ScreenshotUrl });
+            Assert.True(publish.Code == 0, publish.Output + publish.Error);
+            return folder.Path;
+        });
+
+        public string Path => path.Value;
+
+        public void Dispose() => folder.Dispose();
+    }
+
+    private static ProcessStartInfo Start(string file, string[] args, bool bareEnvironment, IReadOnlyDictionary<string, string>? environment = null)
     {
         var psi = new ProcessStartInfo(file) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
         foreach (var a in args) psi.ArgumentList.Add(a);
@@ -20,7 +46,14 @@ public sealed class PublishedBuildTests
             foreach (var name in psi.Environment.Keys.Where(k => k.StartsWith("DOTNET", StringComparison.Ordinal)).ToList()) psi.Environment.Remove(name);
             psi.Environment["PATH"] = "/usr/bin:/bin";
         }
-        using var p = VirtualDisplay.Run(psi);
+        foreach (var (name, value) in environment ?? new Dictionary<string, string>()) psi.Environment[name] = value;
+        return psi;
+    }
+
+    private static (int Code, string Output, string Error) Run(string file, string[] args, bool bareEnvironment,
+        IReadOnlyDictionary<string, string>? environment = null)
+    {
+        using var p = VirtualDisplay.Run(Start(file, args, bareEnvironment, environment));
         var output = p.StandardOutput.ReadToEndAsync();
         var error = p.StandardError.ReadToEndAsync();
         Assert.True(p.WaitForExit(600_000), $"{file} did not finish");
@@ -30,13 +63,10 @@ public sealed class PublishedBuildTests
     [WindowFact]
     public void The_published_program_alone_in_an_empty_folder_starts_the_game_and_draws_what_the_source_build_draws()
     {
-        using var published = new TempFolder("skyball-save-");
         using var installed = new TempFolder("skyball-save-");
         using var data = new TempFolder("skyball-save-");
         using var sourceData = new TempFolder("skyball-save-");
-        var publish = Run(Path.Combine(Repository.Root(), "scripts", "publish.sh"), [published.Path], bareEnvironment: false);
-        Assert.True(publish.Code == 0, publish.Output + publish.Error);
-        foreach (var name in new[] { "Skyball", "skyball.png", "skyball.desktop.in", "install-desktop-entry.sh" })
+        foreach (var name in new[] { "Skyball", "skyball.png", "skyball-screenshot.png", Id + ".desktop.in", Id + ".metainfo.xml", "install-desktop-entry.sh" })
             Assert.True(File.Exists(Path.Combine(published.Path, name)), name + " is not published");
         string program = Path.Combine(installed.Path, "Skyball");
         // A copy keeps the file's mode, so it stays executable.
@@ -60,5 +90,98 @@ public sealed class PublishedBuildTests
             "--record", Path.Combine(sourceData.Path, "session.txt"));
         Assert.True(source.ExitCode == 0, source.Error);
         Assert.Equal(File.ReadAllBytes(shotOfSource), File.ReadAllBytes(shotOfInstalled));
+    }
+
+    /// <summary>A tool run to its end in this test's environment, without a display.</summary>
+    private static (int Code, string Output) Tool(string file, string[] args, IReadOnlyDictionary<string, string>? environment = null)
+    {
+        var psi = Start(file, args, bareEnvironment: false, environment);
+        psi.RedirectStandardError = false;
+        using var p = Process.Start(psi)!;
+        var output = p.StandardOutput.ReadToEndAsync();
+        Assert.True(p.WaitForExit(120_000), $"{file} did not finish");
+        return (p.ExitCode, output.Result);
+    }
+
+    [WindowFact]
+    public void The_metainfo_passes_the_validator_says_what_a_software_centre_shows_and_is_installed_beside_the_entry_it_launches()
+    {
+        string metainfo = Path.Combine(published.Path, Id + ".metainfo.xml");
+        var validate = Tool("appstreamcli", ["validate", "--no-net", metainfo]);
+        Assert.True(validate.Code == 0, validate.Output);
+
+        var c = XDocument.Load(metainfo).Root!;
+        Assert.Equal(Id, c.Element("id")!.Value);
+        Assert.Equal(Id + ".desktop", c.Elements("launchable").Single(l => (string?)l.Attribute("type") == "desktop-id").Value);
+        Assert.Equal(["gamepad", "keyboard", "pointing"], c.Element("supports")!.Elements("control").Select(e => e.Value).Order());
+        var rating = c.Element("content_rating")!;
+        Assert.Equal("oars-1.1", (string?)rating.Attribute("type"));
+        // The house ads are declared, at whatever level: "none" would say there are no ads at all.
+        var advertising = rating.Elements("content_attribute").Single(a => (string?)a.Attribute("id") == "money-advertising").Value;
+        Assert.Contains(advertising, new[] { "mild", "moderate", "intense" });
+        Assert.NotNull(c.Element("metadata_license"));
+        // A project licence only where the repository declares one.
+        bool declared = Directory.EnumerateFiles(Repository.Root()).Select(Path.GetFileName)
+            .Any(n => n!.StartsWith("LICENSE", StringComparison.OrdinalIgnoreCase) || n.StartsWith("COPYING", StringComparison.OrdinalIgnoreCase));
+        Assert.Equal(declared, c.Element("project_license") != null);
+
+        var release = c.Element("releases")!.Elements("release").Single();
+        Assert.Equal(typeof(Skyball.Program).Assembly.GetName().Version!.ToString(3), (string?)release.Attribute("version"));
+        // The build's day (UTC); the test may have crossed midnight since.
+        var built = DateOnly.ParseExact((string)release.Attribute("date")!, "yyyy-MM-dd");
+        var today = DateOnly.FromDateTime(DateTime.UtcNow);
+        Assert.InRange(built, today.AddDays(-1), today);
+
+        // The screenshot named is the one in the folder, at the size it was taken.
+        var image = c.Element("screenshots")!.Elements("screenshot").Single().Element("image")!;
+        Assert.Equal(ScreenshotUrl, image.Value);
+        var png = File.ReadAllBytes(Path.Combine(published.Path, Path.GetFileName(new Uri(image.Value).AbsolutePath)));
+        Assert.Equal((int?)image.Attribute("width"), BinaryPrimitives.ReadInt32BigEndian(png.AsSpan(16)));
+        Assert.Equal((int?)image.Attribute("height"), BinaryPrimitives.ReadInt32BigEndian(png.AsSpan(20)));
+
+        // Installed as a user would, into a tree the validator reads as a system's: the entry it launches is there.
+        using var home = new TempFolder("skyball-home-");
+        string share = Path.Combine(home.Path, "usr", "share"), apps = Path.Combine(share, "applications");
+        Directory.CreateDirectory(apps);
+        File.WriteAllText(Path.Combine(apps, "skyball.desktop"), "[Desktop Entry]\nType=Application\nName=Skyball\nExec=/old/Skyball\n");
+        var install = Tool(Path.Combine(published.Path, "install-desktop-entry.sh"), [],
+            new Dictionary<string, string> { ["HOME"] = home.Path, ["XDG_DATA_HOME"] = share });
+        Assert.True(install.Code == 0, install.Output);
+        Assert.False(File.Exists(Path.Combine(apps, "skyball.desktop")), "the earlier installer's entry is left as a second menu item");
+        Assert.Contains($"Exec=\"{published.Path}/Skyball\"", File.ReadAllLines(Path.Combine(apps, Id + ".desktop")));
+        Assert.Equal(File.ReadAllText(metainfo), File.ReadAllText(Path.Combine(share, "metainfo", Id + ".metainfo.xml")));
+        var tree = Tool("appstreamcli", ["validate-tree", "--no-net", home.Path]);
+        Assert.True(tree.Code == 0, tree.Output);
+    }
+
+    [WindowFact]
+    public void The_desktop_entry_names_the_class_of_the_published_programs_real_window()
+    {
+        const string key = "StartupWMClass=";
+        var entry = File.ReadAllLines(Path.Combine(published.Path, Id + ".desktop.in"));
+        string named = entry.Single(l => l.StartsWith(key, StringComparison.Ordinal))[key.Length..];
+
+        using var data = new TempFolder("skyball-save-");
+        File.WriteAllText(Path.Combine(data.Path, Corvane.Plugins.Ads.AdSettings.OverrideFileName), GameFixture.NoAds);
+        using var display = new VirtualDisplay();
+        var start = Start(Path.Combine(published.Path, "Skyball"), ["--data-dir", data.Path, "--frames", "1000000"], bareEnvironment: true);
+        start.Environment["DISPLAY"] = display.Name;
+        using var game = Process.Start(start)!;
+        var output = game.StandardOutput.ReadToEndAsync();
+        var error = game.StandardError.ReadToEndAsync();
+        try
+        {
+            var clock = Stopwatch.StartNew();
+            List<string> classes;
+            while ((classes = X11Requests.WindowClasses(display.Name)).Count == 0 && !game.HasExited && clock.Elapsed < TimeSpan.FromSeconds(60))
+                Thread.Sleep(100);
+            Assert.True(classes.Count > 0, "no window came up: " + (game.HasExited ? error.Result : "still none after 60 s"));
+            Assert.Equal([named], classes);
+        }
+        finally
+        {
+            if (!game.HasExited) game.Kill();
+            game.WaitForExit();
+        }
     }
 }

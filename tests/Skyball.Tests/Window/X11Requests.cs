@@ -4,8 +4,8 @@ namespace Skyball.Tests.Window;
 
 /// <summary>
 /// What a window manager would ask of the game's window, sent straight to the X server (there is none under
-/// Xvfb): the close box's request (WM_DELETE_WINDOW), and the keyboard focus taken away to the desktop; and
-/// a pixel of the screen as it is shown.
+/// Xvfb): the close box's request (WM_DELETE_WINDOW), and the keyboard focus taken away to the desktop; a
+/// pixel of the screen as it is shown; and the class a desktop matches a window to its launcher by.
 /// </summary>
 internal static class X11Requests
 {
@@ -45,6 +45,29 @@ internal static class X11Requests
         return seen;
     }
 
+    /// <summary>The WM_CLASS class names of the top-level windows that have one, as a window manager reads them.</summary>
+    public static List<string> WindowClasses(string display)
+    {
+        var classes = new List<string>();
+        WithDisplay(display, d =>
+        {
+            if (XQueryTree(d, XDefaultRootWindow(d), out _, out _, out var children, out uint count) == 0) return;
+            try
+            {
+                for (int i = 0; i < count; i++)
+                {
+                    var hint = new XClassHint();
+                    if (XGetClassHint(d, (ulong)Marshal.ReadInt64(children, i * 8), ref hint) == 0) continue;
+                    if (hint.ResClass != IntPtr.Zero) classes.Add(Marshal.PtrToStringAnsi(hint.ResClass)!);
+                    if (hint.ResName != IntPtr.Zero) XFree(hint.ResName);
+                    if (hint.ResClass != IntPtr.Zero) XFree(hint.ResClass);
+                }
+            }
+            finally { if (children != IntPtr.Zero) XFree(children); }
+        });
+        return classes;
+    }
+
     public static void FocusTheDesktop(string display) => WithDisplay(display, d => XSetInputFocus(d, XDefaultRootWindow(d), RevertToPointerRoot, 0));
 
     private static void WithDisplay(string name, Action<IntPtr> send)
@@ -63,5 +86,14 @@ internal static class X11Requests
     [DllImport("libX11.so.6")] private static extern int XSendEvent(IntPtr display, ulong window, bool propagate, long mask, byte[] e);
     [DllImport("libX11.so.6")] private static extern IntPtr XGetImage(IntPtr display, ulong drawable, int x, int y, uint width, uint height, ulong planes, int format);
     [DllImport("libX11.so.6")] private static extern int XFree(IntPtr data);
+    [DllImport("libX11.so.6")] private static extern int XQueryTree(IntPtr display, ulong window, out ulong root, out ulong parent, out IntPtr children, out uint count);
+    [DllImport("libX11.so.6")] private static extern int XGetClassHint(IntPtr display, ulong window, ref XClassHint hint);
     [DllImport("libX11.so.6")] private static extern int XSetInputFocus(IntPtr display, ulong focus, int revertTo, ulong time);
+
+    [StructLayout(LayoutKind.Sequential)]
+    private struct XClassHint
+    {
+        public IntPtr ResName;
+        public IntPtr ResClass;
+    }
 }
