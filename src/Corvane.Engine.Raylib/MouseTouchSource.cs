@@ -28,6 +28,9 @@ internal sealed class MouseTouchSource : ITouchSource
     public int ScreenWidth { get; set; } = 1;
     public int ScreenHeight { get; set; } = 1;
 
+    /// <summary>Where the pointer was at the last sample, pressed or not (screen pixels, y up).</summary>
+    public Vector2 Position => last;
+
     public void Sample(long frame, List<Touch> touches)
     {
         var window = Raylib_cs.Raylib.GetMousePosition();

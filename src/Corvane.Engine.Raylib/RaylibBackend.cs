@@ -26,6 +26,7 @@ public sealed unsafe class RaylibBackend : IDisposable
     private readonly AudioOutput? audio;
     private readonly MouseTouchSource mouse = new();
     private readonly SteeringFinger steering;
+    private readonly HoldFreePointer holdFree;
     private readonly DesktopControls controls;
     private readonly FramePacer pacer;
     private readonly List<IScreenOverlay> overlays = new();
@@ -92,7 +93,9 @@ public sealed unsafe class RaylibBackend : IDisposable
 
         mouse.RawButtons = X11RawButtons.TryOpen(out var rawProblem);
         if (mouse.RawButtons == null) runtime.Log.Write($"input: a click inside one frame is not seen ({rawProblem})");
-        steering = new SteeringFinger(new OverlayPointerFilter(mouse, runtime), runtime);
+        holdFree = new HoldFreePointer(new OverlayPointerFilter(mouse, runtime), runtime, () => mouse.Position);
+        runtime.Plugins.Register(holdFree);
+        steering = new SteeringFinger(holdFree, runtime);
         controls = new DesktopControls(Pad);
         runtime.Input.Source = steering;
         runtime.Plugins.Register(Keyboard);

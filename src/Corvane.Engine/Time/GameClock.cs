@@ -8,6 +8,7 @@ public sealed class GameClock
 {
     private double time, unscaledTime, fixedTime;
     private float timeScale = 1f;
+    private float gameSpeed = 1f;
     private float fixedDeltaTime = 0.02f;
 
     /// <summary>Scaled seconds since start, as of the current frame.</summary>
@@ -39,6 +40,22 @@ public sealed class GameClock
         set => timeScale = value >= 0f && float.IsFinite(value) ? value : throw new ArgumentOutOfRangeException(nameof(value));
     }
 
+    /// <summary>
+    /// The player's chosen pace, 1 being the game as designed: a factor of its own on the scaled time, apart from
+    /// <see cref="TimeScale"/>, so pausing and resuming (which set the time scale) leave the chosen pace alone.
+    /// </summary>
+    public float GameSpeed
+    {
+        get => gameSpeed;
+        set => gameSpeed = value > 0f && value <= 1f && float.IsFinite(value) ? value : throw new ArgumentOutOfRangeException(nameof(value));
+    }
+
+    /// <summary>
+    /// <see cref="DeltaTime"/> as real seconds of running play: what a countdown kept in step with the wall clock
+    /// (an ad's cadence) subtracts, so a slowed game does not stretch it.
+    /// </summary>
+    public float RealDeltaTime => DeltaTime / gameSpeed;
+
     /// <summary>Frames begun since start; the first frame is 1.</summary>
     public long FrameCount { get; private set; }
 
@@ -54,7 +71,7 @@ public sealed class GameClock
         if (!(unscaledDelta >= 0f) || !float.IsFinite(unscaledDelta)) unscaledDelta = 0f;
         FrameCount++;
         UnscaledDeltaTime = unscaledDelta;
-        FrameDeltaTime = unscaledDelta * timeScale;
+        FrameDeltaTime = unscaledDelta * timeScale * gameSpeed;
         unscaledTime += unscaledDelta;
         time += FrameDeltaTime;
         Accumulator += FrameDeltaTime;

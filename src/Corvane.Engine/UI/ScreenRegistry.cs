@@ -16,6 +16,18 @@ public sealed class ScreenRegistry
 
     public IReadOnlyList<Canvas> Canvases => canvases;
 
+    /// <summary>
+    /// How much larger than designed every label's text is drawn (1 as designed; a player far from the window
+    /// asks for more). A label's text never grows taller than its box for it, and shrinking to fit measures the
+    /// grown size, so a layout that fitted still fits.
+    /// </summary>
+    public float TextScale
+    {
+        get => textScale;
+        set => textScale = value >= 1f && value <= 2f && float.IsFinite(value) ? value : throw new ArgumentOutOfRangeException(nameof(value));
+    }
+    private float textScale = 1f;
+
     /// <summary>The element under this frame's first touch, when it is one that blocks the pointer.</summary>
     public UIRect? ElementUnderPointer { get; private set; }
 

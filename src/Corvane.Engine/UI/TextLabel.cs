@@ -42,6 +42,9 @@ public sealed class TextLabel : UIRect
         if (string.IsNullOrEmpty(Text)) return;
         float size = FontSize * PixelScale * context.Scale;
         if (size < 1f) return;
+        float textScale = Owner.Scene?.GetSystem<ScreenRegistry>().TextScale ?? 1f;
+        // The larger text grows up to its box's height, never past the designed size's own overflow.
+        if (textScale != 1f) size = MathF.Max(size, MathF.Min(size * textScale, rect.Height));
         var color = context.Apply(Color);
         var shadow = context.Apply(ShadowColor);
         var shadowOffset = ShadowOffset * PixelScale * context.Scale;

@@ -31,6 +31,9 @@ public sealed class ScriptedTouch : ITouchSource
         down = true;
     }
 
+    /// <summary>Moves the pointer with no button down (what hold-free steering follows); no touch comes of it.</summary>
+    public void Hover(Vector2 p) { if (!down) position = p; }
+
     public void Up(bool steering = false)
     {
         if (down) pending = new Touch(position, TouchPhase.Ended, Finger(steering));

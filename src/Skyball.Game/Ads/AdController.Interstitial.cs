@@ -5,8 +5,9 @@ using Skyball.Analytics;
 namespace Skyball.Ads;
 
 // The interstitial on a timer, and the check that requests every full-screen format the game uses that is
-// missing or spent (besides the reload after each use). The countdown runs on physics-step time, so it stands
-// still while the game is paused or held under a full-screen ad.
+// missing or spent (besides the reload after each use). The countdown runs on physics steps, so it stands still
+// while the game is paused or held under a full-screen ad, but counts real seconds: a slowed game keeps the
+// ads' cadence.
 public partial class AdController
 {
     /// <summary>Seconds between timed interstitials, from remote configuration; 0 switches them off.</summary>
@@ -51,7 +52,7 @@ public partial class AdController
         if (interstitialAdIsPlaying) return;
         if (remoteAdTimer > 0f)
         {
-            remoteAdTimer -= Clock.DeltaTime;
+            remoteAdTimer -= Clock.RealDeltaTime;
             return;
         }
         Log.Write("Timer Ad play");

@@ -1,3 +1,4 @@
+using Skyball.Accessibility;
 using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using Corvane.Engine;
@@ -104,6 +105,10 @@ public partial class GameManager : Component
         SeedAbsent("Sound Fx", 1);
         SeedAbsent("Haptics", 1);
         SeedAbsent(ReducedMotion.StoreKey, 0);
+        SeedAbsent(Assists.GameSpeedKey, Assists.MaxSpeed);
+        SeedAbsent(Assists.HoldFreeKey, 0);
+        SeedAbsent(Assists.SteerAssistKey, 0);
+        SeedAbsent(Assists.LargerTextKey, 0);
         for (int n = 0; n < mainMenuManager.ballShopBallsGameObjects.Length; n++) SeedAbsent("Shop Ball " + n, n == 0 ? 1 : 0);
         SeedAbsent("Selected Ball Index", 0);
         for (int n = 0; n < mainMenuManager.skyboxMaterials.Length; n++) SeedAbsent("World Shop " + n, n == 0 ? 1 : 0);

@@ -1,4 +1,5 @@
 using Corvane.Engine;
+using Skyball.Accessibility;
 
 namespace Skyball.Progress;
 
@@ -23,6 +24,7 @@ public static class SavedValueGuard
         Clamp(store, log, "Coins", 0, int.MaxValue);
         if (shopBalls > 0) ResetIfOutside(store, log, "Selected Ball Index", shopBalls);
         if (skies > 0) ResetIfOutside(store, log, "Selected Skybox Index", skies);
+        RepairAssists(store, log);
     }
 
     /// <summary>
@@ -34,6 +36,34 @@ public static class SavedValueGuard
         if (store.GetInt(LevelKey) < 0) Clamp(store, log, LevelKey, 0, LevelLimit);
         else AddOne(store, log, LevelKey, LevelLimit);
     }
+
+    /// <summary>
+    /// The assist panel's values: a game speed outside its range or between its steps is brought to the nearest
+    /// step, a switch other than 0 or 1 is switched off (an assist is never turned on by a damaged file).
+    /// </summary>
+    public static void RepairAssists(SaveStore store, Log log)
+    {
+        if (store.HasKey(Assists.GameSpeedKey))
+        {
+            int v = store.GetInt(Assists.GameSpeedKey);
+            long nearest = Assists.MinSpeed + (long)Math.Round((Math.Clamp(v, Assists.MinSpeed, Assists.MaxSpeed) - Assists.MinSpeed) / (double)Assists.SpeedStep) * Assists.SpeedStep;
+            if (nearest != v)
+            {
+                log.Warn($"saved \"{Assists.GameSpeedKey}\" was {v}, not one of {Assists.MinSpeed} to {Assists.MaxSpeed} in steps of {Assists.SpeedStep}; using {nearest}");
+                store.SetInt(Assists.GameSpeedKey, (int)nearest);
+            }
+        }
+        foreach (var key in SwitchKeys)
+        {
+            if (!store.HasKey(key)) continue;
+            int v = store.GetInt(key);
+            if (v is 0 or 1) continue;
+            log.Warn($"saved \"{key}\" was {v}, not 0 or 1; using 0");
+            store.SetInt(key, 0);
+        }
+    }
+
+    private static readonly string[] SwitchKeys = { Assists.HoldFreeKey, Assists.SteerAssistKey, Assists.LargerTextKey };
 
     /// <summary>Adds one to a saved counter, up to <paramref name="max"/>: at its limit it stays there, with a log line, and never wraps.</summary>
     public static void AddOne(SaveStore store, Log log, string key, int max)

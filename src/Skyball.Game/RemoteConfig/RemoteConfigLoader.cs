@@ -8,7 +8,7 @@ namespace Skyball.RemoteConfig;
 /// <summary>
 /// Keeps the remotely configured values up to date: starts with the values last received (kept by the client
 /// for a start without the network), fetches at creation and then every <see cref="fetchInterval"/> seconds
-/// of physics-step time, activates what came, and applies the interstitial interval when it changed. Every
+/// of play (real seconds, counted on physics steps, whatever the game speed), activates what came, and applies the interstitial interval when it changed. Every
 /// continuation runs on the main thread.
 /// </summary>
 public class RemoteConfigLoader : Component
@@ -33,7 +33,7 @@ public class RemoteConfigLoader : Component
 
     public override void onPhysicsStep()
     {
-        if (fetchTimer > 0f) fetchTimer -= Clock.DeltaTime;
+        if (fetchTimer > 0f) fetchTimer -= Clock.RealDeltaTime;
         else CheckRemoteConfigValues();
     }
 

@@ -1,3 +1,4 @@
+using Skyball.Accessibility;
 using System.Numerics;
 using Corvane.Engine;
 using Corvane.Plugins.CameraRig;
@@ -71,6 +72,7 @@ public static class MainSceneBuilder
         menu.buttonPressSoundSource = menuObject.AddComponent(new AudioSource { Clip = new AudioClip("Click", GameSounds.Click()), Volume = 0.7f });
         menu.reducedMotion = mainCamera.Owner.GetComponent<ReducedMotion>()!;
         menu.gameManager = gm;
+        menu.assists = menuObject.AddComponent(new Assists { gameManager = gm, ball = movement });
         var focus = menuObject.AddComponent(new ScreenFocus());
         menuObject.AddComponent(new MenuKeys { menu = menu, focus = focus });
         menuObject.AddComponent(new FocusPause { menu = menu });

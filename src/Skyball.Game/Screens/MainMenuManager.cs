@@ -1,3 +1,4 @@
+using Skyball.Accessibility;
 using Corvane.Engine;
 using Skyball.Desktop;
 using Skyball.Play;
@@ -64,6 +65,16 @@ public partial class MainMenuManager : Component
     public AudioSource buttonPressSoundSource = null!;
     public Toggle reducedMotionToggle = null!;
     public ReducedMotion reducedMotion = null!;
+    /// <summary>Null only where the screens are built without the game (screen tests).</summary>
+    public Assists? assists;
+    public Toggle holdFreeToggle = null!;
+    public Toggle steerAssistToggle = null!;
+    public Toggle largerTextToggle = null!;
+    public Slider gameSpeedSlider = null!;
+    public TextLabel gameSpeedText = null!;
+    /// <summary>The settings' pages, first the one a player opens onto; one shows at a time.</summary>
+    public SceneObject[] settingsPages = Array.Empty<SceneObject>();
+    public int settingsPage;
     public GameManager gameManager = null!;
     /// <summary>The records' texts on the screens, filled by the game manager's piece records.</summary>
     public Records.RecordsDisplay recordsDisplay = new();
@@ -222,6 +233,11 @@ public partial class MainMenuManager : Component
         hapticToggle.SetIsOnWithoutNotify(Store.GetInt("Haptics") == 1);
         reducedMotionToggle.SetIsOnWithoutNotify(Store.GetInt(ReducedMotion.StoreKey) == 1);
         recordsDisplay.ghostToggle?.SetIsOnWithoutNotify(Records.GhostSetting.IsOn(Store));
+        holdFreeToggle.SetIsOnWithoutNotify(Store.GetInt(Assists.HoldFreeKey) == 1);
+        steerAssistToggle.SetIsOnWithoutNotify(Store.GetInt(Assists.SteerAssistKey) == 1);
+        largerTextToggle.SetIsOnWithoutNotify(Store.GetInt(Assists.LargerTextKey) == 1);
+        ShowGameSpeed(Assists.GameSpeedIn(Store));
+        ShowSettingsPage(0);
         settingsPanel.SetActive(true);
     }
 
@@ -241,6 +257,56 @@ public partial class MainMenuManager : Component
     {
         hapticToggle.SetIsOnWithoutNotify(value);
         Store.SetInt("Haptics", value ? 1 : 0);
+    }
+
+    // ---------------------------------------------------------------- settings pages
+
+    /// <summary>Shows one page of the settings; the page buttons wrap around.</summary>
+    public void ShowSettingsPage(int page)
+    {
+        int n = settingsPages.Length;
+        if (n == 0) return;
+        settingsPage = ((page % n) + n) % n;
+        for (int i = 0; i < n; i++) settingsPages[i].SetActive(i == settingsPage);
+        if (settingsPageText != null) settingsPageText.Text = settingsPageTitles[settingsPage];
+    }
+
+    public TextLabel? settingsPageText;
+    public string[] settingsPageTitles = Array.Empty<string>();
+
+    public void SettingsNextPagePressed() => ShowSettingsPage(settingsPage + 1);
+    public void SettingsPreviousPagePressed() => ShowSettingsPage(settingsPage - 1);
+
+    // ---------------------------------------------------------------- assists
+
+    /// <summary>Sets the game speed in percent; the slider's whole range maps onto the steps.</summary>
+    public void ChangeGameSpeedValue(int percent)
+    {
+        percent = Math.Clamp(percent, Assists.MinSpeed, Assists.MaxSpeed);
+        percent = Assists.MinSpeed + (percent - Assists.MinSpeed + Assists.SpeedStep / 2) / Assists.SpeedStep * Assists.SpeedStep;
+        Store.SetInt(Assists.GameSpeedKey, percent);
+        ShowGameSpeed(percent);
+        assists?.Apply();
+    }
+
+    private void ShowGameSpeed(int percent)
+    {
+        gameSpeedSlider.SetValueWithoutNotify((percent - Assists.MinSpeed) / (float)Assists.SpeedStep);
+        gameSpeedText.Text = GameSpeedTexts[(percent - Assists.MinSpeed) / Assists.SpeedStep];
+    }
+
+    // Made once: the label changes with the slider, and a drag must not build strings.
+    private static readonly string[] GameSpeedTexts = Enumerable.Range(0, Assists.StepCount).Select(i => (Assists.MinSpeed + i * Assists.SpeedStep) + " %").ToArray();
+
+    public void ChangeHoldFreeValue(bool value) => SetAssistSwitch(holdFreeToggle, Assists.HoldFreeKey, value);
+    public void ChangeSteerAssistValue(bool value) => SetAssistSwitch(steerAssistToggle, Assists.SteerAssistKey, value);
+    public void ChangeLargerTextValue(bool value) => SetAssistSwitch(largerTextToggle, Assists.LargerTextKey, value);
+
+    private void SetAssistSwitch(Toggle toggle, string key, bool value)
+    {
+        toggle.SetIsOnWithoutNotify(value);
+        Store.SetInt(key, value ? 1 : 0);
+        assists?.Apply();
     }
 
     public void ChangeReducedMotionValue(bool value)

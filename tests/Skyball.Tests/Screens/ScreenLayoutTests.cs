@@ -40,9 +40,21 @@ public class ScreenLayoutTests
             }
             for (int i = 0; i < controls.Count; i++)
                 for (int j = i + 1; j < controls.Count; j++)
+                    // The settings' pages show one at a time: their controls may share a place.
+                    if (Page(f.Menu, controls[i]) == Page(f.Menu, controls[j]))
                     Assert.False(Overlap(controls[i].GetScreenRect(), controls[j].GetScreenRect()),
                         $"{panel.Name}: {controls[i].Owner.Name} overlaps {controls[j].Owner.Name}");
         }
+    }
+
+    private static int Page(MainMenuManager m, UIRect c)
+    {
+        for (var o = c.Owner; o != null; o = o.Parent)
+        {
+            int i = Array.IndexOf(m.settingsPages, o);
+            if (i >= 0) return i;
+        }
+        return -1;
     }
 
     [Fact]
@@ -59,6 +71,11 @@ public class ScreenLayoutTests
             foreach (var c in controls)
             {
                 if (!c.IsInteractive && c is Slider) continue;
+                if (Page(f.Menu, c) is >= 0 and var page && page != f.Menu.settingsPage)
+                {
+                    f.Menu.ShowSettingsPage(page);
+                    f.Frames(1);
+                }
                 var hit = registry.HitTest(c.GetScreenRect().Center);
                 Assert.True(hit == c, $"{panel.Name}/{c.Owner.Name}: a touch on its centre lands on {hit?.Owner.Name ?? "nothing"}");
             }
@@ -95,6 +112,13 @@ public class ScreenLayoutTests
             (nameof(MainMenuManager.soundToggle), typeof(Toggle)),
             (nameof(MainMenuManager.hapticToggle), typeof(Toggle)),
             (nameof(MainMenuManager.reducedMotionToggle), typeof(Toggle)),
+            ("ghostToggle", typeof(Toggle)),
+            (nameof(MainMenuManager.SettingsPreviousPagePressed), typeof(Button)),
+            (nameof(MainMenuManager.SettingsNextPagePressed), typeof(Button)),
+            (nameof(MainMenuManager.gameSpeedSlider), typeof(Slider)),
+            (nameof(MainMenuManager.holdFreeToggle), typeof(Toggle)),
+            (nameof(MainMenuManager.steerAssistToggle), typeof(Toggle)),
+            (nameof(MainMenuManager.largerTextToggle), typeof(Toggle)),
             (nameof(MainMenuManager.QuitButtonPressed), typeof(Button)),
             (nameof(MainMenuManager.levelProgressSlider), typeof(Slider)),
             (nameof(MainMenuManager.loadingPanelSlider), typeof(Slider)),

@@ -43,9 +43,12 @@ public class TextFitTests
     [MemberData(nameof(Cases))]
     public void A_growing_number_fits_its_box_and_stays_clear_of_its_icon(string where, string value)
     {
+        // As designed and with the larger text: the grown size is what shrinks to fit.
+        foreach (var textScale in new[] { 1f, Skyball.Accessibility.Assists.LargerTextScale })
         foreach (var (w, h) in new[] { (1080, 1920), (540, 960), (360, 640) })
         {
             var f = new ScreenFixture(w, h);
+            f.Scene.GetSystem<ScreenRegistry>().TextScale = textScale;
             var m = f.Menu;
             var (panel, labels) = Show(f, where, value);
             foreach (var p in Panels(m)) p.SetActive(p == panel);
@@ -56,7 +59,7 @@ public class TextFitTests
             ScreenPainter.Draw(f.Scene, canvas);
             foreach (var label in labels)
             {
-                string what = $"{where} '{label.Text}' in a {w}×{h} window";
+                string what = $"{where} '{label.Text}' in a {w}×{h} window at text ×{textScale}";
                 var box = canvas.LastDrawn(label.Text) ?? throw new Xunit.Sdk.XunitException(what + " was not drawn");
                 var own = OnCanvas(label, h);
                 Assert.True(box.X >= own.X - 0.5f && box.XMax <= own.XMax + 0.5f, $"{what}: drawn {box} leaves its box {own}");

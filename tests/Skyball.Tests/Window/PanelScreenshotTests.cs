@@ -64,6 +64,24 @@ public sealed partial class PanelScreenshotTests : IDisposable
         Assert.True(IsRed(At(menu.settingsPanel, "SettingsCloseButton")), "the close control is not red");
         Assert.True(IsGreen(window.AtScreen(Left(menu.musicToggle.GetScreenRect()))), "the music toggle does not show on");
         Assert.True(IsRed(At(menu.settingsPanel, nameof(MainMenuManager.QuitButtonPressed))), "Quit game is not red");
+        Assert.True(IsBlue(At(menu.settingsPanel, nameof(MainMenuManager.SettingsNextPagePressed))), "the next-page button is not blue");
+
+        // The assists page, turned to by its button, with one assist on so both states of a switch show.
+        Click(menu.settingsPanel, nameof(MainMenuManager.SettingsNextPagePressed));
+        menu.ChangeSteerAssistValue(true);
+        window.Run(3);
+        window.Shot("05-settings-assists");
+        Assert.True(IsGreen(window.AtScreen(Left(menu.steerAssistToggle.GetScreenRect()))), "the steer assist toggle does not show on");
+        Assert.False(IsGreen(window.AtScreen(Left(menu.holdFreeToggle.GetScreenRect()))), "the hold-free toggle shows on");
+        Assert.True(IsBlue(window.AtScreen(Left(menu.gameSpeedSlider.GetScreenRect()))), "the game speed's slider is not filled blue");
+        menu.ChangeSteerAssistValue(false);
+
+        // The first page with the larger text.
+        Click(menu.settingsPanel, nameof(MainMenuManager.SettingsPreviousPagePressed));
+        menu.ChangeLargerTextValue(true);
+        window.Run(3);
+        window.Shot("05-settings-larger-text");
+        menu.ChangeLargerTextValue(false);
         menu.settingsPanel.SetActive(false);
         menu.ResumeButtonPressed();
 
@@ -204,6 +222,14 @@ public sealed partial class PanelScreenshotTests : IDisposable
     {
         foreach (var c in panel.GetComponentsInChildren<UIRect>(true))
             if (c.Owner.Name == control && c is Button) return window.AtScreen(Mid(c.GetScreenRect(), across));
+        throw new Xunit.Sdk.XunitException($"no button '{control}' on {panel.Name}");
+    }
+
+    // As a click on the control would: its handlers run.
+    private static void Click(SceneObject panel, string control)
+    {
+        foreach (var c in panel.GetComponentsInChildren<Button>(true))
+            if (c.Owner.Name == control) { c.onClick.Raise(); return; }
         throw new Xunit.Sdk.XunitException($"no button '{control}' on {panel.Name}");
     }
 
