@@ -24,6 +24,8 @@ public sealed class TrackContent
     public Mesh CoinMesh { get; }
     public Mesh PostMesh { get; } = ProceduralMeshes.Box(new Vector3(0.3f, 2.6f, 0.3f), Color.FromHex(0xFFFFFF));
     public Mesh LampMesh { get; } = ProceduralMeshes.Sphere(0.3f, 16, 8);
+    /// <summary>The flag a reached checkpoint raises on each post.</summary>
+    public Mesh FlagMesh { get; } = ProceduralMeshes.Box(new Vector3(0.8f, 0.5f, 0.05f), Color.White);
     /// <summary>The pickup's ball until the ball shop dresses it: a ball's size (the pickup scales it down).</summary>
     public Mesh LifeMesh { get; } = ProceduralMeshes.Sphere(BallLooks.Radius, 20, 10);
     public Mesh LifeHeartMesh { get; } = LifePickupBuilder.HeartMesh(LifePickupBuilder.HeartWidth, LifePickupBuilder.HeartWidth * 0.34f, LifePickupBuilder.HeartColor);

@@ -137,6 +137,16 @@ public static class TrackPieceBuilder
             lamp.AddComponent(new MeshRenderer { Mesh = content.LampMesh, Materials = new[] { content.GlowMaterial }, CastShadows = false, HideNearCamera = true });
         }
 
+        // Raised when the ball gets here: a reached gate differs from one ahead by its shape, not by its
+        // sound and sparkle alone. They stand out from the posts, away from the lane and the camera over it.
+        var flags = Child(gate, "CheckpointFlags", Vector3.Zero, Quaternion.Identity);
+        foreach (float side in new[] { -1f, 1f })
+        {
+            var flag = Child(flags, side < 0 ? "FlagLeft" : "FlagRight", new Vector3(side * (half + 0.15f + 0.4f), 2.2f, 0), Quaternion.Identity);
+            flag.AddComponent(new MeshRenderer { Mesh = content.FlagMesh, Materials = new[] { content.GlowMaterial }, CastShadows = false, HideNearCamera = true });
+        }
+        flags.SetActive(false);
+
         var effect = Child(gate, "CheckpointEffect", new Vector3(0, 0.2f, 0), Quaternion.Identity);
         effect.AddComponent(new ParticleEffect
         {
@@ -158,7 +168,7 @@ public static class TrackPieceBuilder
         trigger.Size = new Vector3(s.Width, 3f, 1.2f);
         trigger.Center = new Vector3(0, 1.5f - BallLooks.Radius, 0);
         trigger.IsTrigger = true;
-        spawn.AddComponent(new CheckpointSparkle { spawnParticleEffect = effect });
+        spawn.AddComponent(new CheckpointSparkle { spawnParticleEffect = effect, reachedFlags = flags });
 
         if (life) LifePickupBuilder.Add(spawn, content);
     }

@@ -21,6 +21,17 @@ public static class ThemeIcons
         p.Fill(q => Sdf.Segment(q, V(38, 42), V(46, 36), 5 * s), new Color(1, 1, 1, 0.75f));
     });
 
+    /// <summary>
+    /// An empty life slot: the heart's outline round a faint inside, so a slot without its life differs from a
+    /// life by its shape (hollow against solid), not by its colour alone.
+    /// </summary>
+    public static Sprite EmptyHeart(Color color, int size = 128) => Paint("EmptyHeart", size, (p, V, s) =>
+    {
+        Func<Vector2, float> heart = q => HeartShape(q, s);
+        p.Fill(heart, color.WithAlpha(color.A * 0.3f));
+        p.Fill(q => MathF.Abs(heart(q) + 4.5f * s) - 4.5f * s, color);
+    });
+
     public static Sprite Coin(Color color, int size = 128) => Paint("Coin", size, (p, V, s) =>
     {
         var dark = new Color(color.R * 0.72f, color.G * 0.55f, color.B * 0.3f, 1f);

@@ -31,7 +31,7 @@ public sealed class ThemeSprites
         Vibration = Icons.Create(IconKind.Vibration, white);
         Lock = Icons.Create(IconKind.Lock, white);
         Heart = ThemeIcons.Heart(SkyballTheme.Heart);
-        HeartSocket = ThemeIcons.Heart(Color.FromHex(0x0E1530));
+        HeartSocket = ThemeIcons.EmptyHeart(Color.FromHex(0x0E1530));
         Coin = ThemeIcons.Coin(SkyballTheme.Gold);
         Star = Icons.Create(IconKind.Star, SkyballTheme.Gold, 192);
         BallShadow = ThemeIcons.BallShadow();
