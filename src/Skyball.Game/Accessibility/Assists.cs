@@ -43,7 +43,7 @@ public class Assists : Component
 
     /// <summary>
     /// True while any assist that changes how play goes is on (the larger text changes nothing of it). The
-    /// records read <see cref="RunUsedAssists"/>, which remembers this over the whole run.
+    /// piece records mark an attempt played through any step of this as assisted.
     /// </summary>
     public bool AnyOn => GameSpeedPercent < MaxSpeed || HoldFree || SteerAssist;
 

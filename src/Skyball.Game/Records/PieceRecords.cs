@@ -180,6 +180,8 @@ public sealed class PieceRecords : Component
     public override void onPhysicsStep()
     {
         if (!running || !gameManager.gameStarted) return;
+        // A step played with an assist on marks the whole attempt, whatever is switched off later in a pause.
+        if (gameManager.mainMenuManager.assists is { AnyOn: true }) Assisted = true;
         if (Steps % GhostTrack.StepsPerSample == 0) Sample();
         Steps++;
     }

@@ -16,7 +16,7 @@ public sealed class PieceRecordsTests
         if (play) s.Play();
         s.F.Seconds(waitSeconds);
         s.RollTowardTheFinish();
-        Assert.True(s.Run(() => s.Menu.endPanel.ActiveSelf, 8f), "the level-complete screen opens");
+        Assert.True(s.Run(() => s.Menu.endPanel.ActiveSelf, 16f), "the level-complete screen opens");
     }
 
     private static void KeepBest(LoopSession s, int steps)
@@ -28,23 +28,31 @@ public sealed class PieceRecordsTests
         r.Files.Keep(s.Plan.Data.Name, run);
     }
 
-    public static TheoryData<int?, float, bool, bool> Finishes() => new()
+    public static TheoryData<int?, bool, bool, bool> Finishes() => new()
     {
-        // best before (steps), seconds waited at the start, the best replaced, "New record!"
-        { null, 0.5f, true, false },
-        { 2, 0.5f, false, false },
-        { 100_000, 0.5f, true, true },
+        // best before (steps, made without assists), the run played at half game speed, the best replaced, "New record!"
+        { null, false, true, false },
+        { 2, false, false, false },
+        { 100_000, false, true, true },
+        { 100_000, true, false, false },
     };
 
     [Theory]
     [MemberData(nameof(Finishes))]
-    public void A_first_finish_sets_the_best_a_slower_one_leaves_it_a_faster_one_replaces_it(int? before, float wait, bool replaced, bool record)
+    public void A_first_finish_sets_the_best_a_slower_one_leaves_it_a_faster_one_replaces_it(int? before, bool assisted, bool replaced, bool record)
     {
+        const float wait = 0.5f;
         using var s = LoopSession.AtLevel(0);
         if (before is { } b) KeepBest(s, b);
+        if (assisted)
+        {
+            s.F.Store.SetInt(Skyball.Accessibility.Assists.GameSpeedKey, 50);
+            s.Menu.assists!.Apply();
+        }
         FinishAfter(s, wait);
         var r = Records(s);
-        Assert.InRange(r.LastSteps * RunTimes.StepSeconds, wait, wait + 8f);
+        Assert.Equal(assisted, r.Assisted);
+        Assert.InRange(r.LastSteps * RunTimes.StepSeconds, assisted ? wait * 0.5f : wait, wait + 8f);
         Assert.Equal(replaced ? r.LastSteps : before, r.BestSteps);
         Assert.Equal(record, r.NewRecord);
         var d = s.Menu.recordsDisplay;
