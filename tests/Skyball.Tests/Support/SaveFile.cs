@@ -49,7 +49,9 @@ public static class SaveFile
         var values = new Dictionary<string, int>(StringComparer.Ordinal)
         {
             ["FirstTimeStart"] = 1, ["Selected Level"] = 0, ["Coins"] = 0, ["Lives"] = 4,
-            ["Music"] = 1, ["Sound Fx"] = 1, ["Haptics"] = 1, ["Reduced Motion"] = 0, ["Selected Ball Index"] = 0, ["Selected Skybox Index"] = 0,
+            ["Music"] = 1, ["Sound Fx"] = 1, ["Haptics"] = 1, ["Reduced Motion"] = 0,
+            ["Game Speed"] = 100, ["Hold-free Steering"] = 0, ["Steer Assist"] = 0, ["Larger Text"] = 0,
+            ["Selected Ball Index"] = 0, ["Selected Skybox Index"] = 0,
         };
         for (int n = 0; n < shopBalls; n++) values["Shop Ball " + n] = n == 0 ? 1 : 0;
         for (int n = 0; n < skies; n++) values["World Shop " + n] = n == 0 ? 1 : 0;

@@ -104,6 +104,12 @@ public sealed class KeyShortcutWindowTests
         }
         p.Key("Return");
         p.WaitFor("the settings, the focus on their close control", s => Panel(s, "settingsPanel") && Focus(s) == SettingsPanelCloseName);
+        // Under the close control lies the page bar, then the first page's switches.
+        foreach (var to in new[] { nameof(MainMenuManager.SettingsPreviousPagePressed), nameof(MainMenuManager.SettingsNextPagePressed) })
+        {
+            p.Key("Down");
+            p.WaitFor($"the focus on {to}", s => Focus(s) == to);
+        }
         p.Key("Down");
         var onMusic = p.WaitFor("the focus on the Music switch", s => Focus(s) == nameof(MainMenuManager.musicToggle));
         int music = Stored(onMusic, "Music");
