@@ -6,11 +6,12 @@ namespace Skyball.Ads;
 
 // The interstitial on a timer, and the check that requests every full-screen format the game uses that is
 // missing or spent (besides the reload after each use). The countdown runs on physics-step time, so it stands
-// still while the game is paused or held under a full-screen ad.
+// still while the game is paused or held under a full-screen ad; it stands still too while the player reads
+// about the ads.
 public partial class AdController
 {
     /// <summary>Seconds between timed interstitials, from remote configuration; 0 switches them off.</summary>
-    private float InterstitialInterval => remoteConfigLoader != null ? remoteConfigLoader.remoteValues.interstitialInterval : 0f;
+    public float InterstitialInterval => remoteConfigLoader != null ? remoteConfigLoader.remoteValues.interstitialInterval : 0f;
 
     public void RequestAndLoadInterstitialAd()
     {
@@ -49,6 +50,7 @@ public partial class AdController
     {
         if (InterstitialInterval == 0f) return;
         if (interstitialAdIsPlaying) return;
+        if (mainMenuManager is { ConsentShown: true }) return;
         if (remoteAdTimer > 0f)
         {
             remoteAdTimer -= Clock.DeltaTime;

@@ -96,6 +96,9 @@ public class ScreenLayoutTests
             (nameof(MainMenuManager.hapticToggle), typeof(Toggle)),
             (nameof(MainMenuManager.reducedMotionToggle), typeof(Toggle)),
             (nameof(MainMenuManager.QuitButtonPressed), typeof(Button)),
+            (AboutAdsRow.ButtonName, typeof(Button)),
+            (ConsentPanelBuilder.BackButtonName, typeof(Button)),
+            (ConsentPanelBuilder.InspectorButtonName, typeof(Button)),
             (nameof(MainMenuManager.levelProgressSlider), typeof(Slider)),
             (nameof(MainMenuManager.loadingPanelSlider), typeof(Slider)),
         };

@@ -6,7 +6,7 @@ namespace Skyball.Screens.Building;
 
 /// <summary>
 /// The settings dialog: one row per switch (music, sound, haptics, less motion, ghost) with its icon, name and toggle,
-/// the Quit control, and a round close control on the card's corner that hides the dialog.
+/// the "About ads" row that opens the consent screen, the Quit control, and a round close control on the card's corner that hides the dialog.
 /// </summary>
 internal static class SettingsPanelBuilder
 {
@@ -19,8 +19,8 @@ internal static class SettingsPanelBuilder
         var s = kit.Sprites;
         var panel = ScreenKit.Backdrop(canvas, nameof(MainMenuManager.settingsPanel));
         menu.settingsPanel = panel.Owner;
-        const float cardW = 860, cardH = 1310;
-        var card = ScreenKit.Card(panel, "Card", SkyballTheme.CanvasWidth * 0.5f, 1000, cardW, cardH);
+        const float cardW = 860, cardH = 1490;
+        var card = ScreenKit.Card(panel, "Card", SkyballTheme.CanvasWidth * 0.5f, 910, cardW, cardH);
         ScreenKit.Ribbon(card, "SETTINGS", SkyballTheme.Blue, 520);
 
         var close = ScreenKit.RoundButton(card, CloseButtonName, s.Close, SkyballTheme.Red, cardW * 0.5f - 40, cardH * 0.5f - 40, 124);
@@ -28,23 +28,24 @@ internal static class SettingsPanelBuilder
         close.onClick.Add(menu, static m => m.PlayButtonPressSound());
         menu.buttons.SettingsClose = close;
 
-        menu.musicToggle = Row(card, "Music", s.MusicNote, nameof(MainMenuManager.musicToggle), 435);
+        menu.musicToggle = Row(card, "Music", s.MusicNote, nameof(MainMenuManager.musicToggle), 525);
         menu.musicToggle.onValueChanged.Add(menu, static (m, on) => m.ChangeMusicValue(on));
         // The music follows its switch at once, through the menu's game manager, which is set after the screens are built.
         menu.musicToggle.onValueChanged.Add(menu, static (m, _) => m.gameManager.SetBackgroundMusicVolume());
 
-        menu.soundToggle = Row(card, "Sound", s.Speaker, nameof(MainMenuManager.soundToggle), 255);
+        menu.soundToggle = Row(card, "Sound", s.Speaker, nameof(MainMenuManager.soundToggle), 345);
         menu.soundToggle.onValueChanged.Add(menu, static (m, on) => m.ChangeSoundFxValue(on));
 
-        menu.hapticToggle = Row(card, "Haptics", s.Vibration, nameof(MainMenuManager.hapticToggle), 75);
+        menu.hapticToggle = Row(card, "Haptics", s.Vibration, nameof(MainMenuManager.hapticToggle), 165);
         menu.hapticToggle.onValueChanged.Add(menu, static (m, on) => m.ChangeHapticValue(on));
 
-        menu.reducedMotionToggle = Row(card, "Less motion", s.Cloud, nameof(MainMenuManager.reducedMotionToggle), -105);
+        menu.reducedMotionToggle = Row(card, "Less motion", s.Cloud, nameof(MainMenuManager.reducedMotionToggle), -15);
         // Off unless chosen: the row's toggle starts as the store has it when the dialog opens.
         menu.reducedMotionToggle.SetIsOnWithoutNotify(false);
         menu.reducedMotionToggle.onValueChanged.Add(menu, static (m, on) => m.ChangeReducedMotionValue(on));
 
-        RecordsScreens.AddGhostRow(kit, card, -285);
+        RecordsScreens.AddGhostRow(kit, card, -195);
+        AboutAdsRow.Add(kit, card, -375);
 
         foreach (var t in new[] { menu.musicToggle, menu.soundToggle, menu.hapticToggle, menu.reducedMotionToggle })
             t.onValueChanged.Add(menu, static (m, _) => m.PlayButtonPressSound());
@@ -52,7 +53,7 @@ internal static class SettingsPanelBuilder
         // Where a desktop player looks for the way out; it quits once the progress is written. It says it ends the
         // game, with the power mark rather than a back arrow, so it is not taken for the way back to play.
         var quit = ScreenKit.LabelledButton(card, nameof(MainMenuManager.QuitButtonPressed), "QUIT GAME", s.Power, SkyballTheme.Red,
-            0, -500, 620, 150, SkyballTheme.ButtonTextSize - 8);
+            0, -590, 620, 150, SkyballTheme.ButtonTextSize - 8);
         quit.onClick.Add(menu, static m => m.PlayButtonPressSound());
         quit.onClick.Add(menu, static m => m.QuitButtonPressed());
     }
