@@ -20,6 +20,9 @@ public sealed class TextLabel : UIRect
     /// <summary>Shrink the size, as far as it takes, when one line would overflow the width: a number that grows
     /// (a coin total, a level) stays inside its box at any value.</summary>
     public bool ShrinkToFit = true;
+    /// <summary>Wrapped text shrinks, as far as it takes, until all its lines fit the box's height: a paragraph
+    /// stays inside its box in a small window and with larger text.</summary>
+    public bool FitToBox;
     public Color ShadowColor = new(0, 0, 0, 0.3f);
     /// <summary>Shadow offset in reference units, y downward; zero for none.</summary>
     public Vector2 ShadowOffset = new(0, 4);
@@ -36,6 +39,11 @@ public sealed class TextLabel : UIRect
     private float fitWidth, fitSize, fittedSize;
     private bool fitBold, fitShrink;
     private Vector2 fitted;
+
+    // The size wrapped text fits its box at, kept until the text, box or size changes.
+    private string? boxText;
+    private float boxWidth, boxHeight, boxSize, boxFitted;
+    private bool boxBold;
 
     public override void Draw(IScreenCanvas canvas, in UIDrawContext context, Rect rect)
     {
@@ -59,6 +67,7 @@ public sealed class TextLabel : UIRect
             return;
         }
 
+        if (FitToBox) size = FitBox(canvas, rect, size);
         Layout(canvas, rect.Width, size);
         float lineHeight = size * 1.2f;
         float top = AlignY(rect, lineHeight * lines.Count - (lineHeight - size));
@@ -92,6 +101,22 @@ public sealed class TextLabel : UIRect
         fittedSize = size;
         fitted = m;
         return m;
+    }
+
+    private float FitBox(IScreenCanvas canvas, Rect rect, float size)
+    {
+        if (boxText == Text && boxWidth == rect.Width && boxHeight == rect.Height && boxSize == size && boxBold == Bold) return boxFitted;
+        boxText = Text; boxWidth = rect.Width; boxHeight = rect.Height; boxSize = size; boxBold = Bold;
+        for (int i = 0; i < 16; i++)
+        {
+            Layout(canvas, rect.Width, size);
+            float needed = size * 1.2f * lines.Count - size * 0.2f;
+            if (needed <= rect.Height || size < 2f) break;
+            // Lines shrink in both directions at once, so the height falls about as the square of the size.
+            size *= Math.Clamp(MathF.Sqrt(rect.Height / needed), 0.5f, 0.97f);
+        }
+        boxFitted = size;
+        return size;
     }
 
     private float AlignX(Rect r, float w) => Align switch

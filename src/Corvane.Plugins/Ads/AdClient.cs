@@ -48,6 +48,8 @@ public sealed class AdClient : IDisposable
     internal bool HasPresentation => presentation != null;
     internal FullScreenAdOverlay? Presentation => presentation;
     internal AdInspectorOverlay? Inspector => inspector;
+    /// <summary>The retries of the game's failed loads, as the inspector shows their waits; null when none is kept.</summary>
+    public AdLoadRetry? LoadRetry { get; internal set; }
 
     /// <summary>
     /// How long ago a full-screen ad was last on screen, on the client's clock: zero while one is up, none
@@ -335,6 +337,12 @@ public sealed class AdClient : IDisposable
         Runtime.Overlays.Add(opened);
         Runtime.AddHold(opened);
     }
+
+    /// <summary>Whether the ad inspector is on screen. Main thread.</summary>
+    public bool IsAdInspectorOpen => inspector != null;
+
+    /// <summary>What the open inspector shows, line by line; empty while it is closed. For tests and tools. Main thread.</summary>
+    public IReadOnlyList<string> AdInspectorLines() => inspector?.Lines() ?? (IReadOnlyList<string>)Array.Empty<string>();
 
     /// <summary>Runs the action once on the main thread, inside a later frame.</summary>
     public void RunOnMainThread(Action action) => Runtime.MainThread.Post(action ?? throw new ArgumentNullException(nameof(action)));

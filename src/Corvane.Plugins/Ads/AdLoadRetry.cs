@@ -15,12 +15,18 @@ public sealed class AdLoadRetry : IDisposable
     private readonly AdClient client;
     private readonly int[] failures = new int[5];
     private readonly ITimer?[] timers = new ITimer?[5];
+    private readonly DateTimeOffset[] dueAt = new DateTimeOffset[5];
     // Bumped whenever a format's pending retry is dropped, so a timer that fired before it was stopped
     // cannot run a retry that is no longer wanted.
     private readonly int[] generation = new int[5];
     private bool disposed;
 
-    public AdLoadRetry(AdClient client) => this.client = client ?? throw new ArgumentNullException(nameof(client));
+    public AdLoadRetry(AdClient client)
+    {
+        this.client = client ?? throw new ArgumentNullException(nameof(client));
+        // The inspector reads the waits from the client it inspects; the latest retry of a client is the live one.
+        client.LoadRetry = this;
+    }
 
     /// <summary>
     /// Whether a load that ended so is worth trying again: no fill and failures of the network or the client
@@ -34,6 +40,15 @@ public sealed class AdLoadRetry : IDisposable
 
     /// <summary>Whether a retry of the format is waiting.</summary>
     public bool IsPending(AdFormat format) => timers[(int)format] != null;
+
+    /// <summary>How long until the waiting retry of the format runs, on the client's clock; null when none waits.</summary>
+    public TimeSpan? RetryIn(AdFormat format)
+    {
+        int i = (int)format;
+        if (timers[i] == null) return null;
+        var left = dueAt[i] - client.Options.Time.GetUtcNow();
+        return left > TimeSpan.Zero ? left : TimeSpan.Zero;
+    }
 
     /// <summary>The wait before the retry after this many failures in a row.</summary>
     public static TimeSpan WaitAfter(int failuresInARow)
@@ -53,6 +68,7 @@ public sealed class AdLoadRetry : IDisposable
         var wait = WaitAfter(count);
         if (disposed || client.IsDisposed) return wait;
         int expected = generation[i];
+        dueAt[i] = client.Options.Time.GetUtcNow() + wait;
         client.Runtime.Log.Write($"ad client: {format} load failed {count} time(s) in a row; trying again in {wait.TotalSeconds:0.###} s");
         // The timer's callback may come on any thread; the retry itself goes to the main thread.
         timers[i] = client.Options.Time.CreateTimer(_ => client.RunOnMainThread(() =>
@@ -86,5 +102,6 @@ public sealed class AdLoadRetry : IDisposable
         if (disposed) return;
         disposed = true;
         for (int i = 0; i < timers.Length; i++) Stop(i);
+        if (client.LoadRetry == this) client.LoadRetry = null;
     }
 }

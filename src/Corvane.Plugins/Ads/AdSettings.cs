@@ -50,6 +50,9 @@ public sealed class AdSettings
 
     public AdNetworkSimulation Simulation(AdFormat format) => network[format];
 
+    /// <summary>The settings file read over the built-in settings, as its path; null when the built-in settings are used alone.</summary>
+    public string? FilePath { get; private set; }
+
     /// <summary>The format a usable identifier belongs to.</summary>
     internal bool TryFindFormat(string unitId, out AdFormat format)
     {
@@ -65,19 +68,25 @@ public sealed class AdSettings
     /// <param name="requestKeyword">The game's own keyword, built in beneath ads.json; none: the network's generic one.</param>
     public static AdSettings Load(string? dataFolder, Log log, string? requestKeyword = null)
     {
-        string? overrideJson = null;
+        string? overrideJson = null, path = null;
         if (dataFolder != null)
         {
-            string path = Path.Combine(dataFolder, OverrideFileName);
+            path = Path.Combine(dataFolder, OverrideFileName);
             overrideJson = ReadOverrideFile(path, log);
         }
-        return FromJson(overrideJson, log, requestKeyword);
+        var settings = FromJson(overrideJson, log, requestKeyword, out bool overlaid);
+        if (overlaid) settings.FilePath = Path.GetFullPath(path!);
+        return settings;
     }
 
     /// <summary>The built-in settings overlaid with the given JSON (null: the built-in settings alone).</summary>
     /// <param name="requestKeyword">The game's own keyword, built in beneath the override; none: the network's generic one.</param>
-    public static AdSettings FromJson(string? overrideJson, Log log, string? requestKeyword = null)
+    public static AdSettings FromJson(string? overrideJson, Log log, string? requestKeyword = null) =>
+        FromJson(overrideJson, log, requestKeyword, out _);
+
+    private static AdSettings FromJson(string? overrideJson, Log log, string? requestKeyword, out bool overlaid)
     {
+        overlaid = false;
         var defaults = ReadDefaults();
         if (requestKeyword != null)
         {
@@ -95,7 +104,11 @@ public sealed class AdSettings
         {
             try
             {
-                if (JsonNode.Parse(overrideJson) is JsonObject overlay) JsonOverlay.Apply(merged, overlay, AdSettingsReader.GivenWhole);
+                if (JsonNode.Parse(overrideJson) is JsonObject overlay)
+                {
+                    JsonOverlay.Apply(merged, overlay, AdSettingsReader.GivenWhole);
+                    overlaid = true;
+                }
                 else log.Warn("ad settings: the override is not a JSON object; using the built-in settings");
             }
             // JsonObject reports a repeated member name as ArgumentException, and only once it is read.
@@ -103,6 +116,7 @@ public sealed class AdSettings
             {
                 log.Warn($"ad settings: the override is not valid JSON ({e.Message}); using the built-in settings");
                 merged = (JsonObject)defaults.DeepClone();
+                overlaid = false;
             }
         }
         return AdSettingsReader.Read(merged, defaults, log);

@@ -25,6 +25,7 @@ public static class ShownControlsDump
             }
         }
         w.WriteEndObject();
+        w.WriteBoolean("adInspector", runtime.Plugins.Get<AdClient>()?.IsAdInspectorOpen == true);
 
         var ad = runtime.Plugins.Get<AdClient>()?.ShowingFullScreenAd;
         if (ad == null) { w.WriteNull("fullScreenAd"); return; }

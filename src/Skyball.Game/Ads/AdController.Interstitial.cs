@@ -6,12 +6,12 @@ namespace Skyball.Ads;
 
 // The interstitial on a timer, and the check that requests every full-screen format the game uses that is
 // missing or spent (besides the reload after each use). The countdown runs on physics steps, so it stands still
-// while the game is paused or held under a full-screen ad, but counts real seconds: a slowed game keeps the
-// ads' cadence.
+// while the game is paused or held under a full-screen ad (and while the player reads about the ads), but counts
+// real seconds: a slowed game keeps the ads' cadence.
 public partial class AdController
 {
     /// <summary>Seconds between timed interstitials, from remote configuration; 0 switches them off.</summary>
-    private float InterstitialInterval => remoteConfigLoader != null ? remoteConfigLoader.remoteValues.interstitialInterval : 0f;
+    public float InterstitialInterval => remoteConfigLoader != null ? remoteConfigLoader.remoteValues.interstitialInterval : 0f;
 
     public void RequestAndLoadInterstitialAd()
     {
@@ -50,6 +50,7 @@ public partial class AdController
     {
         if (InterstitialInterval == 0f) return;
         if (interstitialAdIsPlaying) return;
+        if (mainMenuManager is { ConsentShown: true }) return;
         if (remoteAdTimer > 0f)
         {
             remoteAdTimer -= Clock.RealDeltaTime;

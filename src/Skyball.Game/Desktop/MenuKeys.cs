@@ -4,7 +4,8 @@ using Skyball.Screens;
 namespace Skyball.Desktop;
 
 /// <summary>
-/// Menus without a mouse. Escape (or P, or a pad's B or Start) closes the screen on top: the settings go back to
+/// Menus without a mouse. Escape (or P, or a pad's B or Start) closes the screen on top: the consent screen goes
+/// back to the settings, the settings go back to
 /// what they were opened over, a shop goes back to the main menu, the pause screen resumes, and in play it
 /// pauses; the out-of-lives screen stays, since it is left only by its own choices. Up and Down, Tab and
 /// Shift+Tab (and the pad's D-pad, which arrives here as the arrows) move the <see cref="ScreenFocus"/> over the
@@ -62,6 +63,7 @@ public class MenuKeys : Component
     {
         switch (top)
         {
+            case GameScreen.Consent: menu.ConsentBackPressed(); break;
             case GameScreen.Settings: menu.settingsPanel.SetActive(false); break;
             case GameScreen.BallShop: menu.BallShopBackButtonPressed(); break;
             case GameScreen.WorldShop: menu.WorldShopBackButtonPressed(); break;
@@ -76,6 +78,7 @@ public class MenuKeys : Component
         var b = menu.buttons;
         return top switch
         {
+            GameScreen.Consent => b.ConsentBack,
             GameScreen.Settings => b.SettingsClose,
             GameScreen.OutOfLives => b.Restart,
             GameScreen.BallShop => menu.ballShopPurchaseButton,

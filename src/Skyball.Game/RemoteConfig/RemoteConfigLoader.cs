@@ -117,6 +117,16 @@ public class RemoteConfigLoader : Component
     /// </summary>
     public const float MinInterstitialInterval = 10f;
 
+    /// <summary>
+    /// The interval the remote configuration client holds active, as a main scene would take it; the built-in one
+    /// when it holds none, or one that is refused. For a scene without the loader (the consent scene).
+    /// </summary>
+    public static float ActiveInterval()
+    {
+        string text = Client()?.GetString(IntervalKey) ?? "";
+        return text.Length > 0 && ReadInterval(text, out float interval) == null ? interval : RemoteValues.BuiltInInterstitialInterval;
+    }
+
     /// <summary>What is wrong with the interval's text, read as a plain number; null when it is usable.</summary>
     private static string? ReadInterval(string text, out float interval)
     {

@@ -5,4 +5,7 @@ public class RemoteValues
 {
     /// <summary>Seconds between timed interstitials; 0 switches them off.</summary>
     public float interstitialInterval;
+
+    /// <summary>The interval a start without any remote configuration uses.</summary>
+    public const float BuiltInInterstitialInterval = 60f;
 }

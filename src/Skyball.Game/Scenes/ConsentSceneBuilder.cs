@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Corvane.Engine;
 using Skyball.Desktop;
@@ -5,24 +6,49 @@ using Skyball.Desktop;
 namespace Skyball.Scenes;
 
 /// <summary>
-/// The consent scene: one screen that tells the player which ads the game shows and what they are chosen by,
-/// with a button back to the game.
+/// What the consent screen says (which ads the game shows, what chooses them, where their settings are), and the
+/// consent scene: that screen as a scene of its own, with a button that loads the game again. The settings'
+/// "About ads" shows the same texts over the running game instead (<see cref="Screens.Building.ConsentPanelBuilder"/>);
+/// the scene stays for code that asks the ad controller for it.
 /// </summary>
 public static class ConsentSceneBuilder
 {
     public const string Title = "Ads in Skyball";
 
-    // The refill's lives come from the one number the out-of-lives screen also says.
-    public static readonly string Explanation =
-        "Skyball is free to play because it shows ads: a banner at the bottom of the screen, a full-screen ad " +
-        "about once a minute, a short ad when the game opens or comes back, and an ad you may choose to watch " +
-        $"when you run out of lives, to continue with {Skyball.Screens.MainMenuManager.LivesAfterRefill} lives.";
+    /// <summary>
+    /// The ads the game shows, with the timed interstitial's interval as remote configuration sets it (none when
+    /// it is 0) and the refill in the out-of-lives screen's words.
+    /// </summary>
+    public static string Explanation(float interstitialIntervalSeconds) =>
+        "Skyball is free to play because it shows ads: a banner at the bottom of the screen, " +
+        (interstitialIntervalSeconds > 0f ? "a full-screen ad every " + Every(interstitialIntervalSeconds) + " of play, " : "") +
+        "a short ad when the game opens or comes back, and a short video you may choose to watch when you run out " +
+        $"of lives, to continue with {Skyball.Screens.MainMenuManager.LivesAfterRefill} lives.";
 
     public const string Choice =
         "The ads come from the game's own collection and are chosen on this device by a keyword of the game. " +
         "Nothing about you is used to choose them, and the ads send nothing about you anywhere.";
 
+    public const string SettingsFile =
+        "The ads are the game's own house ads from a simulated network inside the game; nothing goes over the " +
+        "network. Their settings are built in, and ads.json in the game's data folder changes any of them when the game starts.";
+
     public const string BackButtonText = "Back to the game";
+
+    /// <summary>The small control that opens the ad inspector, for developers.</summary>
+    public const string InspectorButtonText = "Ad inspector";
+
+    // "minute", "2 minutes", "45 seconds", "1.5 minutes" never: a part of a minute is said in seconds.
+    private static string Every(float seconds)
+    {
+        float whole = MathF.Round(seconds);
+        if (whole >= 60f && whole % 60f == 0f)
+        {
+            int minutes = (int)(whole / 60f);
+            return minutes == 1 ? "minute" : minutes.ToString(CultureInfo.InvariantCulture) + " minutes";
+        }
+        return whole.ToString(CultureInfo.InvariantCulture) + " seconds";
+    }
 
     public static void Build(Scene scene)
     {
@@ -43,8 +69,10 @@ public static class ConsentSceneBuilder
         title.Color = Color.FromHex(0x1F2A44);
         title.ShadowColor = Color.Clear;
 
-        Paragraph(card, "Explanation", Explanation, -260f);
-        Paragraph(card, "Choice", Choice, -710f);
+        // No loader lives in this scene: the interval is the one the remote configuration client holds active.
+        Paragraph(card, "Explanation", Explanation(RemoteConfig.RemoteConfigLoader.ActiveInterval()), -230f, 400f);
+        Paragraph(card, "Choice", Choice, -640f, 200f);
+        Paragraph(card, "SettingsFile", SettingsFile, -850f, 250f);
 
         var back = ScreenBuilder.Button(card, "BackButton", BackButtonText, ButtonSprites.Face(ButtonSprites.Green),
             Anchor.Bottom, new Vector2(0, 110), new Vector2(640, 160), fontSize: 60f);
@@ -57,10 +85,11 @@ public static class ConsentSceneBuilder
         FocusRing.Build(scene, focus);
     }
 
-    private static void Paragraph(UIRect card, string name, string text, float top)
+    private static void Paragraph(UIRect card, string name, string text, float top, float height)
     {
-        var label = ScreenBuilder.Label(card, name, text, 46f, Anchor.Top, new Vector2(0, top), new Vector2(800, 400), TextAlign.Left);
+        var label = ScreenBuilder.Label(card, name, text, 46f, Anchor.Top, new Vector2(0, top), new Vector2(800, height), TextAlign.Left);
         label.Wrap = true;
+        label.FitToBox = true;
         label.Bold = false;
         label.VerticalAlign = TextVerticalAlign.Top;
         label.Color = Color.FromHex(0x2E3A59);

@@ -88,7 +88,7 @@ public static class MainSceneBuilder
         ads.mainMenuManager = menu;
         ads.remoteConfigLoader = scene.CreateObject("RemoteConfig").AddComponent(new RemoteConfigLoader
         {
-            remoteValues = new RemoteValues { interstitialInterval = 60f },
+            remoteValues = new RemoteValues { interstitialInterval = RemoteValues.BuiltInInterstitialInterval },
         });
         scene.CreateObject("GameAnalytics").AddComponent<GameAnalytics>();
 

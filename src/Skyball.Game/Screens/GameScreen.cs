@@ -5,6 +5,8 @@ public enum GameScreen
 {
     /// <summary>The launch's loading screen, over the main menu until the launch is done.</summary>
     Loading,
+    /// <summary>The consent screen ("About ads" in the settings), over the settings.</summary>
+    Consent,
     Settings,
     /// <summary>The out-of-lives dialog, left only by its own choices.</summary>
     OutOfLives,

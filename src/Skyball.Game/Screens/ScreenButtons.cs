@@ -10,6 +10,7 @@ public sealed class ScreenButtons
     public Button Restart = null!;
     public Button Resume = null!;
     public Button SettingsClose = null!;
+    public Button ConsentBack = null!;
     public Button BallShopLeft = null!;
     public Button BallShopRight = null!;
     public Button WorldShopLeft = null!;

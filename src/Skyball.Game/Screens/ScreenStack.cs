@@ -9,12 +9,14 @@ namespace Skyball.Screens;
 /// </summary>
 public static class ScreenStack
 {
-    /// <summary>The screen on top, topmost first: the loading screen at launch, then the settings (opened over
+    /// <summary>The screen on top, topmost first: the loading screen at launch, the consent screen (opened from the
+    /// settings), then the settings (opened over
     /// the menu or the pause screen), the out-of-lives dialog, the shops, pause, level complete, the main menu,
     /// and play beneath them all.</summary>
     public static GameScreen Top(MainMenuManager menu)
     {
         if (menu.loadingPanel.ActiveSelf) return GameScreen.Loading;
+        if (menu.consentPanel.ActiveSelf) return GameScreen.Consent;
         if (menu.settingsPanel.ActiveSelf) return GameScreen.Settings;
         if (menu.gameFailPanel.ActiveSelf) return GameScreen.OutOfLives;
         if (menu.ballShopPanel.ActiveSelf) return GameScreen.BallShop;
@@ -28,6 +30,7 @@ public static class ScreenStack
     /// <summary>The panel of a screen, whose controls the keys' focus walks; null in play and while loading.</summary>
     public static Corvane.Engine.SceneObject? Panel(MainMenuManager menu, GameScreen screen) => screen switch
     {
+        GameScreen.Consent => menu.consentPanel,
         GameScreen.Settings => menu.settingsPanel,
         GameScreen.OutOfLives => menu.gameFailPanel,
         GameScreen.BallShop => menu.ballShopPanel,

@@ -24,8 +24,7 @@ public class ConsentSceneTests
 
         var texts = g.Scene.FindComponents<TextLabel>().Select(l => l.Text).ToList();
         Assert.Contains(ConsentSceneBuilder.Title, texts);
-        Assert.Contains(ConsentSceneBuilder.Explanation, texts);
-        Assert.Contains($"continue with {Skyball.Screens.MainMenuManager.LivesAfterRefill} lives", ConsentSceneBuilder.Explanation);
+        Assert.Contains(ConsentSceneBuilder.Explanation(Skyball.RemoteConfig.RemoteConfigLoader.ActiveInterval()), texts);
         Assert.Contains(ConsentSceneBuilder.Choice, texts);
         var back = g.Scene.FindComponents<Button>().Single();
         Assert.Contains(ConsentSceneBuilder.BackButtonText, back.Owner.GetComponentsInChildren<TextLabel>(false).Select(l => l.Text));

@@ -120,6 +120,9 @@ public class ScreenLayoutTests
             (nameof(MainMenuManager.steerAssistToggle), typeof(Toggle)),
             (nameof(MainMenuManager.largerTextToggle), typeof(Toggle)),
             (nameof(MainMenuManager.QuitButtonPressed), typeof(Button)),
+            (AboutAdsRow.ButtonName, typeof(Button)),
+            (ConsentPanelBuilder.BackButtonName, typeof(Button)),
+            (ConsentPanelBuilder.InspectorButtonName, typeof(Button)),
             (nameof(MainMenuManager.levelProgressSlider), typeof(Slider)),
             (nameof(MainMenuManager.loadingPanelSlider), typeof(Slider)),
         };

@@ -4,8 +4,9 @@ using Corvane.Engine;
 namespace Corvane.Plugins.Ads;
 
 /// <summary>
-/// The ad inspector: the network's state, the request options and every ad unit with its identifier and last
-/// state, over the game until the player closes it. Its texts are rebuilt only when something they show changed.
+/// The ad inspector: the network's state, the request options, the settings file in use and every ad unit with
+/// its identifier, last state, fill rate and the wait of a retry after failed loads, over the game until the
+/// player closes it. It only reads the client: opening and closing it leaves every ad as it was. Its texts are rebuilt only when something they show changed.
 /// Escape closes it, and its two close controls are reachable by keys as a full-screen ad's are, the focus
 /// starting on the "Close" button.
 /// </summary>
@@ -17,9 +18,12 @@ internal sealed class AdInspectorOverlay : IKeyOverlay, IGameHold
     private static readonly string[] FormatNames = { "Banner", "Interstitial", "Rewarded", "Rewarded interstitial", "App open" };
 
     private readonly AdClient client;
-    private readonly string[] summary = new string[5];
+    private readonly string[] summary = new string[6];
     private readonly string[] statusText = new string[5];
     private readonly string[] detailText = new string[5];
+    private readonly string[] loadText = new string[5];
+    // The whole seconds of each waiting retry as last shown (-1: none), so the texts change once a second at most.
+    private readonly int[] retryShown = { -2, -2, -2, -2, -2 };
     private readonly Color[] statusColor = new Color[5];
     private (int Version, bool Ready, bool Pause, RequestConfiguration Config) shownStamp = (-1, false, false, RequestConfiguration.Default);
     private bool open = true, closePressed;
@@ -35,7 +39,7 @@ internal sealed class AdInspectorOverlay : IKeyOverlay, IGameHold
     public AdInspectorOverlay(AdClient client, int width, int height)
     {
         this.client = client;
-        unit = ScaledCanvas.UnitFor(width);
+        unit = UnitFor(width, height);
         Layout((int)MathF.Round(width / unit), (int)MathF.Round(height / unit));
     }
 
@@ -86,6 +90,36 @@ internal sealed class AdInspectorOverlay : IKeyOverlay, IGameHold
         return true;
     }
 
+    // The layout needs this many units of height: a wide, low window lays it out wider rather than cut it off.
+    private const float LayoutHeight = 1080f;
+
+    private static float UnitFor(int width, int height) =>
+        height > 0 ? MathF.Min(ScaledCanvas.UnitFor(width), height / LayoutHeight) : ScaledCanvas.UnitFor(width);
+
+    /// <summary>The line under a unit's identifier: its fill rate and, while one waits, the retry of its failed loads.</summary>
+    public string LoadText(AdFormat format) { Refresh(); return loadText[(int)format]; }
+
+    /// <summary>The summary's lines: network, pause, child-directed treatment, test devices, keyword, settings file.</summary>
+    public IReadOnlyList<string> Summary { get { Refresh(); return summary; } }
+
+    /// <summary>Every text the inspector shows, in reading order: for tests and tools, not per frame.</summary>
+    public List<string> Lines()
+    {
+        Refresh();
+        var lines = new List<string> { "Ad inspector", "House network" };
+        lines.AddRange(summary);
+        var s = client.Settings;
+        foreach (var f in Formats)
+        {
+            int i = (int)f;
+            lines.Add(FormatNames[i] + ": " + statusText[i]);
+            lines.Add(s.UnitId(f).Length > 0 ? s.UnitId(f) : "(no identifier)");
+            lines.Add(loadText[i]);
+            if (detailText[i].Length > 0) lines.Add(detailText[i]);
+        }
+        return lines;
+    }
+
     private void Layout(int w, int h)
     {
         if (w == layoutW && h == layoutH) return;
@@ -98,7 +132,14 @@ internal sealed class AdInspectorOverlay : IKeyOverlay, IGameHold
     private void Refresh()
     {
         var stamp = (client.Units.Version, client.IsInitialized, client.PauseGameOnFullScreenAds, client.RequestConfiguration);
-        if (stamp == shownStamp) return;
+        bool retriesChanged = false;
+        var retry = client.LoadRetry;
+        foreach (var f in Formats)
+        {
+            int seconds = retry?.RetryIn(f) is { } left ? (int)MathF.Ceiling((float)left.TotalSeconds) : -1;
+            if (seconds != retryShown[(int)f]) { retryShown[(int)f] = seconds; retriesChanged = true; }
+        }
+        if (stamp == shownStamp && !retriesChanged) return;
         shownStamp = stamp;
         var s = client.Settings;
         var config = client.RequestConfiguration;
@@ -107,6 +148,7 @@ internal sealed class AdInspectorOverlay : IKeyOverlay, IGameHold
         summary[2] = "Child-directed treatment: " + config.TagForChildDirectedTreatment;
         summary[3] = $"Test devices: {config.TestDeviceIds.Count}; this device " + (client.IsTestDevice ? "gets test ads" : "gets live ads");
         summary[4] = "Request keyword: " + s.RequestKeyword;
+        summary[5] = "Settings file: " + (s.FilePath ?? "built-in");
         foreach (var f in Formats)
         {
             int i = (int)f;
@@ -115,13 +157,18 @@ internal sealed class AdInspectorOverlay : IKeyOverlay, IGameHold
             statusColor[i] = ColourOf(status);
             string detail = client.Units.DetailOf(f);
             detailText[i] = detail.Length > 0 ? detail : s.IsUsable(f) ? "" : "identifier rejected";
+            string fill = "Fill rate " + Math.Round(s.Simulation(f).FillRate * 100).ToString(System.Globalization.CultureInfo.InvariantCulture) + "%";
+            int wait = retryShown[i];
+            loadText[i] = wait < 0 ? fill + " · no retry waiting"
+                : fill + " · retry in " + wait.ToString(System.Globalization.CultureInfo.InvariantCulture) + " s after "
+                  + (retry?.FailuresOf(f) ?? 0).ToString(System.Globalization.CultureInfo.InvariantCulture) + " failed load(s)";
         }
     }
 
     public void Draw(ICanvas2D screen)
     {
         if (!open) return;
-        unit = ScaledCanvas.UnitFor(screen.Width);
+        unit = UnitFor(screen.Width, screen.Height);
         var c = scaled.Wrap(screen, unit);
         int w = c.Width, h = c.Height;
         Layout(w, h);
@@ -138,13 +185,14 @@ internal sealed class AdInspectorOverlay : IKeyOverlay, IGameHold
         if (crossRinged) AdPainter.FocusRing(c, new AdRect(closeCross.X - 24f * k, closeCross.Y - 24f * k, 48f * k, 48f * k), 24f * k, onLight: false);
 
         float y = 114f;
-        for (int i = 0; i < summary.Length; i++, y += 30f) c.DrawText(summary[i], 30f, y, 21f, new Color(1f, 1f, 1f, 0.85f));
+        for (int i = 0; i < summary.Length; i++, y += 30f)
+            c.DrawText(summary[i], 30f, y, AdPainter.FitSize(c, summary[i], w - 60f, 21f, false), new Color(1f, 1f, 1f, 0.85f));
 
-        y = 272f;
+        y = 300f;
         foreach (var f in Formats)
         {
             int i = (int)f;
-            var card = new AdRect(20f, y, w - 40f, 96f);
+            var card = new AdRect(20f, y, w - 40f, 120f);
             c.FillRect(card.X, card.Y, card.Width, card.Height, new Color(1f, 1f, 1f, 0.07f), 16f);
             c.DrawText(FormatNames[i], card.X + 18f, card.Y + 12f, 24f, AdPainter.Paper, true);
             float pillW = c.MeasureText(statusText[i], 18f, true).X + 28f;
@@ -153,8 +201,9 @@ internal sealed class AdInspectorOverlay : IKeyOverlay, IGameHold
             string id = s.UnitId(f).Length > 0 ? s.UnitId(f) : "(no identifier)";
             c.DrawText(id, card.X + 18f, card.Y + 46f, AdPainter.FitSize(c, id, card.Width - 36f, 18f, false), new Color(1f, 1f, 1f, 0.8f));
             if (detailText[i].Length > 0)
-                c.DrawText(detailText[i], card.X + 18f, card.Y + 70f, AdPainter.FitSize(c, detailText[i], card.Width - 36f, 17f, false), new Color(1f, 1f, 1f, 0.55f));
-            y += 106f;
+                c.DrawText(detailText[i], card.X + 18f, card.Y + 94f, AdPainter.FitSize(c, detailText[i], card.Width - 36f, 17f, false), new Color(1f, 1f, 1f, 0.55f));
+            c.DrawText(loadText[i], card.X + 18f, card.Y + 70f, AdPainter.FitSize(c, loadText[i], card.Width - 36f, 17f, false), new Color(1f, 1f, 1f, 0.7f));
+            y += 128f;
         }
 
         bool buttonRinged = !ringHidden && !focusOnCross;

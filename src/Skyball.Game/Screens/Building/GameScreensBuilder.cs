@@ -7,7 +7,7 @@ namespace Skyball.Screens.Building;
 /// <summary>
 /// Builds every screen of the game on one canvas and hands each part to the menu manager: the panels in
 /// drawing order (main menu, in-game display with the life icons, the shops, the level-complete and
-/// out-of-lives dialogs, pause, settings, and the loading screen on top), their texts, circles, sliders,
+/// out-of-lives dialogs, pause, settings, the consent screen, and the loading screen on top), their texts, circles, sliders,
 /// toggles and buttons, and the purchase images. Every control is wired to its menu operation and the
 /// click sound and named after the menu field that holds it or the operation it calls, so scripts and
 /// tests can press it. At launch the loading screen shows over the main menu and every other panel is hidden.
@@ -65,6 +65,7 @@ public static class GameScreensBuilder
         GameFailPanelBuilder.Build(kit, canvas);
         PausePanelBuilder.Build(kit, canvas);
         SettingsPanelBuilder.Build(kit, canvas);
+        ConsentPanelBuilder.Build(kit, canvas);
         LoadingPanelBuilder.Build(kit, canvas);
 
         menu.canPurchaseSprite = sprites.CanPurchase;
@@ -82,6 +83,7 @@ public static class GameScreensBuilder
         menu.endPanel.SetActive(false);
         menu.gameFailPanel.SetActive(false);
         menu.settingsPanel.SetActive(false);
+        menu.consentPanel.SetActive(false);
         menu.pausePanel.SetActive(false);
         menu.ballShopPanel.SetActive(false);
         menu.worldShopPanel.SetActive(false);

@@ -8,7 +8,7 @@ namespace Skyball.Screens.Building;
 /// <summary>
 /// The settings dialog: pages turned by "‹ ›" buttons under the ribbon, each a column of rows (icon, name and
 /// toggle or slider). The first page holds music, sound, haptics, less motion, the ghost and the Quit control; the second
-/// the assists. A round close control on the card's corner hides the dialog.
+/// the assists; the third the "About ads" row. A round close control on the card's corner hides the dialog.
 /// </summary>
 internal static class SettingsPanelBuilder
 {
@@ -39,12 +39,15 @@ internal static class SettingsPanelBuilder
         PageBar(kit, card);
         var general = Page(card, "General Page");
         var assists = Page(card, "Assists Page");
+        var about = Page(card, "About Page");
         // A later page (the controls) is one more Page call here, with its title below.
-        menu.settingsPages = new[] { general.Owner, assists.Owner };
-        menu.settingsPageTitles = new[] { "General", "Assists" };
+        menu.settingsPages = new[] { general.Owner, assists.Owner, about.Owner };
+        menu.settingsPageTitles = new[] { "General", "Assists", "About" };
 
         GeneralPage(kit, general);
         AssistsPage(kit, assists);
+        // What the game shows a player about its ads, and the way to the consent screen.
+        AboutAdsRow.Add(kit, about, Slot(0));
         menu.ShowSettingsPage(0);
     }
 
