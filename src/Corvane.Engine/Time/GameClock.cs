@@ -66,6 +66,16 @@ public sealed class GameClock
 
     internal double Accumulator;
 
+    /// <summary>
+    /// Scaled time gathered toward the next fixed step: with the frame lengths, it decides which frames run a
+    /// step, so a replayed run starts from the same one.
+    /// </summary>
+    public double StepBacklog
+    {
+        get => Accumulator;
+        set => Accumulator = value >= 0 && double.IsFinite(value) ? value : throw new ArgumentOutOfRangeException(nameof(value));
+    }
+
     internal void BeginFrame(float unscaledDelta)
     {
         if (!(unscaledDelta >= 0f) || !float.IsFinite(unscaledDelta)) unscaledDelta = 0f;

@@ -16,12 +16,25 @@ public sealed class RandomSource
 
     public int? Seed { get; private set; }
 
+    /// <summary>Values drawn from the game's sequence since the seed: with it, the sequence's state (a run file's).</summary>
+    public long Draws { get; private set; }
+
     public void Reseed(int seed)
     {
         Seed = seed;
         random = new Random(seed);
         effectBase = (uint)seed;
         effectSeeds = 0;
+        Draws = 0;
+    }
+
+    /// <summary>Puts the game's sequence where <paramref name="draws"/> values after <paramref name="seed"/> left it.</summary>
+    public void Restore(int seed, long draws)
+    {
+        Reseed(seed);
+        // Every draw takes one value of the generator, whatever its range, so drawing as many again lands on the same one.
+        for (long i = 0; i < draws; i++) random.NextDouble();
+        Draws = draws;
     }
 
     /// <summary>
@@ -36,10 +49,23 @@ public sealed class RandomSource
     }
 
     /// <summary>A uniform integer with min ≤ value &lt; maxExclusive; min itself when the range is empty.</summary>
-    public int Range(int min, int maxExclusive) => maxExclusive <= min ? min : random.Next(min, maxExclusive);
+    public int Range(int min, int maxExclusive)
+    {
+        if (maxExclusive <= min) return min;
+        Draws++;
+        return random.Next(min, maxExclusive);
+    }
 
     /// <summary>A uniform float in [min, max).</summary>
-    public float Range(float min, float max) => min + (float)random.NextDouble() * (max - min);
+    public float Range(float min, float max)
+    {
+        Draws++;
+        return min + (float)random.NextDouble() * (max - min);
+    }
 
-    public float Value() => (float)random.NextDouble();
+    public float Value()
+    {
+        Draws++;
+        return (float)random.NextDouble();
+    }
 }

@@ -44,6 +44,8 @@ public static class ScriptParser
                 "ad" => Ad(words, n),
                 "key" => KeyTap(words, n),
                 "pad" => Pad(words, n),
+                _ when Skyball.Records.RunFile.HeaderWords.Contains(words[0]) =>
+                    throw new ScriptException($"line {n}: '{words[0]}' belongs to a run file; play it with --replay FILE"),
                 _ => throw new ScriptException($"line {n}: unknown command '{words[0]}'"),
             });
         }

@@ -129,6 +129,7 @@ public partial class GameManager : Component
         rb.UseGravity = true;
         gameStarted = true;
         SetBackgroundMusicVolume();
+        records?.AttemptStarted();
     }
 
     public void GameEndFunctionality()

@@ -33,6 +33,12 @@ public sealed class PieceRecords : Component
     private SceneObject ghost = null!;
     private MeshRenderer ghostRenderer = null!;
     private int ghostLook = -1;
+    // The attempt's inputs, for "Save run": kept from the frame after the ball could move to the finish's frame.
+    private readonly RunFrames inputs = new();
+    private bool keepingInputs;
+    private long firstInputFrame;
+    private RunHeader? attempt;
+    private RunHeader? finishedRun;
 
     public int Steps { get; private set; }
     public int Falls { get; private set; }
@@ -56,6 +62,12 @@ public sealed class PieceRecords : Component
     public bool Assisted { get; set; }
 
     public RecordFiles Files => files;
+    /// <summary>The inputs of the attempt in play (or just finished), and its checksums.</summary>
+    public RunFrames Inputs => inputs;
+    /// <summary>The header of the last finished run whose inputs were all kept; null when there is none to save.</summary>
+    public RunHeader? FinishedRun => finishedRun;
+    /// <summary>Where "Save run" put the last run file.</summary>
+    public string? SavedRunPath { get; private set; }
 
     public override void onCreate()
     {
@@ -87,6 +99,10 @@ public sealed class PieceRecords : Component
         Assisted = false;
         running = hash.Length > 0;
         breakNext = false;
+        keepingInputs = false;
+        inputs.Clear();
+        attempt = null;
+        finishedRun = null;
         splitLeft = 0;
         LastSplitCheckpoint = -1;
         if (display.split != null) display.split.SetActive(false);
@@ -142,6 +158,8 @@ public sealed class PieceRecords : Component
         AllCoins = Coins >= coinsOnPiece;
         NoFall = Falls == 0;
         if (beats) files.Keep(pieceName, run);
+        finishedRun = attempt != null && keepingInputs && !inputs.Overflowed ? attempt with { Steps = LastSteps, Assisted = run.Assisted } : null;
+        SavedRunPath = null;
         ghost.SetActive(false);
         display.split?.SetActive(false);
     }
@@ -186,9 +204,131 @@ public sealed class PieceRecords : Component
         Steps++;
     }
 
+    /// <summary>
+    /// The ball can move from the next frame on: the attempt's inputs are kept from there, and the state a replay
+    /// starts from is noted now. Play going on after a pause or a refill is the same attempt.
+    /// </summary>
+    public void AttemptStarted()
+    {
+        if (!running || keepingInputs || piece == null) return;
+        keepingInputs = true;
+        inputs.Clear();
+        firstInputFrame = Clock.FrameCount + 1;
+        attempt = RunStart.Capture(gameManager, piece, hash, pieceName, Runtime);
+    }
+
+    /// <summary>Writes the last finished run into the data folder's runs/ folder; false (with a log line) when it cannot.</summary>
+    public bool SaveRun()
+    {
+        if (finishedRun == null || files.Folder == null) return false;
+        var clock = Runtime.Plugins.Get<TimeProvider>();
+        var date = clock?.GetLocalNow() ?? DateTimeOffset.UnixEpoch.AddSeconds(Clock.TimeExact);
+        string folder = Path.Combine(files.Folder, RunFile.FolderName);
+        string name = RunFile.FileName(finishedRun.PieceName, date);
+        string path = Path.Combine(folder, name);
+        for (int n = 2; File.Exists(path) && n < 100; n++)
+            path = Path.Combine(folder, Path.GetFileNameWithoutExtension(name) + "-" + n + RunFile.Extension);
+        var bytes = System.Text.Encoding.UTF8.GetBytes(RunFile.Write(finishedRun, inputs));
+        if (!AtomicFile.TryWrite(files.Disk, path, bytes, out var problem))
+        {
+            Log.Warn($"run file '{path}' cannot be written ({problem})");
+            return false;
+        }
+        SavedRunPath = path;
+        Log.Write($"run saved to '{path}'");
+        return true;
+    }
+
+    private void KeepInputs()
+    {
+        if (!keepingInputs || Clock.FrameCount < firstInputFrame) return;
+        TouchPhase? phase = null;
+        bool steer = false;
+        System.Numerics.Vector2 at = default;
+        if (Input.TouchCount > 0)
+        {
+            var t = Input.GetTouch(0);
+            phase = t.Phase;
+            steer = t.FingerId == SteeringFinger.FingerId;
+            at = t.Position;
+        }
+        inputs.Add(Clock.UnscaledDeltaTime, phase, steer, at, RunFrames.KeyMask(Runtime.Plugins.Get<KeyboardState>()));
+        if (inputs.Count % RunFrames.CheckEvery == 0)
+        {
+            int index = inputs.Count / RunFrames.CheckEvery - 1;
+            inputs.SetCheck(index, Checksum());
+            if (expected != null && MismatchAfterFrames < 0 && index < expected.Count
+                && (expected[index].AfterFrames != inputs.Count || !Matches(expected[index].Sum)))
+                MismatchAfterFrames = inputs.Count;
+        }
+        // The finish's frame is the last: its inputs moved the ball over the line.
+        if (!running) keepingInputs = false;
+    }
+
+    /// <summary>
+    /// A short checksum of where the run stands: the ball's place on the piece in centimetre cells, the clock,
+    /// the falls, the coins and the checkpoints passed. A replay that takes another path differs within a check or two.
+    /// </summary>
+    public uint Checksum() => Checksum(BallOnPiece(), 0, 0, 0);
+
+    private Vector3 BallOnPiece() =>
+        piece == null || piece.IsDestroyed ? default : piece.InverseTransformPoint(gameManager.ballGameObject.Position);
+
+    private uint Checksum(Vector3 p, int dx, int dy, int dz)
+    {
+        uint h = 2166136261u;
+        h = Mix(h, (int)MathF.Floor(p.X * CellsPerMetre) + dx);
+        h = Mix(h, (int)MathF.Floor(p.Y * CellsPerMetre) + dy);
+        h = Mix(h, (int)MathF.Floor(p.Z * CellsPerMetre) + dz);
+        h = Mix(h, Steps);
+        h = Mix(h, Falls);
+        h = Mix(h, Coins);
+        return Mix(h, run.CheckpointCount);
+    }
+
+    private const float CellsPerMetre = 100f;
+
+    /// <summary>
+    /// Whether the state now is the one a run's checksum was taken of: the same cell, or one beside it, since the
+    /// last bits of a float may differ where the replay set up what the run came from (the camera's damping), and a
+    /// ball a hair from a cell's edge would otherwise be told as drifting.
+    /// </summary>
+    public bool Matches(uint sum)
+    {
+        var p = BallOnPiece();
+        for (int dx = -1; dx <= 1; dx++)
+            for (int dy = -1; dy <= 1; dy++)
+                for (int dz = -1; dz <= 1; dz++)
+                    if (Checksum(p, dx, dy, dz) == sum) return true;
+        return false;
+    }
+
+    /// <summary>A replay's checksums, compared as the attempt's own are taken; the first that differs is noted.</summary>
+    public void Expect(IReadOnlyList<(int AfterFrames, uint Sum)>? checks)
+    {
+        expected = checks;
+        MismatchAfterFrames = -1;
+    }
+
+    private IReadOnlyList<(int AfterFrames, uint Sum)>? expected;
+
+    /// <summary>The frame count after which a replay's state first differed from the run's; -1 while it agrees.</summary>
+    public int MismatchAfterFrames { get; private set; } = -1;
+
+    private static uint Mix(uint h, int v)
+    {
+        for (int i = 0; i < 4; i++)
+        {
+            h ^= (byte)(v >> (8 * i));
+            h *= 16777619u;
+        }
+        return h;
+    }
+
     public override void onFrame()
     {
         if (piece == null) return;
+        KeepInputs();
         ShowHud();
         if (splitLeft > 0)
         {

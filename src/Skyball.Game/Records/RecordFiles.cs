@@ -34,6 +34,9 @@ public sealed class RecordFiles
         LoadBests();
     }
 
+    /// <summary>The data folder the records are kept in; null for a throwaway store.</summary>
+    public string? Folder => folder;
+    public DiskFiles Disk => files;
     public string? BestTimesPath => folder == null ? null : Path.Combine(folder, BestTimesFileName);
     public string? GhostPath(string hash) => folder == null ? null : Path.Combine(folder, GhostFolderName, hash + GhostExtension);
 

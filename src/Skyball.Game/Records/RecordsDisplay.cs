@@ -20,4 +20,6 @@ public sealed class RecordsDisplay
     /// <summary>The level-complete stars: finish, every coin, no fall.</summary>
     public UIImage[] stars = Array.Empty<UIImage>();
     public Toggle? ghostToggle;
+    public Button? saveRunButton;
+    public TextLabel? saveRunText;
 }

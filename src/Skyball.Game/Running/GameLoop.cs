@@ -45,6 +45,19 @@ public sealed class GameLoop
         runtime.Quit();
     }
 
+    /// <summary>
+    /// A frame of the game with no poll and no picture (a replay at twice the speed): the backend keeps its pace
+    /// over the frames it draws.
+    /// </summary>
+    public void RunUndrawnFrame()
+    {
+        BeforeFrame?.Invoke();
+        runtime.RunFrame(FixedFrameTime ?? HeadlessBackend.DefaultFrameTime);
+        AfterInput?.Invoke(runtime);
+        FramesRun++;
+        runtime.EndFrame();
+    }
+
     /// <summary>One whole frame: poll, run the game, draw, optionally save the picture, write progress.</summary>
     public void RunOneFrame(string? screenshotPath = null)
     {

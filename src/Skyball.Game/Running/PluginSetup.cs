@@ -37,6 +37,8 @@ public sealed class PluginSetup : IDisposable
         bool headless = options.Headless;
         bool unattended = headless || options.Unattended;
         runtime.Plugins.Register<IHaptics>(new DesktopHaptics(runtime));
+        // The date a saved run is named by.
+        runtime.Plugins.Register(clock);
         var analytics = new AnalyticsClient(folder.Path, runtime, new AnalyticsOptions { Files = files ?? DiskFiles.Real });
         AnalyticsClient.InstallDefault(analytics);
 

@@ -125,7 +125,27 @@ public partial class MainMenuManager : Component
         coinsCollectedInLevelText.Text = collectedCoinsInLevels.ToString();
         totalCoinsEndPanelText.Text = Store.GetInt("Coins").ToString();
         gameManager.records?.ShowOnEndPanel();
+        ShowSaveRun(gameManager.records?.FinishedRun != null ? SaveRunText : null);
         endPanel.SetActive(true);
+    }
+
+    public const string SaveRunText = "SAVE RUN", RunSavedText = "RUN SAVED", RunNotSavedText = "NOT SAVED";
+
+    /// <summary>The level-complete screen's "Save run": the run just played goes into the data folder's runs/ folder.</summary>
+    public void SaveRunButtonPressed()
+    {
+        bool saved = gameManager.records?.SaveRun() == true;
+        ShowSaveRun(saved ? RunSavedText : RunNotSavedText, pressable: !saved);
+    }
+
+    // Null hides the button: a run that was not kept whole (too long) has nothing to save.
+    private void ShowSaveRun(string? text, bool pressable = true)
+    {
+        var d = recordsDisplay;
+        if (d.saveRunButton == null) return;
+        d.saveRunButton.Owner.SetActive(text != null);
+        d.saveRunButton.Interactable = pressable;
+        if (text != null && d.saveRunText != null) d.saveRunText.Text = text;
     }
 
     public void NextLevelButtonPressed()

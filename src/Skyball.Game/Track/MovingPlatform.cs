@@ -26,6 +26,8 @@ public class MovingPlatform : Component
     private float movementPercentage;
     private Vector3 initialPosition;
     private Vector3 finalPosition;
+    private float pauseEndsAt;
+    private StepRoutine? pause;
 
     /// <summary>Progress of the pass: 0 at the start position, 1 at the far end (it may overshoot by a step).</summary>
     public float Progress => movementPercentage;
@@ -33,6 +35,26 @@ public class MovingPlatform : Component
     public bool Paused => pauseInMiddle;
     public Vector3 StartPosition => initialPosition;
     public Vector3 EndPosition => finalPosition;
+    /// <summary>Whether the next pass through the middle pauses (a run file keeps it with the phase).</summary>
+    public bool PausesInMiddleNext => pauseOnce;
+    /// <summary>Seconds left of the pause running now; 0 when moving.</summary>
+    public float PauseLeft => pauseInMiddle ? MathF.Max(0f, pauseEndsAt - Clock.Time) : 0f;
+
+    /// <summary>
+    /// Puts the platform at a phase a run file noted: where along the pass, which way, and the pause under way, so
+    /// a replayed run meets it where the recorded one did.
+    /// </summary>
+    public void RestorePhase(float progress, bool towardEnd, bool pausesInMiddleNext, float pauseLeft)
+    {
+        StopRoutine(pause);
+        pause = null;
+        movementPercentage = progress;
+        movingToFinalPosition = towardEnd;
+        pauseOnce = pausesInMiddleNext;
+        pauseInMiddle = false;
+        Owner.Position = initialPosition + (finalPosition - initialPosition) * Math.Clamp(movementPercentage, 0f, 1f);
+        if (pauseLeft > 0) pause = StartRoutine(PauseFor(pauseLeft));
+    }
 
     public override void onBegin()
     {
@@ -56,22 +78,25 @@ public class MovingPlatform : Component
         if (canPauseInMiddle && (int)(movementPercentage * 100f) == 50 && pauseOnce)
         {
             if (movingToFinalPosition) Log.Write("Pausing in the middle");
-            StartRoutine(PauseDelayTimer());
+            pause = StartRoutine(PauseDelayTimer());
         }
 
         if (movingToFinalPosition ? movementPercentage > 1f : movementPercentage < 0f)
         {
             movingToFinalPosition = !movingToFinalPosition;
             if (canPauseInMiddle) pauseOnce = true;
-            if (canPauseInEnd) StartRoutine(PauseDelayTimer());
+            if (canPauseInEnd) pause = StartRoutine(PauseDelayTimer());
         }
     }
 
-    private IEnumerator PauseDelayTimer()
+    private IEnumerator PauseDelayTimer() => PauseFor(pauseTimer);
+
+    private IEnumerator PauseFor(float seconds)
     {
         pauseInMiddle = true;
         pauseOnce = false;
-        yield return new WaitSeconds(pauseTimer);
+        pauseEndsAt = Clock.Time + seconds;
+        yield return new WaitSeconds(seconds);
         pauseInMiddle = false;
     }
 

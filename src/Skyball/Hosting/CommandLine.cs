@@ -21,6 +21,11 @@ public static class CommandLine
     private static readonly Option<string?> script = new("--script") { Description = "Play the run script FILE; in a window, --screenshot saves its last frame", HelpName = "FILE" };
     private static readonly Option<bool> dumpState = new("--dump-state") { Description = "Print the game's state as one JSON line when the run ends" };
     private static readonly Option<string?> record = new("--record") { Description = "Write this session's touches to FILE as a run script", HelpName = "FILE" };
+    private static readonly Option<string?> replay = new("--replay")
+    {
+        Description = "Play the run file FILE (saved from the level-complete screen) to watch it, or with --headless to check it; the data folder is only read",
+        HelpName = "FILE",
+    };
     private static readonly Option<string?> remoteConfig = new("--remote-config")
     {
         Description = "Fetch remote configuration from this http(s) URL (else $" + GameNames.RemoteConfigVariable + ", else the built-in values)",
@@ -51,6 +56,7 @@ public static class CommandLine
         root.Options.Add(pieces);
         root.Options.Add(piecesOnly);
         root.Options.Add(profile);
+        root.Options.Add(replay);
         return root;
     }
 
@@ -65,6 +71,9 @@ public static class CommandLine
         if (problems.Count == 0 && result.GetValue(remoteConfig) is { } url && !IsHttpUrl(url)) problems.Add("--remote-config must be an absolute http or https URL");
         if (problems.Count == 0 && result.GetValue(screenshot) != null) CheckScreenshot(result, problems);
         if (problems.Count == 0) CheckPieceOptions(result, problems);
+        if (problems.Count == 0 && result.GetValue(replay) != null)
+            foreach (var other in new Option[] { script, record, checkPiece, pieces, screenshot, frames })
+                if (result.GetResult(other) != null) problems.Add($"--replay plays a run file on its own; it cannot be used with {other.Name}");
         if (problems.Count == 0 && result.GetValue(profile) && result.GetValue(headless)) problems.Add("--profile times the window's drawing; it cannot be used with --headless");
         if (problems.Count > 0)
         {
@@ -88,6 +97,7 @@ public static class CommandLine
             Verbose = result.GetValue(verbose),
             ScreenshotPath = result.GetValue(screenshot),
             ScriptPath = result.GetValue(script),
+            ReplayPath = result.GetValue(replay),
             DumpState = result.GetValue(dumpState),
             RecordPath = result.GetValue(record),
             RemoteConfigUrl = result.GetValue(remoteConfig),
@@ -113,7 +123,7 @@ public static class CommandLine
     // is refused now, not after the whole session, when the folder it goes in is not there.
     private static void CheckPaths(ParseResult result, List<string> problems)
     {
-        foreach (var option in new[] { dataDir, screenshot, script, record, pieces, exportIcon })
+        foreach (var option in new[] { dataDir, screenshot, script, record, pieces, exportIcon, replay })
             if (result.GetValue(option) is { } path && path.Trim().Length == 0) problems.Add($"{option.Name} needs a path, not an empty word");
         if (result.GetValue(checkPiece) is { } files && Array.Exists(files, f => f.Trim().Length == 0))
             problems.Add($"{checkPiece.Name} needs a path, not an empty word");

@@ -15,7 +15,7 @@ public enum ExitCode
     UsageError = 2,
     /// <summary>The data folder cannot be created, written or locked, or the save in it cannot be read.</summary>
     DataFolderError = 3,
-    /// <summary>A run script cannot be read, does not parse, or fails while it runs.</summary>
+    /// <summary>A run script cannot be read, does not parse, or fails while it runs; a run file cannot be read, or no longer matches the game.</summary>
     ScriptError = 65,
     /// <summary>An unexpected error stopped the game.</summary>
     InternalError = 70,

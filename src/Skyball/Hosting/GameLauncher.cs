@@ -27,6 +27,7 @@ public static class GameLauncher
     public static ExitCode Run(GameOptions options, TextWriter output, TextWriter error)
     {
         if (options.CheckPieces != null) return PieceCheckCommand.Run(options.CheckPieces, output);
+        if (options.ReplayPath != null) return ReplayCommand.Run(options, output, error);
         try { return Launch(options, output, error); }
         catch (LaunchFailure stop)
         {

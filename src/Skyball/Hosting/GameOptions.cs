@@ -17,6 +17,8 @@ public sealed record GameOptions
     public string? ScreenshotPath { get; init; }
     /// <summary>A run script to play (headless only).</summary>
     public string? ScriptPath { get; init; }
+    /// <summary>A run file to play (--replay), on a throwaway data folder.</summary>
+    public string? ReplayPath { get; init; }
     /// <summary>Print the state line when the run ends.</summary>
     public bool DumpState { get; init; }
     /// <summary>Write the session's touches as a run script here at quit.</summary>

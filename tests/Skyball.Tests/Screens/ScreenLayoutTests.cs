@@ -95,6 +95,7 @@ public class ScreenLayoutTests
             (nameof(MainMenuManager.PauseMainMenuPressed), typeof(Button)),
             (nameof(MainMenuManager.SettingsButtonPressed), typeof(Button)),
             (nameof(MainMenuManager.NextLevelButtonPressed), typeof(Button)),
+            (nameof(MainMenuManager.SaveRunButtonPressed), typeof(Button)),
             (nameof(MainMenuManager.RestartLevelButtonPressed), typeof(Button)),
             (nameof(MainMenuManager.BallShopButtonPressed), typeof(Button)),
             (nameof(MainMenuManager.BallShopBackButtonPressed), typeof(Button)),

@@ -6,7 +6,7 @@ namespace Skyball.Screens.Building;
 
 /// <summary>
 /// The level-complete dialog: a green ribbon and three stars, the level circles with the finished level
-/// checked, the coins collected in the level beside the new total, and Next.
+/// checked, the coins collected in the level beside the new total, Save run and Next.
 /// </summary>
 internal static class EndPanelBuilder
 {
@@ -31,8 +31,10 @@ internal static class EndPanelBuilder
         menu.coinsCollectedInLevelText = Stat(kit, card, "Collected", "COINS COLLECTED", nameof(MainMenuManager.coinsCollectedInLevelText), -200);
         menu.totalCoinsEndPanelText = Stat(kit, card, "Total", "TOTAL COINS", nameof(MainMenuManager.totalCoinsEndPanelText), 200);
 
+        // Save run and Next share the bottom row, Next the larger as the main way on.
+        RecordsScreens.AddSaveRun(kit, card, -245, -365, 330, 150);
         var next = ScreenKit.LabelledButton(card, nameof(MainMenuManager.NextLevelButtonPressed), "NEXT", s.ChevronRight, SkyballTheme.Green,
-            0, -365, 600, 180, SkyballTheme.LargeButtonTextSize - 10, iconOnRight: true);
+            180, -365, 460, 180, SkyballTheme.LargeButtonTextSize - 10, iconOnRight: true);
         kit.OnClick(next, static m => m.NextLevelButtonPressed());
         kit.Menu.buttons.Next = next;
     }

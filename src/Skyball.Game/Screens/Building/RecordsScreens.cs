@@ -49,6 +49,20 @@ internal static class RecordsScreens
         d.endRecord.Color = SkyballTheme.Gold;
         d.endBox = box;
         d.endBoxTop = cardBottom - 30;
+
+    }
+
+    /// <summary>"Save run" on the card beside Next (which gives it room): it keeps the run just played in the data folder's runs/.</summary>
+    public static Button AddSaveRun(ScreenKit kit, Panel card, float dx, float dy, float width, float height)
+    {
+        var d = kit.Menu.recordsDisplay;
+        var save = ScreenKit.FaceButton(card, nameof(MainMenuManager.SaveRunButtonPressed), SkyballTheme.Blue, dx, dy, width, height, height * 0.5f);
+        d.saveRunText = ScreenKit.WhiteText(save, nameof(MainMenuManager.SaveRunButtonPressed) + " Text", MainMenuManager.SaveRunText,
+            SkyballTheme.ButtonTextSize, 0, ScreenKit.LipLift(height), width - 50, height * 0.7f);
+        d.saveRunText.ShadowColor = new Color(0, 0, 0, 0.22f);
+        kit.OnClick(save, static m => m.SaveRunButtonPressed());
+        d.saveRunButton = save;
+        return save;
     }
 
     /// <summary>The "Ghost" row: on by default; its toggle takes the store's value when the dialog opens.</summary>
