@@ -94,6 +94,7 @@ public sealed unsafe class RaylibBackend : IDisposable
         if (mouse.RawButtons == null) runtime.Log.Write($"input: a click inside one frame is not seen ({rawProblem})");
         steering = new SteeringFinger(new OverlayPointerFilter(mouse, runtime), runtime);
         controls = new DesktopControls(Pad);
+        Keyboard.Bindings = ControlBindings.Of(runtime.Plugins);
         runtime.Input.Source = steering;
         runtime.Plugins.Register(Keyboard);
         UpdateLayout();

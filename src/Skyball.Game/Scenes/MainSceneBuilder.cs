@@ -72,6 +72,7 @@ public static class MainSceneBuilder
         menu.reducedMotion = mainCamera.Owner.GetComponent<ReducedMotion>()!;
         menu.gameManager = gm;
         var focus = menuObject.AddComponent(new ScreenFocus());
+        menuObject.AddComponent(new ControlSettings());
         menuObject.AddComponent(new MenuKeys { menu = menu, focus = focus });
         menuObject.AddComponent(new FocusPause { menu = menu });
         BuildShopBalls(scene, gm, menu, looks);

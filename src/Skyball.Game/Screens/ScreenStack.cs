@@ -28,6 +28,7 @@ public static class ScreenStack
     /// <summary>The panel of a screen, whose controls the keys' focus walks; null in play and while loading.</summary>
     public static Corvane.Engine.SceneObject? Panel(MainMenuManager menu, GameScreen screen) => screen switch
     {
+        GameScreen.Settings when menu.controlsPage is { IsOpen: true } page => page.Owner,
         GameScreen.Settings => menu.settingsPanel,
         GameScreen.OutOfLives => menu.gameFailPanel,
         GameScreen.BallShop => menu.ballShopPanel,

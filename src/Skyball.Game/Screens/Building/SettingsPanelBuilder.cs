@@ -55,7 +55,18 @@ internal static class SettingsPanelBuilder
             0, -500, 620, 150, SkyballTheme.ButtonTextSize - 8);
         quit.onClick.Add(menu, static m => m.PlayButtonPressSound());
         quit.onClick.Add(menu, static m => m.QuitButtonPressed());
+
+        // For now the controls page opens from its own button on the card's lower edge.
+        ControlsPageBuilder.Build(kit, panel);
+        menu.controlsPage!.covers = card.Owner;
+        var controls = ScreenKit.LabelledButton(card, ControlsButtonName, "CONTROLS", s.Gear, SkyballTheme.Blue,
+            0, -cardH * 0.5f, 440, 110, SkyballTheme.ButtonTextSize - 24);
+        controls.onClick.Add(menu, static m => m.controlsPage!.Open());
+        controls.onClick.Add(menu, static m => m.PlayButtonPressSound());
     }
+
+    /// <summary>The button that opens the controls page.</summary>
+    public const string ControlsButtonName = "ControlsButton";
 
     internal static Toggle Row(Panel card, string title, Sprite icon, string toggleName, float dy)
     {
