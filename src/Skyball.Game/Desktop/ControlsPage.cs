@@ -29,10 +29,10 @@ public sealed class ControlsPage : Component
     public const string PressAButton = "Press a pad button… (Escape cancels)";
 
     /// <summary>The object names of a row's controls, which scripts and tests press.</summary>
-    public static string KeyButtonName(ControlAction action, int slot) => $"Controls {ControlSettings.StoreName(action)} Key {slot + 1}";
-    public static string PadButtonName(ControlAction action) => $"Controls {ControlSettings.StoreName(action)} Pad";
+    public static string KeyButtonName(ControlAction action, int slot) => $"Controls{action}Key{slot + 1}";
+    public static string PadButtonName(ControlAction action) => $"Controls{action}Pad";
 
-    /// <summary>A pad button's slot in <see cref="keyButtons"/>' numbering: the third column.</summary>
+    /// <summary>A pad button's slot in <see cref="slotButtons"/>' numbering: the third column.</summary>
     private const int PadSlot = 2;
 
     public Button[] slotButtons = null!;

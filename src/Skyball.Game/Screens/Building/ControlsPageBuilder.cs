@@ -15,7 +15,7 @@ internal static class ControlsPageBuilder
 {
     public const string CloseButtonName = "ControlsCloseButton";
     public const string ResetButtonName = "ControlsResetButton";
-    public static readonly string[] SliderNames = { "Controls Drag Sensitivity", "Controls Key Sensitivity", "Controls Stick Sensitivity" };
+    public static readonly string[] SliderNames = { "ControlsDragSensitivity", "ControlsKeySensitivity", "ControlsStickSensitivity" };
     private static readonly string[] sliderTitles = { "Drag speed", "Key speed", "Stick speed" };
 
     /// <summary>Builds the page on <paramref name="parent"/> (filling it) and returns its root, hidden.</summary>
