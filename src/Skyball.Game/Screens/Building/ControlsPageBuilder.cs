@@ -28,15 +28,15 @@ internal static class ControlsPageBuilder
         var page = root.Owner.AddComponent(new ControlsPage());
         menu.controlsPage = page;
 
-        const float cardW = 980, cardH = 1640;
-        var card = ScreenKit.Card(root, "Card", SkyballTheme.CanvasWidth * 0.5f, 1020, cardW, cardH);
+        const float cardW = 980, cardH = 1600;
+        var card = ScreenKit.Card(root, "Card", SkyballTheme.CanvasWidth * 0.5f, 980, cardW, cardH);
         ScreenKit.Ribbon(card, "CONTROLS", SkyballTheme.Blue, 560);
         var close = ScreenKit.RoundButton(card, CloseButtonName, kit.Sprites.Close, SkyballTheme.Red, cardW * 0.5f - 40, cardH * 0.5f - 40, 124);
         close.onClick.Add(page, static p => p.Close());
         close.onClick.Add(menu, static m => m.PlayButtonPressSound());
         page.CloseButton = close;
 
-        const float headerY = 660, rowTop = 560, rowStep = 112;
+        const float headerY = 650, rowTop = 550, rowStep = 112;
         ScreenKit.InkText(card, "Controls Keys Header", "Keys", SkyballTheme.BodySize - 10, 75, headerY, 400, 60).Color = SkyballTheme.InkSoft;
         ScreenKit.InkText(card, "Controls Pad Header", "Pad", SkyballTheme.BodySize - 10, 360, headerY, 160, 60).Color = SkyballTheme.InkSoft;
 
