@@ -97,6 +97,7 @@ public sealed unsafe class RaylibBackend : IDisposable
         runtime.Plugins.Register(holdFree);
         steering = new SteeringFinger(holdFree, runtime);
         controls = new DesktopControls(Pad);
+        Keyboard.Bindings = ControlBindings.Of(runtime.Plugins);
         runtime.Input.Source = steering;
         runtime.Plugins.Register(Keyboard);
         UpdateLayout();

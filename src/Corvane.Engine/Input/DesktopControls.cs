@@ -3,13 +3,14 @@ using System.Numerics;
 namespace Corvane.Engine;
 
 /// <summary>
-/// The keyboard and the gamepad as the game reads them, once per frame after the keys are polled: the arrows,
-/// WASD, the pad's D-pad and left stick tilt the <see cref="SteeringFinger"/> (a held key is a full tilt, the
-/// stick's tilt sets the finger's speed). The pad's buttons become keys, so the game's screens and the ad overlays' focus serve both: A is
-/// Enter, B and Start are Escape, the D-pad's directions are the arrows, and so is a flick of the stick (once
-/// per flick: it must come back toward the middle before it counts again). F11 and Alt+Enter ask for the
-/// fullscreen toggle, and that Enter reaches nothing else. The window backend runs this on its own keys and pad,
-/// a headless run script on the ones it sets: this is where keys and buttons are mapped, and nowhere else.
+/// The keyboard and the gamepad as the game reads them, once per frame after the keys are polled: the steering
+/// actions' keys (arrows and W A S D unless rebound), their pad buttons (the D-pad) and the left stick tilt the
+/// <see cref="SteeringFinger"/> (a held key is a full tilt, the stick's tilt sets the finger's speed, each scaled
+/// by its sensitivity). The pad's buttons become actions through the same <see cref="ControlBindings"/> the keys
+/// are read through, so the game's screens and the ad overlays serve both: by default A confirms, B goes back, and
+/// Start always does; the D-pad's directions move the focus, and so does a flick of the stick (once per flick: it
+/// must come back toward the middle before it counts again). The window backend runs this on its own keys and
+/// pad, a headless run script on the ones it sets: this is where keys and buttons are mapped, and nowhere else.
 /// </summary>
 public sealed class DesktopControls
 {
@@ -20,40 +21,46 @@ public sealed class DesktopControls
     /// come back before the next flick counts.</summary>
     public const float StickFlick = 0.6f, StickRearm = 0.35f;
 
+    private static readonly PadButton[] buttons = Enum.GetValues<PadButton>();
     private readonly GamepadState pad;
     private bool stickArmed = true;
 
     public DesktopControls(GamepadState pad) => this.pad = pad;
 
-    /// <summary>True in a frame whose keys asked to toggle fullscreen.</summary>
+    /// <summary>True in a frame whose keys (or pad) asked to toggle fullscreen.</summary>
     public bool FullscreenRequested { get; private set; }
 
     public void Apply(KeyboardState keys, SteeringFinger finger)
     {
-        bool alt = keys.IsDown(Key.LeftAlt) || keys.IsDown(Key.RightAlt);
-        FullscreenRequested = keys.WasPressed(Key.F11) || (alt && keys.WasPressed(Key.Enter));
-        if (alt) keys.Consume(Key.Enter);
-
-        var tilt = KeyTilt(keys);
+        var bindings = keys.Bindings;
         if (pad.Available)
         {
-            PadPresses(keys);
-            StickFlicks(keys);
-            if (tilt == Vector2.Zero) tilt = PadTilt();
+            if (bindings.Capturing) CaptureButton(bindings);
+            else
+            {
+                PadPresses(keys, bindings);
+                StickFlicks(keys);
+            }
         }
         else stickArmed = true;
+        FullscreenRequested = keys.WasPressed(ControlAction.Fullscreen);
+
+        var tilt = KeyTilt(keys) * SteeringSensitivity.Factor(bindings.KeyPercent);
+        if (tilt == Vector2.Zero && pad.Available) tilt = PadTilt(bindings) * SteeringSensitivity.Factor(bindings.StickPercent);
         finger.Tilt = tilt;
     }
 
     private static Vector2 KeyTilt(KeyboardState keys) => new(
-        Axis(keys.IsDown(Key.Right) || keys.IsDown(Key.D), keys.IsDown(Key.Left) || keys.IsDown(Key.A)),
-        Axis(keys.IsDown(Key.Up) || keys.IsDown(Key.W), keys.IsDown(Key.Down) || keys.IsDown(Key.S)));
+        Axis(keys.IsDown(ControlAction.SteerRight), keys.IsDown(ControlAction.SteerLeft)),
+        Axis(keys.IsDown(ControlAction.SteerForward), keys.IsDown(ControlAction.SteerBack)));
 
-    private Vector2 PadTilt()
+    private bool Held(PadButton? button) => button is { } b && pad.IsDown(b);
+
+    private Vector2 PadTilt(ControlBindings bindings)
     {
         var dpad = new Vector2(
-            Axis(pad.IsDown(PadButton.DpadRight), pad.IsDown(PadButton.DpadLeft)),
-            Axis(pad.IsDown(PadButton.DpadUp), pad.IsDown(PadButton.DpadDown)));
+            Axis(Held(bindings.Pad(ControlAction.SteerRight)), Held(bindings.Pad(ControlAction.SteerLeft))),
+            Axis(Held(bindings.Pad(ControlAction.SteerForward)), Held(bindings.Pad(ControlAction.SteerBack))));
         if (dpad != Vector2.Zero) return dpad;
         var stick = pad.LeftStick;
         // Pads report y toward the player; the view's up is away from them.
@@ -65,17 +72,29 @@ public sealed class DesktopControls
         return tilt / length * scaled;
     }
 
-    private void PadPresses(KeyboardState keys)
+    private void PadPresses(KeyboardState keys, ControlBindings bindings)
     {
-        if (pad.WasPressed(PadButton.A)) keys.Tapped(Key.Enter);
-        if (pad.WasPressed(PadButton.B) || pad.WasPressed(PadButton.Start)) keys.Tapped(Key.Escape);
-        if (pad.WasPressed(PadButton.DpadUp)) keys.Tapped(Key.Up);
-        if (pad.WasPressed(PadButton.DpadDown)) keys.Tapped(Key.Down);
-        if (pad.WasPressed(PadButton.DpadLeft)) keys.Tapped(Key.Left);
-        if (pad.WasPressed(PadButton.DpadRight)) keys.Tapped(Key.Right);
+        for (int i = 0; i < ControlBindings.Count; i++)
+        {
+            var action = (ControlAction)i;
+            if (bindings.Pad(action) is { } b && pad.WasPressed(b)) keys.Tapped(action);
+        }
+        if (pad.WasPressed(PadButton.Start)) keys.Tapped(ControlAction.Back);
+        if (pad.WasPressed(PadButton.DpadUp)) keys.Tapped(ControlAction.FocusUp);
+        if (pad.WasPressed(PadButton.DpadDown)) keys.Tapped(ControlAction.FocusDown);
+        if (pad.WasPressed(PadButton.DpadLeft)) keys.Tapped(ControlAction.FocusLeft);
+        if (pad.WasPressed(PadButton.DpadRight)) keys.Tapped(ControlAction.FocusRight);
     }
 
-    // A tap of an arrow, not a hold: the held key's tilt steers only through IsDown, which a tap leaves alone.
+    // The wait for a button takes the first one pressed, whatever it is bound to, and maps nothing that frame.
+    private void CaptureButton(ControlBindings bindings)
+    {
+        if (bindings.CapturedPad != null) return;
+        foreach (var b in buttons)
+            if (pad.WasPressed(b)) { bindings.CapturedPad = b; return; }
+    }
+
+    // A tap of a focus move, not a hold: the held stick steers only through its tilt, which a tap leaves alone.
     private void StickFlicks(KeyboardState keys)
     {
         var s = pad.LeftStick;
@@ -86,10 +105,9 @@ public sealed class DesktopControls
         }
         if (MathF.Max(MathF.Abs(s.X), MathF.Abs(s.Y)) < StickFlick) return;
         stickArmed = false;
-        if (MathF.Abs(s.X) > MathF.Abs(s.Y)) keys.Tapped(s.X > 0 ? Key.Right : Key.Left);
-        else keys.Tapped(s.Y > 0 ? Key.Down : Key.Up);
+        if (MathF.Abs(s.X) > MathF.Abs(s.Y)) keys.Tapped(s.X > 0 ? ControlAction.FocusRight : ControlAction.FocusLeft);
+        else keys.Tapped(s.Y > 0 ? ControlAction.FocusDown : ControlAction.FocusUp);
     }
-
 
     private static float Axis(bool positive, bool negative) => (positive ? 1f : 0f) - (negative ? 1f : 0f);
 }

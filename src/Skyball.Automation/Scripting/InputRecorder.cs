@@ -9,8 +9,10 @@ namespace Skyball.Automation.Scripting;
 /// becomes one touch line (a steer line for the keys' and the pad's finger), every other frame is counted into a 'frames' line, so a replay is frame exact.
 /// Positions are the game's canvas pixels, as every touch is, so a session recorded in any window replays.
 /// Touches an ad's controls took never reached the game and are not written, nor are the frames an ad held the
-/// game still for. A key the screens answer is
-/// written as a key line before the frame that saw it.
+/// game still for. An action the screens answer (confirm, back, a focus move, a shop's browse by the steering's
+/// left and right), from a key or the pad, is written as an action line before the frame that saw it: actions
+/// rather than keys, so the run replays alike whatever the bindings are then, and a pad's press is written as a
+/// key's is.
 /// </summary>
 public sealed class InputRecorder
 {
@@ -26,10 +28,14 @@ public sealed class InputRecorder
         script.AppendLine("--script FILE");
     }
 
-    // The keys the game answers on its screens (the pad's buttons arrive as these); steering keys reach it as the
-    // steering finger's touches.
-    private static readonly Key[] screenKeys =
-        { Key.Escape, Key.P, Key.Enter, Key.Space, Key.Tab, Key.Up, Key.Down, Key.Left, Key.Right, Key.A, Key.D };
+    // The actions the game answers on its screens; steering reaches it as the steering finger's touches (its left
+    // and right are written for a shop's browse: a replayed tap of them steers nothing, only held keys do).
+    private static readonly ControlAction[] screenActions =
+    {
+        ControlAction.Back, ControlAction.Confirm, ControlAction.FocusNext, ControlAction.FocusPrevious,
+        ControlAction.FocusUp, ControlAction.FocusDown, ControlAction.FocusLeft, ControlAction.FocusRight,
+        ControlAction.SteerLeft, ControlAction.SteerRight,
+    };
 
     public void Observe(GameRuntime runtime)
     {
@@ -40,13 +46,15 @@ public sealed class InputRecorder
         lastFrame = frame;
         if (runtime.Plugins.Get<KeyboardState>() is { } keys)
         {
-            foreach (var k in screenKeys)
+            // The key a rebinding's wait took never became an action: it is written as itself, so the replay's
+            // wait takes it and the replay binds what the player bound.
+            var taken = keys.Bindings.Taken;
+            if (taken.Frame == frame && !taken.Key.IsNone) { Flush(); script.Append("key ").AppendLine(taken.Key.Key.ToString()); }
+            foreach (var a in screenActions)
             {
-                if (!keys.WasPressed(k)) continue;
+                if (!keys.WasPressed(a)) continue;
                 Flush();
-                // A script's key has no Shift: Shift+Tab moves the focus back, as Up does.
-                bool back = k == Key.Tab && (keys.IsDown(Key.LeftShift) || keys.IsDown(Key.RightShift));
-                script.Append("key ").AppendLine(back ? nameof(Key.Up) : k.ToString());
+                script.Append("action ").AppendLine(ScriptParser.ActionName(a));
             }
         }
         var input = runtime.Input;

@@ -16,6 +16,11 @@ public abstract record ScriptCommand(int Line)
     public sealed record TouchUp(int Line, bool Steering = false) : ScriptCommand(Line);
     /// <summary>The coming frame sees this key pressed (<c>key Enter</c>); it takes no frame of its own.</summary>
     public sealed record KeyTap(int Line, Corvane.Engine.Key Key) : ScriptCommand(Line);
+    /// <summary>
+    /// The coming frame sees this action pressed (<c>action confirm</c>), whatever key or button is bound to it:
+    /// what a recording writes, so a run replays alike after a rebinding. It takes no frame of its own.
+    /// </summary>
+    public sealed record ActionTap(int Line, Corvane.Engine.ControlAction Action) : ScriptCommand(Line);
     /// <summary>The coming frame sees the pad's button pressed (<c>pad a</c>); it takes no frame of its own.</summary>
     public sealed record PadTap(int Line, Corvane.Engine.PadButton Button) : ScriptCommand(Line);
     /// <summary>The pad's left stick leans so from the coming frame on (<c>pad stick X Y</c>: x right, y up the view).</summary>

@@ -43,6 +43,7 @@ public static class ScriptParser
                 "autopilot" => new ScriptCommand.Autopilot(n, Duration(Arity(words, 2, n), 1, n)),
                 "ad" => Ad(words, n),
                 "key" => KeyTap(words, n),
+                "action" => ActionTap(words, n),
                 "pad" => Pad(words, n),
                 _ when Skyball.Records.RunFile.HeaderWords.Contains(words[0]) =>
                     throw new ScriptException($"line {n}: '{words[0]}' belongs to a run file; play it with --replay FILE"),
@@ -79,7 +80,33 @@ public static class ScriptParser
         return new ScriptCommand.KeyTap(n, key);
     }
 
-    private const string PadWords = "a, b, start, up, down, left, right, or stick X Y";
+    private static ScriptCommand ActionTap(List<string> words, int n)
+    {
+        string name = Arity(words, 2, n)[1];
+        foreach (var a in Enum.GetValues<ControlAction>())
+            if (ActionName(a) == name) return new ScriptCommand.ActionTap(n, a);
+        throw new ScriptException($"line {n}: '{name}' is not an action (for example confirm, back, focus-down, steer-left)");
+    }
+
+    /// <summary>An action as a script names it: <c>confirm</c>, <c>back</c>, <c>focus-down</c>, <c>steer-left</c>.</summary>
+    public static string ActionName(ControlAction action) => action switch
+    {
+        ControlAction.SteerForward => "steer-forward",
+        ControlAction.SteerBack => "steer-back",
+        ControlAction.SteerLeft => "steer-left",
+        ControlAction.SteerRight => "steer-right",
+        ControlAction.Confirm => "confirm",
+        ControlAction.Back => "back",
+        ControlAction.Fullscreen => "fullscreen",
+        ControlAction.FocusUp => "focus-up",
+        ControlAction.FocusDown => "focus-down",
+        ControlAction.FocusLeft => "focus-left",
+        ControlAction.FocusRight => "focus-right",
+        ControlAction.FocusNext => "focus-next",
+        _ => "focus-previous",
+    };
+
+    private const string PadWords = "a, b, x, y, lb, rb, start, select, up, down, left, right, or stick X Y";
 
     private static ScriptCommand Pad(List<string> words, int n)
     {
@@ -96,6 +123,11 @@ public static class ScriptParser
             "a" => PadButton.A,
             "b" => PadButton.B,
             "start" => PadButton.Start,
+            "x" => PadButton.X,
+            "y" => PadButton.Y,
+            "lb" => PadButton.LeftShoulder,
+            "rb" => PadButton.RightShoulder,
+            "select" => PadButton.Select,
             "up" => PadButton.DpadUp,
             "down" => PadButton.DpadDown,
             "left" => PadButton.DpadLeft,

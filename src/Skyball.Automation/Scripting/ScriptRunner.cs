@@ -57,6 +57,7 @@ public sealed class ScriptRunner
             case ScriptCommand.TouchMove m: touch.Move(m.Position, m.Steering); Frames(1); break;
             case ScriptCommand.TouchUp u: touch.Up(u.Steering); Frames(1); break;
             case ScriptCommand.KeyTap k: Keys().TapNextFrame(k.Key); break;
+            case ScriptCommand.ActionTap a: Keys().TapNextFrame(a.Action); break;
             case ScriptCommand.PadTap t: Pad().TapNextFrame(t.Button); break;
             // Pads report y toward the player; a script says up the view, as touches do.
             case ScriptCommand.PadStick st: Pad().LeftStick = new Vector2(st.Lean.X, -st.Lean.Y); break;
@@ -135,14 +136,14 @@ public sealed class ScriptRunner
     private KeyboardState Keys()
     {
         if (runtime.Plugins.Get<KeyboardState>() is { } keys) return keys;
-        keys = new KeyboardState();
+        keys = new KeyboardState(ControlBindings.Of(runtime.Plugins));
         runtime.Plugins.Register(keys);
         loop.BeforeFrame = keys.BeginFrame;
         return keys;
     }
 
     // The script's own pad, plugged in at its first line, read at the keys' edge as a window reads a real one: its
-    // buttons become keys, its stick a steering finger ahead of the script's touches. A window's own pad, if any,
+    // buttons become actions, its stick a steering finger ahead of the script's touches. A window's own pad, if any,
     // goes on through the window.
     private GamepadState Pad()
     {

@@ -47,7 +47,13 @@ public class BallMovement : Component
     public Vector2 TouchStartPosition => touchStartPos;
     public float ForceDivider => ballForceDivider;
 
-    public override void onBegin() => PlaceRotatingObjectInBallPosition();
+    private ControlBindings controls = null!;
+
+    public override void onBegin()
+    {
+        controls = ControlBindings.Of(Scene.Runtime.Plugins);
+        PlaceRotatingObjectInBallPosition();
+    }
 
     public override void onFrame()
     {
@@ -110,7 +116,9 @@ public class BallMovement : Component
             case TouchPhase.Moved:
                 deltaY = touch.Position.Y - touchStartPos.Y;
                 deltaX = touch.Position.X - touchStartPos.X;
-                AddRelativeForce(new Vector2(deltaX, deltaY));
+                // The player's drag sensitivity scales a hand's drag; the keys' and the stick's finger carries its own.
+                float scale = touch.FingerId == SteeringFinger.FingerId ? 1f : SteeringSensitivity.Factor(controls.DragPercent);
+                AddRelativeForce(new Vector2(deltaX, deltaY) * scale);
                 touchStartPos = touch.Position;
                 break;
             case TouchPhase.Began:

@@ -4,13 +4,13 @@ using Skyball.Screens;
 namespace Skyball.Desktop;
 
 /// <summary>
-/// Menus without a mouse. Escape (or P, or a pad's B or Start) closes the screen on top: the consent screen goes
-/// back to the settings, the settings go back to
-/// what they were opened over, a shop goes back to the main menu, the pause screen resumes, and in play it
-/// pauses; the out-of-lives screen stays, since it is left only by its own choices. Up and Down, Tab and
-/// Shift+Tab (and the pad's D-pad, which arrives here as the arrows) move the <see cref="ScreenFocus"/> over the
-/// screen's controls; Left and Right do too, except in a shop, where they browse (and A and D with them), and on
-/// a slider, which they move. Enter (or Space, or a pad's A) presses the focused control through the control
+/// Menus without a mouse, read as actions (<see cref="ControlAction"/>, bound in <see cref="ControlBindings"/>).
+/// Back (Escape or P, or a pad's B or Start, unless rebound) closes the screen on top: the consent screen and the controls page go
+/// back to the settings, the settings to what they were opened over, a shop goes back to the main menu, the pause
+/// screen resumes, and in play it pauses; the out-of-lives screen stays, since it is left only by its own choices.
+/// The focus moves (Up and Down, Tab and Shift+Tab, the pad's D-pad) move the <see cref="ScreenFocus"/> over the
+/// screen's controls; Left and Right do too, except in a shop, where they browse (and the steering's left and
+/// right with them), and on a slider, which they move. Confirm (Enter or Space, or a pad's A) presses the focused control through the control
 /// itself, so it sounds and acts as a click does; the focus starts on the screen's main button (Play, Next,
 /// Restart, Resume, the settings' close control, a shop's buy-or-select button), so Enter presses that until
 /// the focus is moved. In play the arrows and W A S D steer and move no focus. Which screen is on top is
@@ -26,10 +26,6 @@ public class MenuKeys : Component
     public SceneObject? onlyScreen;
     public UIRect? onlyMain;
 
-    // Any of these shows the focus ring, whatever it does.
-    private static readonly Key[] handKeys =
-        { Key.Escape, Key.P, Key.Enter, Key.Space, Key.Tab, Key.Up, Key.Down, Key.Left, Key.Right, Key.W, Key.A, Key.S, Key.D };
-
     public override void onFrame()
     {
         // A scene without the menu has no screens to stack: its one screen is all there is, and nothing goes back.
@@ -39,24 +35,31 @@ public class MenuKeys : Component
 
         var keys = Runtime.Plugins.Get<KeyboardState>();
         if (keys == null) return;
-        for (int i = 0; i < handKeys.Length; i++)
-            if (keys.WasPressed(handKeys[i])) { focus.ShowRing(); break; }
+        // Any action shows the focus ring, whatever it does.
+        for (int i = 0; i < handActions.Length; i++)
+            if (keys.WasPressed(handActions[i])) { focus.ShowRing(); break; }
 
         bool shop = menu != null && top is GameScreen.BallShop or GameScreen.WorldShop;
-        if (keys.WasPressed(Key.Escape) || keys.WasPressed(Key.P)) { if (menu != null) Back(menu, top); }
-        else if (keys.WasPressed(Key.Enter) || keys.WasPressed(Key.Space)) focus.Press();
-        else if (keys.WasPressed(Key.Tab)) focus.Move(keys.IsDown(Key.LeftShift) || keys.IsDown(Key.RightShift) ? -1 : 1);
-        else if (keys.WasPressed(Key.Up)) focus.Move(-1);
-        else if (keys.WasPressed(Key.Down)) focus.Move(1);
-        else if (keys.WasPressed(Key.Left) || keys.WasPressed(Key.A)) Sideways(top, shop, keys.WasPressed(Key.Left), -1);
-        else if (keys.WasPressed(Key.Right) || keys.WasPressed(Key.D)) Sideways(top, shop, keys.WasPressed(Key.Right), 1);
+        if (keys.WasPressed(ControlAction.Back)) { if (menu != null) Back(menu, top); }
+        else if (keys.WasPressed(ControlAction.Confirm)) focus.Press();
+        else if (keys.WasPressed(ControlAction.FocusNext)) focus.Move(1);
+        else if (keys.WasPressed(ControlAction.FocusPrevious)) focus.Move(-1);
+        else if (keys.WasPressed(ControlAction.FocusUp)) focus.Move(-1);
+        else if (keys.WasPressed(ControlAction.FocusDown)) focus.Move(1);
+        else if (keys.WasPressed(ControlAction.FocusLeft) || keys.WasPressed(ControlAction.SteerLeft))
+            Sideways(top, shop, keys.WasPressed(ControlAction.FocusLeft), -1);
+        else if (keys.WasPressed(ControlAction.FocusRight) || keys.WasPressed(ControlAction.SteerRight))
+            Sideways(top, shop, keys.WasPressed(ControlAction.FocusRight), 1);
     }
 
-    // A shop browses with the arrows and A and D, as its arrow buttons do; elsewhere the arrows move a slider or the focus.
-    private void Sideways(GameScreen top, bool shop, bool arrow, int direction)
+    private static readonly ControlAction[] handActions = Array.FindAll(Enum.GetValues<ControlAction>(), a => a != ControlAction.Fullscreen);
+
+    // A shop browses with the focus's left and right and the steering's, as its arrow buttons do; elsewhere the
+    // focus's left and right move a slider or the focus.
+    private void Sideways(GameScreen top, bool shop, bool focusMove, int direction)
     {
         if (shop) Browse(top, left: direction < 0);
-        else if (arrow && !focus.Nudge(direction)) focus.Move(direction);
+        else if (focusMove && !focus.Nudge(direction)) focus.Move(direction);
     }
 
     private static void Back(MainMenuManager menu, GameScreen top)
@@ -64,6 +67,7 @@ public class MenuKeys : Component
         switch (top)
         {
             case GameScreen.Consent: menu.ConsentBackPressed(); break;
+            case GameScreen.Settings when menu.controlsPage is { IsOpen: true } page: page.Close(); break;
             case GameScreen.Settings: menu.settingsPanel.SetActive(false); break;
             case GameScreen.BallShop: menu.BallShopBackButtonPressed(); break;
             case GameScreen.WorldShop: menu.WorldShopBackButtonPressed(); break;
@@ -79,6 +83,7 @@ public class MenuKeys : Component
         return top switch
         {
             GameScreen.Consent => b.ConsentBack,
+            GameScreen.Settings when menu.controlsPage is { IsOpen: true } page => page.CloseButton,
             GameScreen.Settings => b.SettingsClose,
             GameScreen.OutOfLives => b.Restart,
             GameScreen.BallShop => menu.ballShopPurchaseButton,

@@ -81,6 +81,7 @@ public static class ConsentSceneBuilder
         // Enter (or a pad's A) presses the one button, and the ring shows on it once a key is used.
         var keys = scene.CreateObject("Keys");
         var focus = keys.AddComponent(new ScreenFocus());
+        keys.AddComponent(new ControlSettings());
         keys.AddComponent(new MenuKeys { focus = focus, onlyScreen = canvas.Owner, onlyMain = back });
         FocusRing.Build(scene, focus);
     }

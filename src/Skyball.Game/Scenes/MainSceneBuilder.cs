@@ -74,6 +74,7 @@ public static class MainSceneBuilder
         menu.gameManager = gm;
         menu.assists = menuObject.AddComponent(new Assists { gameManager = gm, ball = movement });
         var focus = menuObject.AddComponent(new ScreenFocus());
+        menuObject.AddComponent(new ControlSettings());
         menuObject.AddComponent(new MenuKeys { menu = menu, focus = focus });
         menuObject.AddComponent(new FocusPause { menu = menu });
         BuildShopBalls(scene, gm, menu, looks);

@@ -19,6 +19,8 @@ public partial class MainMenuManager : Component
     public SceneObject endPanel = null!;
     public SceneObject gameFailPanel = null!;
     public SceneObject settingsPanel = null!;
+    /// <summary>The settings' controls page (rebinding and steering sensitivity), over the settings card while open.</summary>
+    public Skyball.Desktop.ControlsPage? controlsPage;
     public SceneObject pausePanel = null!;
     public SceneObject ballShopPanel = null!;
     public SceneObject worldShopPanel = null!;

@@ -31,6 +31,7 @@ public static class ScreenStack
     public static Corvane.Engine.SceneObject? Panel(MainMenuManager menu, GameScreen screen) => screen switch
     {
         GameScreen.Consent => menu.consentPanel,
+        GameScreen.Settings when menu.controlsPage is { IsOpen: true } page => page.Owner,
         GameScreen.Settings => menu.settingsPanel,
         GameScreen.OutOfLives => menu.gameFailPanel,
         GameScreen.BallShop => menu.ballShopPanel,

@@ -106,7 +106,7 @@ public class KeySteeringTests
             played = f.Ball.Owner.Position;
             script = recorder.Script();
         }
-        Assert.Contains("key Enter", script);
+        Assert.Contains("action confirm", script);
         Assert.Contains("steer down", script);
         Assert.DoesNotContain("touch", script);
 

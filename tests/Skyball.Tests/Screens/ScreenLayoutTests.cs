@@ -1,4 +1,5 @@
 using Corvane.Engine;
+using Skyball.Desktop;
 using Skyball.Screens;
 using Skyball.Screens.Building;
 using Skyball.Tests.Support;
@@ -51,6 +52,8 @@ public class ScreenLayoutTests
     {
         for (var o = c.Owner; o != null; o = o.Parent)
         {
+            // The controls page covers the settings' card while it is open: a layer of its own.
+            if (m.controlsPage != null && o == m.controlsPage.Owner) return m.settingsPages.Length;
             int i = Array.IndexOf(m.settingsPages, o);
             if (i >= 0) return i;
         }
@@ -71,7 +74,16 @@ public class ScreenLayoutTests
             foreach (var c in controls)
             {
                 if (!c.IsInteractive && c is Slider) continue;
-                if (Page(f.Menu, c) is >= 0 and var page && page != f.Menu.settingsPage)
+                int page = Page(f.Menu, c);
+                var controlsPage = f.Menu.controlsPage;
+                bool onControlsPage = controlsPage != null && page == f.Menu.settingsPages.Length;
+                if (controlsPage != null && onControlsPage != controlsPage.IsOpen)
+                {
+                    if (onControlsPage) controlsPage.Open();
+                    else controlsPage.Close();
+                    f.Frames(1);
+                }
+                if (!onControlsPage && page >= 0 && page != f.Menu.settingsPage)
                 {
                     f.Menu.ShowSettingsPage(page);
                     f.Frames(1);
@@ -127,6 +139,7 @@ public class ScreenLayoutTests
             (nameof(MainMenuManager.levelProgressSlider), typeof(Slider)),
             (nameof(MainMenuManager.loadingPanelSlider), typeof(Slider)),
         };
+        expected = expected.Concat(ControlsPageControls()).ToArray();
         foreach (var (name, kind) in expected) Assert.IsType(kind, f.Control(name));
         Assert.Same(f.Menu.musicToggle, f.Control(nameof(MainMenuManager.musicToggle)));
         Assert.Same(f.Menu.refillLivesButton, f.Control(nameof(MainMenuManager.refillLivesButton)).Owner);
@@ -183,6 +196,22 @@ public class ScreenLayoutTests
         f.Press(nameof(MainMenuManager.PlayButtonPressed));
         f.Frames(30);
         Assert.Equal(0, SteadyAllocation.BytesAllocatedBy(() => f.Frames(120)));
+    }
+
+    // The controls page: its close and reset, a sensitivity slider each, and a button per key and pad slot.
+    private static IEnumerable<(string Name, Type Kind)> ControlsPageControls()
+    {
+        yield return (SettingsPanelBuilder.ControlsButtonName, typeof(Button));
+        yield return (ControlsPageBuilder.CloseButtonName, typeof(Button));
+        yield return (ControlsPageBuilder.ResetButtonName, typeof(Button));
+        foreach (var s in ControlsPageBuilder.SliderNames) yield return (s, typeof(Slider));
+        for (int i = 0; i < ControlBindings.Count; i++)
+        {
+            var action = (ControlAction)i;
+            yield return (ControlsPage.KeyButtonName(action, 0), typeof(Button));
+            yield return (ControlsPage.KeyButtonName(action, 1), typeof(Button));
+            yield return (ControlsPage.PadButtonName(action), typeof(Button));
+        }
     }
 
     private static bool Overlap(Rect a, Rect b) =>

@@ -120,6 +120,76 @@ public sealed class KeyShortcutWindowTests
         p.Quit();
     }
 
+    // By keys alone: the settings, their controls page, "steer left" moved to J, then play steered left with J. The
+    // session's recording shows the steering finger: J slides it left, and the left arrow, no longer bound, does not.
+    [WindowFact(NeedsXdotool = true)]
+    public void Steer_left_rebound_to_j_on_the_controls_page_steers_left_in_play_and_the_arrow_no_longer_does()
+    {
+        string recording = Path.Combine(Path.GetTempPath(), $"skyball-rebound-{Guid.NewGuid():N}.txt");
+        try
+        {
+            using (var p = new PlayerAtTheWindow("rebind", LaunchAdFolder("\"FirstTimeStart\":1"), "--seed", "1", "--record", recording))
+            {
+                var first = p.WaitFor("the main menu or the launch's ad", s => Ad(s) != null || OnMenu(s));
+                if (IsAppOpenAd(first))
+                {
+                    p.WaitFor("the ad's close", s => AdFlag(s, "closeAvailable") && AdTakesInput(s));
+                    p.Key("Escape");
+                }
+                p.WaitFor("the main menu", OnMenu);
+                Step(p, "Up", nameof(MainMenuManager.BallShopButtonPressed));
+                Step(p, "Up", nameof(MainMenuManager.SettingsButtonPressed));
+                p.Key("Return");
+                p.WaitFor("the settings", s => Panel(s, "settingsPanel") && Focus(s) == SettingsPanelCloseName);
+                // The CONTROLS button lies lowest on the card: one step back from the top comes round to it.
+                Step(p, "Up", Skyball.Screens.Building.SettingsPanelBuilder.ControlsButtonName);
+                p.Key("Return");
+                p.WaitFor("the controls page", s => Focus(s) == Skyball.Screens.Building.ControlsPageBuilder.CloseButtonName);
+                // Past the close control, the rows read key, key, pad: steer left's first key is the seventh step.
+                string steerLeft = Skyball.Desktop.ControlsPage.KeyButtonName(Corvane.Engine.ControlAction.SteerLeft, 0);
+                for (int i = 0; i < 7; i++) p.Key("Down");
+                p.WaitFor("the focus on steer left's first key", s => Focus(s) == steerLeft);
+                p.Key("Return");
+                p.WaitForFrames(3);
+                p.Key("j");
+                p.WaitFor("J saved on steer left", s => s.GetProperty("store").TryGetProperty("Steer Left Key 1", out var v) && v.GetInt32() == (int)Corvane.Engine.Key.J);
+                p.Key("Escape");
+                p.WaitFor("the settings again", s => Panel(s, "settingsPanel") && Focus(s) == Skyball.Screens.Building.SettingsPanelBuilder.ControlsButtonName);
+                p.Key("Escape");
+                p.WaitFor("the menu", s => OnMenu(s) && !Panel(s, "settingsPanel"));
+                Step(p, "Down", nameof(MainMenuManager.BallShopButtonPressed));
+                Step(p, "Down", nameof(MainMenuManager.PlayButtonPressed));
+                p.Key("Return");
+                p.WaitFor("play", Playing);
+                p.Hold("Left", 0.5);
+                p.WaitForFrames(10);
+                p.Hold("j", 0.8);
+                p.Quit();
+            }
+            var lines = File.ReadAllLines(recording).ToList();
+            string all = string.Join('\n', lines);
+            Assert.True(lines.IndexOf("key J") > 0, "the wait's J was recorded:\n" + all);
+            // In play: the held left arrow is only a focus move now (no finger lands); J, pressed after it, is steer
+            // left, and its finger slides left for as long as it is held.
+            int arrow = lines.FindLastIndex(l => l == "action focus-left");
+            int j = lines.FindIndex(arrow + 1, l => l == "action steer-left");
+            Assert.True(arrow > 0 && j > arrow, all);
+            Assert.DoesNotContain(lines.GetRange(arrow, j - arrow), l => l.StartsWith("steer down", StringComparison.Ordinal));
+            var xs = new List<float>();
+            for (int i = j + 2; i < lines.Count && lines[i].StartsWith("steer move", StringComparison.Ordinal); i++)
+                xs.Add(float.Parse(lines[i].Split(' ')[2], System.Globalization.CultureInfo.InvariantCulture));
+            Assert.True(lines[j + 1].StartsWith("steer down", StringComparison.Ordinal) && xs.Count > 20, all);
+            for (int i = 1; i < xs.Count; i++) Assert.True(xs[i] < xs[i - 1], $"J slid the finger left: {string.Join(", ", xs)}");
+        }
+        finally { File.Delete(recording); }
+    }
+
+    private static void Step(PlayerAtTheWindow p, string key, string to)
+    {
+        p.Key(key);
+        p.WaitFor($"the focus on {to}", s => Focus(s) == to);
+    }
+
     private static readonly (int R, int G, int B) Gold = (0xFF, 0xC4, 0x31);
     private const string SettingsPanelCloseName = Skyball.Screens.Building.GameScreensBuilder.SettingsCloseButtonName;
 

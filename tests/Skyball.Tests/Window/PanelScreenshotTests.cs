@@ -213,6 +213,31 @@ public sealed partial class PanelScreenshotTests : IDisposable
         Assert.True(Brightness(inkRing) < 0.35f, "no dark ring under the focused Keep watching: " + inkRing);
     }
 
+    [WindowFact]
+    public void The_controls_page_is_drawn_over_the_settings_with_its_rows_and_its_wait_for_a_key()
+    {
+        window.Open();
+        window.Runtime.LoadSceneNow(SkyballScenes.FirstScene);
+        var menu = GameManager.Instance.mainMenuManager;
+        menu.LoadingPanelDisable();
+        menu.SettingsButtonPressed();
+        window.Run(3);
+        window.Shot("18-settings-with-controls-button");
+        Assert.True(IsBlue(At(menu.settingsPanel, Skyball.Screens.Building.SettingsPanelBuilder.ControlsButtonName, 0.95f)), "the CONTROLS button is not blue");
+        menu.controlsPage!.Open();
+        window.Run(3);
+        window.Shot("19-controls-page");
+        var page = menu.controlsPage;
+        Assert.False(menu.settingsPanel.FindChild("Card")!.ActiveSelf, "the settings card is hidden under the page");
+        Assert.True(IsBlue(At(page.Owner, Skyball.Desktop.ControlsPage.KeyButtonName(ControlAction.SteerLeft, 0), 0.1f)), "a key's button is not blue");
+        Assert.True(IsPurple(At(page.Owner, Skyball.Desktop.ControlsPage.PadButtonName(ControlAction.SteerLeft), 0.08f)), "a pad button's is not purple");
+        Assert.True(IsOrange(At(page.Owner, Skyball.Screens.Building.ControlsPageBuilder.ResetButtonName, 0.96f)), "Reset is not orange");
+        page.Choose(ControlAction.SteerLeft, 0);
+        window.Run(3);
+        window.Shot("20-controls-page-press-a-key");
+        Assert.StartsWith("Press a key…", page.Message);
+    }
+
     private static float Distance(Color a, Color b) => MathF.Abs(a.R - b.R) + MathF.Abs(a.G - b.G) + MathF.Abs(a.B - b.B);
 
     // ---------------------------------------------------------------- pixels

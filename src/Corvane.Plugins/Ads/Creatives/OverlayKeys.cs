@@ -6,20 +6,21 @@ namespace Corvane.Plugins.Ads;
 internal enum FocusKey { None, Back, Press, Previous, Next, PreviousAround, NextAround }
 
 /// <summary>
-/// The keys of the ads' overlays: Escape goes back, Enter and Space press the focused control, the arrows move the
-/// focus in reading order and stop at the ends, Tab and Shift+Tab move it and go round. The pad's buttons reach
-/// here as these keys (A is Enter, B is Escape, the D-pad the arrows).
+/// The actions the ads' overlays answer: back (Escape, and whatever else is bound to it) goes back, confirm
+/// (Enter and Space unless rebound) presses the focused control, the focus moves (arrows, D-pad) step in reading
+/// order and stop at the ends, Tab and Shift+Tab move it and go round. The pad's buttons reach here as the same
+/// actions, mapped at the keys' edge.
 /// </summary>
 internal static class OverlayKeys
 {
     public static FocusKey Read(KeyboardState keys)
     {
-        if (keys.WasPressed(Key.Escape)) return FocusKey.Back;
-        if (keys.WasPressed(Key.Enter) || keys.WasPressed(Key.Space)) return FocusKey.Press;
-        if (keys.WasPressed(Key.Tab))
-            return keys.IsDown(Key.LeftShift) || keys.IsDown(Key.RightShift) ? FocusKey.PreviousAround : FocusKey.NextAround;
-        if (keys.WasPressed(Key.Up) || keys.WasPressed(Key.Left)) return FocusKey.Previous;
-        if (keys.WasPressed(Key.Down) || keys.WasPressed(Key.Right)) return FocusKey.Next;
+        if (keys.WasPressed(ControlAction.Back)) return FocusKey.Back;
+        if (keys.WasPressed(ControlAction.Confirm)) return FocusKey.Press;
+        if (keys.WasPressed(ControlAction.FocusPrevious)) return FocusKey.PreviousAround;
+        if (keys.WasPressed(ControlAction.FocusNext)) return FocusKey.NextAround;
+        if (keys.WasPressed(ControlAction.FocusUp) || keys.WasPressed(ControlAction.FocusLeft)) return FocusKey.Previous;
+        if (keys.WasPressed(ControlAction.FocusDown) || keys.WasPressed(ControlAction.FocusRight)) return FocusKey.Next;
         return FocusKey.None;
     }
 

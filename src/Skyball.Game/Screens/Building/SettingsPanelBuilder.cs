@@ -49,7 +49,17 @@ internal static class SettingsPanelBuilder
         // What the game shows a player about its ads, and the way to the consent screen.
         AboutAdsRow.Add(kit, about, Slot(0));
         menu.ShowSettingsPage(0);
+        // The controls page opens from its own button on the card's lower edge, on every page, and covers the card.
+        ControlsPageBuilder.Build(kit, panel);
+        menu.controlsPage!.covers = card.Owner;
+        var controls = ScreenKit.LabelledButton(card, ControlsButtonName, "CONTROLS", s.Gear, SkyballTheme.Blue,
+            0, -CardH * 0.5f, 440, 110, SkyballTheme.ButtonTextSize - 24);
+        controls.onClick.Add(menu, static m => m.controlsPage!.Open());
+        controls.onClick.Add(menu, static m => m.PlayButtonPressSound());
     }
+
+    /// <summary>The button that opens the controls page.</summary>
+    public const string ControlsButtonName = "ControlsButton";
 
     // Music, sound, haptics and less motion where a player expects them, and the way out at the foot.
     private static void GeneralPage(ScreenKit kit, Panel page)
@@ -83,6 +93,7 @@ internal static class SettingsPanelBuilder
             0, -CardH * 0.5f + 125, 620, 150, SkyballTheme.ButtonTextSize - 8);
         quit.onClick.Add(menu, static m => m.PlayButtonPressSound());
         quit.onClick.Add(menu, static m => m.QuitButtonPressed());
+
     }
 
     // The assist panel: the game speed on a slider of its steps, the two steering helps and the larger text.

@@ -124,7 +124,8 @@ public class ScriptedRunTests : IDisposable
     [InlineData("key Return", "line 2: 'Return' is not a key name (for example Enter, Escape, Space, Left)")]
     [InlineData("key 300", "line 2: '300' is not a key name (for example Enter, Escape, Space, Left)")]
     [InlineData("steer up now", "line 2: 'steer' takes 1 argument(s), not 2")]
-    [InlineData("pad x", "line 2: 'pad x' is not one of a, b, start, up, down, left, right, or stick X Y")]
+    [InlineData("pad z", "line 2: 'pad z' is not one of a, b, x, y, lb, rb, start, select, up, down, left, right, or stick X Y")]
+    [InlineData("action jump", "line 2: 'jump' is not an action (for example confirm, back, focus-down, steer-left)")]
     [InlineData("pad stick 0 2", "line 2: 'pad stick' leans each way from -1 to 1")]
     public void A_malformed_line_stops_the_run_before_it_starts_with_the_script_exit_code(string line, string message)
     {
