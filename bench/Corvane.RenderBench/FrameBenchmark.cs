@@ -49,7 +49,7 @@ public static class FrameBenchmark
         using var backend = new RaylibBackend(runtime, new WindowOptions
         {
             TargetFps = 0, Audio = false, HighDpi = false,
-            ShadowMapSize = Experiment("shadow512") ? 512 : 1024, SkyResolutionScale = Experiment("sky-quarter") ? 0.25f : 0.5f,
+            SkyResolutionScale = Experiment("sky-half") ? 0.5f : 0.25f,
         });
         var only = Environment.GetEnvironmentVariable("CORVANE_BENCH_ONLY");
         foreach (var s in scenarios)

@@ -8,7 +8,7 @@ public static class Program
     /// without vsync; --profile adds per-pass times. --screenshot PATH [--frames N] [--widgets] saves a frame
     /// of the demo; --sheet PATH saves every icon, button face and widget. CORVANE_BENCH_ONLY=text runs the
     /// scenarios whose name contains it; CORVANE_BENCH_EXPERIMENT=no-islands,no-coins,no-track,no-ball,unlit,
-    /// shadow512,sky-quarter,alloc switches parts off to see what they cost.
+    /// sky-half,alloc switches parts off (or the sky back to half scale) to see what they cost.
     /// </summary>
     public static int Main(string[] args) => FrameBenchmark.Run(args);
 }

@@ -8,7 +8,6 @@ internal sealed class DrawBatch
     public Engine.Mesh Mesh = null!;
     public int SubMesh;
     public Material Material = null!;
-    public bool ReceiveShadows;
     public readonly List<Matrix4x4> Matrices = new();
     public float NearestDistance;
 }

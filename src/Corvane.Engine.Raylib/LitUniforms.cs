@@ -2,11 +2,11 @@ using System.Numerics;
 
 namespace Corvane.Engine.Raylib;
 
-/// <summary>The lit shader's uniforms: per view (light, fog, shadows) and per material.</summary>
+/// <summary>The lit shader's uniforms: per view (light, fog) and per material.</summary>
 internal sealed class LitUniforms
 {
     private readonly ShaderProgram p;
-    private readonly int viewPos, lightDir, lightColor, ambient, fogColor, fogRange, emission, specular, shadowStrength, shadowTexel, lightVP, uvScale, shadowReach;
+    private readonly int viewPos, lightDir, lightColor, ambient, fogColor, fogRange, emission, specular, uvScale;
 
     public LitUniforms(ShaderProgram program)
     {
@@ -14,16 +14,14 @@ internal sealed class LitUniforms
         Program = program;
         viewPos = p.Loc("viewPos"); lightDir = p.Loc("lightDir"); lightColor = p.Loc("lightColor"); ambient = p.Loc("ambientColor");
         fogColor = p.Loc("fogColor"); fogRange = p.Loc("fogRange"); emission = p.Loc("emission"); specular = p.Loc("specular");
-        shadowStrength = p.Loc("shadowStrength"); shadowTexel = p.Loc("shadowTexel");
-        lightVP = p.Loc("lightVP"); uvScale = p.Loc("uvScale"); shadowReach = p.Loc("shadowReach");
-        p.BindMap("shadowMap", Raylib_cs.ShaderLocationIndex.MapMetalness);
+        uvScale = p.Loc("uvScale");
     }
 
     public ShaderProgram Program { get; }
     /// <summary>The view whose frame uniforms were last set (see <see cref="LitVariants"/>).</summary>
     public int FrameStamp = -1;
 
-    public void SetFrame(RenderSettings s, Vector3 eye, Color fog, ShadowMap shadow)
+    public void SetFrame(RenderSettings s, Vector3 eye, Color fog)
     {
         p.Set(viewPos, eye);
         p.Set(lightDir, s.LightDirection);
@@ -31,11 +29,6 @@ internal sealed class LitUniforms
         p.Set(ambient, GlMath.Rgb(s.AmbientColor));
         p.Set(fogColor, GlMath.Rgb(fog));
         p.Set(fogRange, s.FogEnabled ? new Vector2(s.FogStart, s.FogEnd) : new Vector2(1e8f, 1e9f));
-        p.Set(shadowStrength, s.ShadowStrength);
-        p.Set(shadowTexel, shadow.Texel);
-        p.Set(lightVP, GlMath.ToRaylib(shadow.LightViewProjection));
-        // Beyond the shadow distance no taps are taken (the map's window ends about there anyway).
-        p.Set(shadowReach, s.ShadowDistance * 1.15f);
     }
 
     public void SetMaterial(Material m)

@@ -2,13 +2,13 @@ namespace Corvane.Engine.Raylib;
 
 /// <summary>
 /// The lit shader compiled once per combination of features a material uses (texture, unlit, flat normals,
-/// received shadows, highlights; instanced or not), on first use. Frame uniforms reach a variant the first
+/// light worked out per vertex, highlights; instanced or not), on first use. Frame uniforms reach a variant the first
 /// time it draws in a view, not every view for every variant.
 /// </summary>
 internal sealed class LitVariants : IDisposable
 {
     [Flags]
-    internal enum Feature { None = 0, Instanced = 1, Textured = 2, Unlit = 4, Flat = 8, Shadows = 16, Specular = 32 }
+    internal enum Feature { None = 0, Instanced = 1, Textured = 2, Unlit = 4, Flat = 8, VertexLit = 16, Specular = 32 }
 
     private readonly LitUniforms?[] variants = new LitUniforms?[Combinations];
     private int stamp;
@@ -16,7 +16,7 @@ internal sealed class LitVariants : IDisposable
     /// <summary>Starts a view: every variant gets this view's frame uniforms again when it next draws.</summary>
     public void BeginView() => stamp++;
 
-    public LitUniforms For(Material m, bool receiveShadows, bool instanced, RenderSettings settings, System.Numerics.Vector3 eye, Color fog, ShadowMap shadow)
+    public LitUniforms For(Material m, bool instanced, RenderSettings settings, System.Numerics.Vector3 eye, Color fog)
     {
         var f = Feature.None;
         if (instanced) f |= Feature.Instanced;
@@ -25,13 +25,13 @@ internal sealed class LitVariants : IDisposable
         else
         {
             if (m.FlatShading) f |= Feature.Flat;
-            if (receiveShadows) f |= Feature.Shadows;
+            if (m.VertexLighting && !m.FlatShading) f |= Feature.VertexLit;
             if (m.Specular > 0f) f |= Feature.Specular;
         }
         var u = variants[(int)f] ??= Compile(f);
         if (u.FrameStamp != stamp)
         {
-            u.SetFrame(settings, eye, fog, shadow);
+            u.SetFrame(settings, eye, fog);
             u.FrameStamp = stamp;
         }
         return u;
@@ -44,7 +44,7 @@ internal sealed class LitVariants : IDisposable
     internal static ShaderProgram CompileProgram(Feature f)
     {
         var defines = (f.HasFlag(Feature.Textured) ? "#define TEXTURED\n" : "") + (f.HasFlag(Feature.Unlit) ? "#define UNLIT\n" : "")
-            + (f.HasFlag(Feature.Flat) ? "#define FLAT\n" : "") + (f.HasFlag(Feature.Shadows) ? "#define SHADOWS\n" : "")
+            + (f.HasFlag(Feature.Flat) ? "#define FLAT\n" : "") + (f.HasFlag(Feature.VertexLit) ? "#define VERTEX_LIT\n" : "")
             + (f.HasFlag(Feature.Specular) ? "#define SPECULAR\n" : "");
         return new ShaderProgram(ShaderSources.LitVertex, ShaderSources.LitFragment, f.HasFlag(Feature.Instanced), defines);
     }

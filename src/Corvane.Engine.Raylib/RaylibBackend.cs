@@ -272,7 +272,7 @@ public sealed unsafe class RaylibBackend : IDisposable
     /// Draws the frame: 3D through every camera, the screens, the overlays; mixes audio. The frame is
     /// flushed, and shown at the next Draw once that one's texture passes are set up: the software
     /// rasterizer then finishes this frame while the drawing thread runs the next game frame and sets up
-    /// its shadow map, instead of both waiting at the present in turn.
+    /// its texture passes, instead of both waiting at the present in turn.
     /// </summary>
     public void Draw()
     {

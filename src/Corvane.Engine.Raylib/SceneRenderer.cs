@@ -4,25 +4,25 @@ using Raylib_cs;
 namespace Corvane.Engine.Raylib;
 
 /// <summary>
-/// The 3D part of a frame: shadow map, extra cameras into their render targets (only those whose surface
-/// is in view, unless told otherwise), then the main camera: sky, opaque meshes (instanced when repeated),
-/// portal surfaces, particles.
+/// The 3D part of a frame: extra cameras into their render targets (only those whose surface is in view,
+/// unless told otherwise), then the main camera: opaque meshes (instanced when repeated), portal surfaces,
+/// the sky behind them, contact shadows over them, particles.
 /// </summary>
 internal sealed unsafe class SceneRenderer : IDisposable
 {
     private const int InstancingThreshold = 4;
 
     private readonly GpuResources gpu;
-    private readonly ShaderProgram portal, depth, depthInstanced;
+    private readonly ShaderProgram portal, contact, contactInstanced;
     private readonly LitVariants lit = new();
     private readonly SkyRenderer sky;
-    private readonly ShadowMap shadow;
     private readonly ParticleDrawer particles = new();
     private readonly RasterizerFeed feed = new();
     private readonly int portalView, portalRim, portalRimWidth, portalUvScale;
+    private readonly ContactUniforms contactUniforms, contactInstancedUniforms;
 
     private readonly List<MeshRenderer> visible = new();
-    private readonly Dictionary<(Engine.Mesh, int, Material, bool), DrawBatch> batchIndex = new();
+    private readonly Dictionary<(Engine.Mesh, int, Material), DrawBatch> batchIndex = new();
     private readonly List<DrawBatch> batches = new();
     private readonly List<DrawBatch> activeBatches = new();
     // Each needed target with the part of the main view (viewport 0..1) its surfaces cover.
@@ -30,8 +30,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private static readonly Rect FullView = new(0, 0, 1, 1);
     private readonly List<Camera> targetCameras = new();
     private Matrix4x4[] instanceBuffer = new Matrix4x4[256];
-    private readonly Action<Vector3, float> drawCasters;
-    private RenderRegistry? casterRegistry;
     // The view being drawn, for the lit variants' frame uniforms.
     private RenderSettings viewSettings = null!;
     private Vector3 viewEye;
@@ -41,12 +39,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         this.gpu = gpu;
         portal = new ShaderProgram(ShaderSources.LitVertex, ShaderSources.PortalFragment, defines: ShaderSources.PortalDefines);
-        depth = new ShaderProgram(ShaderSources.DepthVertex, ShaderSources.DepthFragment);
-        depthInstanced = new ShaderProgram(ShaderSources.DepthVertex, ShaderSources.DepthFragment, instanced: true);
+        contact = new ShaderProgram(ShaderSources.LitVertex, ShaderSources.ContactShadowFragment, defines: ShaderSources.ContactShadowDefines);
+        contactInstanced = new ShaderProgram(ShaderSources.LitVertex, ShaderSources.ContactShadowFragment, instanced: true, defines: ShaderSources.ContactShadowDefines);
+        contactUniforms = new ContactUniforms(contact);
+        contactInstancedUniforms = new ContactUniforms(contactInstanced);
         portalView = portal.Loc("viewRect"); portalRim = portal.Loc("rimColor"); portalRimWidth = portal.Loc("rimWidth"); portalUvScale = portal.Loc("uvScale");
         sky = new SkyRenderer(options.SkyResolutionScale);
-        shadow = new ShadowMap(Math.Clamp(options.ShadowMapSize, 256, 4096));
-        drawCasters = DrawCasters;
     }
 
     public FrameProfiler? Profiler { get; set; }
@@ -56,17 +54,16 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public int TargetsDrawn { get; private set; }
 
     /// <summary>
-    /// The passes that draw into textures: the shadow map and the extra cameras worth drawing. They need
-    /// nothing from the window, so they can run before the last frame is presented.
+    /// The passes that draw into textures: the extra cameras worth drawing. They need nothing from the
+    /// window, so they can run before the last frame is presented.
     /// </summary>
     /// <param name="mainViewShown">False when the main view is not drawn this frame (hidden under a screen): only
-    /// the targets the screens show are drawn, without the main view's shadow map.</param>
+    /// the targets the screens show are drawn.</param>
     public void RenderOffscreen(Scene scene, float seconds, long frame, IReadOnlyList<UIRect> screenElements, bool mainViewShown = true)
     {
         DrawCalls = 0;
         TargetsDrawn = 0;
         var registry = scene.GetSystem<RenderRegistry>();
-        var settings = scene.RenderSettings;
         gpu.CollectReleased();
         if (frame % 120 == 0) sky.Purge();
         var main = registry.MainCamera;
@@ -87,13 +84,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
             if (screenElements[i] is UIImage { Texture: RenderTexture rt }) Need(rt, FullView);
 
         Profiler?.Lap("cull");
-        if (main != null && mainViewShown && settings.ShadowDistance > 0f)
-        {
-            casterRegistry = registry;
-            shadow.Render(settings, main, drawCasters);
-        }
-        else shadow.Skip();
-        Profiler?.Lap("shadow map");
 
         targetCameras.Clear();
         var cams = registry.Cameras;
@@ -209,7 +199,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         // Opaque surfaces need no blending: the rasterizer then skips reading back every pixel it writes.
         Rlgl.DisableColorBlend();
         for (int i = 0; i < activeBatches.Count; i++)
-            if (activeBatches[i].Material.Kind != MaterialKind.Portal && activeBatches[i].Material.Color.A >= 1f) DrawBatch(activeBatches[i]);
+            if (activeBatches[i].Material.Kind is not (MaterialKind.Portal or MaterialKind.ContactShadow) && activeBatches[i].Material.Color.A >= 1f) DrawBatch(activeBatches[i]);
         for (int i = 0; i < activeBatches.Count; i++)
             if (activeBatches[i].Material.Kind == MaterialKind.Portal) DrawBatch(activeBatches[i]);
         Rlgl.EnableColorBlend();
@@ -217,9 +207,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
         // The sky last among opaque things: only the pixels left uncovered pay for it.
         if (skyTex is { } st) SkyRenderer.DrawBehind(st, view, proj);
         if (target.IsWindow) Profiler?.Lap("sky behind world");
-        // See-through surfaces (a ghost ball) blend over everything opaque, the sky included.
+        DrawContactShadows(settings, o.Position);
+        if (target.IsWindow) Profiler?.Lap("contact shadows");
+        // See-through surfaces (a ghost ball) blend over everything opaque, the sky and the contact shadows included.
         for (int i = 0; i < activeBatches.Count; i++)
-            if (activeBatches[i].Material.Kind != MaterialKind.Portal && activeBatches[i].Material.Color.A < 1f) DrawBatch(activeBatches[i]);
+            if (activeBatches[i].Material.Kind is not (MaterialKind.Portal or MaterialKind.ContactShadow) && activeBatches[i].Material.Color.A < 1f) DrawBatch(activeBatches[i]);
         particles.Draw(registry, camera, gpu);
         Passes.EndWorld(target.Width, target.Height);
         if (target.IsWindow) Profiler?.Lap("particles");
@@ -241,10 +233,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
             {
                 var mat = r.MaterialFor(s);
                 if (mat == null) continue;
-                var key = (mesh, s, mat, r.ReceiveShadows);
+                var key = (mesh, s, mat);
                 if (!batchIndex.TryGetValue(key, out var b))
                 {
-                    b = new DrawBatch { Mesh = mesh, SubMesh = s, Material = mat, ReceiveShadows = r.ReceiveShadows };
+                    b = new DrawBatch { Mesh = mesh, SubMesh = s, Material = mat };
                     batchIndex[key] = b;
                     batches.Add(b);
                 }
@@ -264,8 +256,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var chunks = gm.Parts[b.SubMesh];
         var mat = b.Material;
         bool instanced = b.Matrices.Count >= InstancingThreshold && mat.Kind != MaterialKind.Portal;
-        var litVariant = mat.Kind == MaterialKind.Portal ? null : lit.For(mat, b.ReceiveShadows && shadow.Active, instanced, viewSettings, viewEye, viewFog, shadow);
-        ShaderProgram program = litVariant?.Program ?? portal;
+        bool contactShadow = mat.Kind == MaterialKind.ContactShadow;
+        var litVariant = mat.Kind == MaterialKind.Portal || contactShadow ? null : lit.For(mat, instanced, viewSettings, viewEye, viewFog);
+        ShaderProgram program = litVariant?.Program ?? (contactShadow ? (instanced ? contactInstanced : contact) : portal);
         var maps = program.Material.Maps;
         maps[0].Texture = mat.MainTexture != null ? gpu.Texture(mat.MainTexture) : DefaultTexture;
         maps[0].Color = GlMath.ToRaylib(mat.Color);
@@ -275,12 +268,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             portal.Set(portalRimWidth, mat.RimWidth);
             portal.Set(portalUvScale, 1f);
         }
-        else
-        {
-            litVariant!.SetMaterial(mat);
-            // Always the depth texture: a shadow sampler must never see a colour texture, even unsampled.
-            maps[1].Texture = shadow.DepthTexture;
-        }
+        else litVariant?.SetMaterial(mat);
         if (instanced)
         {
             int n = b.Matrices.Count;
@@ -305,62 +293,33 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
     }
 
-    // Shadow casters within the light's window, drawn depth-only (instanced when repeated).
-    private void DrawCasters(Vector3 centre, float radius)
+    // Over the opaque surfaces, within the shadow distance: blended, testing depth but writing none, from
+    // both sides (a shadow laid on a surface may face either way once mirrored).
+    private void DrawContactShadows(RenderSettings settings, Vector3 eye)
     {
-        var registry = casterRegistry!;
-        feed.NewTarget();
-        for (int i = 0; i < batches.Count; i++) batches[i].Matrices.Clear();
-        activeBatches.Clear();
-        var list = registry.Renderers;
-        for (int i = 0; i < list.Count; i++)
+        float reach = settings.ShadowDistance;
+        if (reach <= 0f || settings.ShadowStrength <= 0f) return;
+        bool any = false;
+        float reachSq = reach * reach;
+        for (int i = 0; i < activeBatches.Count; i++)
         {
-            var r = list[i];
-            if (!r.CastShadows || r.Mesh == null || r.Materials.Length == 0 || !r.IsActiveAndEnabled) continue;
-            var bounds = r.Bounds;
-            float reach = radius + bounds.Extents.Length();
-            if (Vector3.DistanceSquared(bounds.Center, centre) > reach * reach) continue;
-            var mesh = r.Mesh;
-            var mat = r.Materials[0];
-            if (mat.Kind == MaterialKind.Portal) continue;
-            // Casters batch by mesh alone: depth needs no material.
-            var key = (mesh, -1, mat, false);
-            if (!batchIndex.TryGetValue(key, out var b))
+            var b = activeBatches[i];
+            if (b.Material.Kind != MaterialKind.ContactShadow || b.NearestDistance > reachSq) continue;
+            if (!any)
             {
-                b = new DrawBatch { Mesh = mesh, SubMesh = -1, Material = mat };
-                batchIndex[key] = b;
-                batches.Add(b);
+                Rlgl.DrawRenderBatchActive();
+                Rlgl.DisableDepthMask();
+                Rlgl.DisableBackfaceCulling();
+                contactUniforms.SetFrame(settings, eye);
+                contactInstancedUniforms.SetFrame(settings, eye);
+                any = true;
             }
-            if (b.Matrices.Count == 0) activeBatches.Add(b);
-            b.Matrices.Add(r.WorldMatrix);
+            DrawBatch(b);
         }
-        for (int k = 0; k < activeBatches.Count; k++)
-        {
-            var b = activeBatches[k];
-            var gm = gpu.Mesh(b.Mesh);
-            int n = b.Matrices.Count;
-            bool instanced = n >= InstancingThreshold;
-            if (instanced)
-            {
-                if (instanceBuffer.Length < n) instanceBuffer = new Matrix4x4[Math.Max(n, instanceBuffer.Length * 2)];
-                for (int i = 0; i < n; i++) instanceBuffer[i] = GlMath.ToRaylib(b.Matrices[i]);
-            }
-            for (int s = 0; s < gm.Parts.Length; s++)
-                foreach (var chunk in gm.Parts[s])
-                {
-                    if (instanced)
-                    {
-                        fixed (Matrix4x4* p = instanceBuffer) Raylib_cs.Raylib.DrawMeshInstanced(chunk, depthInstanced.Material, p, n);
-                        Drawn(chunk.TriangleCount, n);
-                    }
-                    else
-                        for (int i = 0; i < n; i++)
-                        {
-                            Raylib_cs.Raylib.DrawMesh(chunk, depth.Material, GlMath.ToRaylib(b.Matrices[i]));
-                            Drawn(chunk.TriangleCount);
-                        }
-                }
-        }
+        if (!any) return;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.EnableDepthMask();
     }
 
     // Every mesh draw: counted for the benchmarks, and fed to the rasterizer in portions.
@@ -375,7 +334,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public void Dispose()
     {
         sky.Dispose();
-        shadow.Dispose();
-        lit.Dispose(); portal.Dispose(); depth.Dispose(); depthInstanced.Dispose();
+        lit.Dispose(); portal.Dispose(); contact.Dispose(); contactInstanced.Dispose();
     }
 }

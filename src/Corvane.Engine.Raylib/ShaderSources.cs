@@ -17,62 +17,82 @@ internal static class ShaderSources
         uniform mat4 mvp;
         uniform mat4 matModel;
         uniform mat4 matNormal;
-        uniform mat4 lightVP;
         uniform float uvScale;
-        out vec3 vPos;
         out vec4 vCol;
+        #if defined(VERTEX_LIT) && !defined(UNLIT) && !defined(FLAT)
+        // Light and fog worked out per vertex: big surfaces whose light barely changes across a triangle
+        // spare every pixel the normalize, the length and the fog.
+        uniform vec3 viewPos;
+        uniform vec3 lightDir;
+        uniform vec3 lightColor;
+        uniform vec3 ambientColor;
+        uniform vec2 fogRange;
+        uniform float specular;
+        out vec3 vLight;
+        out vec3 vSpec;
+        out float vFog;
+        #else
+        out vec3 vPos;
         #if !defined(UNLIT) && !defined(FLAT)
         #define SMOOTH_NORMALS
         out vec3 vN;
         #endif
+        #endif
         #ifdef TEXTURED
         out vec2 vUV;
-        #endif
-        #if defined(SHADOWS) && !defined(UNLIT)
-        out vec4 vLight;
         #endif
         void main()
         {
         #ifdef INSTANCED
             vec4 wp = instanceTransform * vec4(vertexPosition, 1.0);
             gl_Position = mvp * wp;
+            mat3 normalMatrix = mat3(instanceTransform);
         #else
             vec4 wp = matModel * vec4(vertexPosition, 1.0);
             gl_Position = mvp * vec4(vertexPosition, 1.0);
+            mat3 normalMatrix = mat3(matNormal);
         #endif
-        #ifdef SMOOTH_NORMALS
-        #ifdef INSTANCED
-            vN = mat3(instanceTransform) * vertexNormal;
+        #if defined(VERTEX_LIT) && !defined(UNLIT) && !defined(FLAT)
+            vec3 n = normalize(normalMatrix * vertexNormal);
+            vec3 toEye = viewPos - wp.xyz;
+            float dist = length(toEye);
+            vLight = ambientColor + lightColor * max(dot(n, -lightDir), 0.0);
+            vec3 h = normalize(toEye / max(dist, 1e-6) - lightDir);
+            float s = max(dot(n, h), 0.0);
+            s *= s; s *= s; s *= s; s *= s; s *= s;
+            vSpec = lightColor * s * specular;
+            vFog = clamp((dist - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
         #else
-            vN = mat3(matNormal) * vertexNormal;
-        #endif
+        #ifdef SMOOTH_NORMALS
+            vN = normalMatrix * vertexNormal;
         #endif
             vPos = wp.xyz;
+        #endif
         #ifdef TEXTURED
             vUV = vertexTexCoord * uvScale;
         #endif
             vCol = vertexColor;
-        #if defined(SHADOWS) && !defined(UNLIT)
-            vLight = lightVP * wp;
-        #endif
         }
         """;
 
     public const string LitFragment = """
         #version 330
-        in vec3 vPos;
         in vec4 vCol;
+        #if defined(VERTEX_LIT) && !defined(UNLIT) && !defined(FLAT)
+        #define PER_VERTEX
+        in vec3 vLight;
+        in vec3 vSpec;
+        in float vFog;
+        #else
+        in vec3 vPos;
         #if !defined(UNLIT) && !defined(FLAT)
         in vec3 vN;
+        #endif
         #endif
         #ifdef TEXTURED
         in vec2 vUV;
         #endif
-        #if defined(SHADOWS) && !defined(UNLIT)
-        in vec4 vLight;
-        #endif
         uniform sampler2D texture0;
-        uniform sampler2DShadow shadowMap;
         uniform vec4 colDiffuse;
         uniform vec3 viewPos;
         uniform vec3 lightDir;
@@ -82,26 +102,10 @@ internal static class ShaderSources
         uniform vec2 fogRange;
         uniform vec3 emission;
         uniform float specular;
-        uniform float shadowStrength;
-        uniform float shadowTexel;
-        uniform float shadowReach;
         out vec4 finalColor;
 
-        #if defined(SHADOWS) && !defined(UNLIT)
-        float lightVisibility(vec3 n)
-        {
-            vec3 p = vLight.xyz / vLight.w * 0.5 + 0.5;
-            if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
-            float bias = 0.0015 + 0.003 * (1.0 - clamp(dot(n, -lightDir), 0.0, 1.0));
-            // The depth texture compares and filters itself: one lookup is a bilinear 2x2 test. Two lookups
-            // a texel and a half apart soften the edge further.
-            vec2 o = vec2(shadowTexel * 0.75);
-            return 0.5 * (texture(shadowMap, vec3(p.xy + o, p.z - bias)) + texture(shadowMap, vec3(p.xy - o, p.z - bias)));
-        }
-        #endif
-
         // Features are compiled in or out (LitVariants): llvmpipe runs both sides of a branch for every
-        // pixel, so a run-time switch would make every material pay for shadows, flat normals and highlights.
+        // pixel, so a run-time switch would make every material pay for flat normals and highlights.
         void main()
         {
         #ifdef TEXTURED
@@ -109,6 +113,14 @@ internal static class ShaderSources
         #else
             vec4 base = colDiffuse * vCol;
         #endif
+        #ifdef PER_VERTEX
+            vec3 c = base.rgb * vLight;
+        #ifdef SPECULAR
+            c += vSpec;
+        #endif
+            c += emission;
+            finalColor = vec4(mix(c, fogColor, vFog), base.a);
+        #else
             vec3 toEye = viewPos - vPos;
             float dist = length(toEye);
         #ifdef UNLIT
@@ -122,26 +134,51 @@ internal static class ShaderSources
             vec3 n = normalize(vN);
         #endif
             float ndl = max(dot(n, -lightDir), 0.0);
-        #ifdef SHADOWS
-            float vis = (ndl > 0.0 && dist < shadowReach) ? lightVisibility(n) : 1.0;
-        #else
-            float vis = 1.0;
-        #endif
-            float direct = ndl * mix(1.0, vis, shadowStrength);
-            vec3 c = base.rgb * (ambientColor + lightColor * direct);
+            vec3 c = base.rgb * (ambientColor + lightColor * ndl);
         #ifdef SPECULAR
             vec3 h = normalize(toEye / max(dist, 1e-6) - lightDir);
             // x^32 by squaring: the same value as pow() without its exp2/log2.
             float s = max(dot(n, h), 0.0);
             s *= s; s *= s; s *= s; s *= s; s *= s;
-            c += lightColor * s * specular * vis;
+            c += lightColor * s * specular;
         #endif
         #endif
             c += emission;
             float fog = clamp((dist - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
             finalColor = vec4(mix(c, fogColor, fog), base.a);
+        #endif
         }
         """;
+
+    /// <summary>
+    /// A contact shadow: a soft dark disc cut from the mesh's uv, fading out towards the shadow distance and
+    /// into the fog. Drawn with <see cref="LitVertex"/> compiled as <see cref="ContactShadowDefines"/>.
+    /// </summary>
+    public const string ContactShadowFragment = """
+        #version 330
+        in vec3 vPos;
+        in vec4 vCol;
+        in vec2 vUV;
+        uniform vec4 colDiffuse;
+        uniform vec3 viewPos;
+        uniform vec2 fogRange;
+        uniform vec2 shadowFade;
+        uniform float shadowStrength;
+        out vec4 finalColor;
+        void main()
+        {
+            float r = length(vUV - vec2(0.5)) * 2.0;
+            if (r >= 1.0) discard;
+            // A solid core and a wide soft edge: a blob that reads as grounding, not as a disc.
+            float a = 1.0 - smoothstep(0.3, 1.0, r);
+            float dist = length(viewPos - vPos);
+            float fog = clamp((dist - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
+            float fade = 1.0 - clamp((dist - shadowFade.x) / max(shadowFade.y - shadowFade.x, 0.001), 0.0, 1.0);
+            finalColor = vec4(colDiffuse.rgb, a * colDiffuse.a * vCol.a * shadowStrength * fade * (1.0 - fog));
+        }
+        """;
+
+    public const string ContactShadowDefines = "#define TEXTURED\n#define UNLIT\n";
 
     /// <summary>Drawn with <see cref="LitVertex"/> compiled as <see cref="PortalDefines"/>.</summary>
     public const string PortalFragment = """
@@ -169,29 +206,6 @@ internal static class ShaderSources
         """;
 
     public const string PortalDefines = "#define TEXTURED\n#define UNLIT\n";
-
-    public const string DepthVertex = """
-        #version 330
-        in vec3 vertexPosition;
-        #ifdef INSTANCED
-        layout(location = 10) in mat4 instanceTransform;
-        #endif
-        uniform mat4 mvp;
-        void main()
-        {
-        #ifdef INSTANCED
-            gl_Position = mvp * instanceTransform * vec4(vertexPosition, 1.0);
-        #else
-            gl_Position = mvp * vec4(vertexPosition, 1.0);
-        #endif
-        }
-        """;
-
-    public const string DepthFragment = """
-        #version 330
-        out vec4 finalColor;
-        void main() { finalColor = vec4(1.0); }
-        """;
 
     public const string SkyFragment = """
         #version 330

@@ -23,9 +23,11 @@ public sealed class WindowOptions
     public bool VSync { get; init; }
     /// <summary>Render targets of extra cameras are kept at this fraction of their size (sampled normalised, so only sharpness changes).</summary>
     public float RenderTargetScale { get; init; } = 0.5f;
-    /// <summary>The sky is drawn at this fraction of the view's width and height and scaled up (it is smooth).</summary>
-    public float SkyResolutionScale { get; init; } = 0.5f;
-    public int ShadowMapSize { get; init; } = 1024;
+    /// <summary>
+    /// The sky is drawn at this fraction of the view's width and height and scaled up: it is smooth, and a
+    /// quarter looks the same as a half while its target costs the rasterizer a quarter of the pixels.
+    /// </summary>
+    public float SkyResolutionScale { get; init; } = 0.25f;
     public bool Audio { get; init; } = true;
     /// <summary>Leave the window hidden (tests that only need a GL context).</summary>
     public bool Hidden { get; init; }

@@ -26,6 +26,11 @@ public sealed class Material
     /// triangles share vertices (few vertices are what the software rasterizer is slow at).
     /// </summary>
     public bool FlatShading { get; set; }
+    /// <summary>
+    /// Light, highlight and fog worked out at the vertices and blended across each triangle: far cheaper per
+    /// pixel, and the same look on large surfaces whose light changes slowly (not on small round ones).
+    /// </summary>
+    public bool VertexLighting { get; set; }
     /// <summary>Rim of a portal's disc.</summary>
     public Color RimColor { get; set; } = Color.FromHex(0xFFC04D);
     /// <summary>Width of that rim as a fraction of the disc's radius.</summary>

@@ -11,4 +11,11 @@ public enum MaterialKind
     /// screen position, inside a disc cut from the mesh's uv with a rim of <see cref="Material.RimColor"/>.
     /// </summary>
     Portal,
+    /// <summary>
+    /// A body's soft shadow laid on the surface under it: a disc cut from the mesh's uv, darkest in the middle,
+    /// in <see cref="Material.Color"/> (its alpha the darkness) times the render settings' shadow strength.
+    /// Drawn over the opaque surfaces, writing no depth; it fades out towards the shadow distance and is not
+    /// drawn beyond it.
+    /// </summary>
+    ContactShadow,
 }

@@ -28,6 +28,21 @@ public static class ProceduralMeshes
         return b.Build("Quad");
     }
 
+    /// <summary>A flat square in the XZ plane facing up (+Y), uv 0..1 across it: the ground under a contact shadow.</summary>
+    public static Mesh GroundQuad(float size, Color? color = null)
+    {
+        var b = new MeshBuilder();
+        float h = size * 0.5f;
+        var c = color ?? Color.White;
+        var n = Vector3.UnitY;
+        int i0 = b.AddVertex(new(-h, 0, -h), n, new(0, 0), c);
+        int i1 = b.AddVertex(new(-h, 0, h), n, new(0, 1), c);
+        int i2 = b.AddVertex(new(h, 0, h), n, new(1, 1), c);
+        int i3 = b.AddVertex(new(h, 0, -h), n, new(1, 0), c);
+        b.AddQuad(i0, i1, i2, i3);
+        return b.Build("Ground Quad");
+    }
+
     /// <summary>A smooth sphere with latitude–longitude uv (u around, v from top to bottom).</summary>
     public static Mesh Sphere(float radius, int segments = 32, int rings = 16, Color? color = null)
     {

@@ -19,7 +19,7 @@ public sealed class RenderSettings
         set => renderScale = float.IsFinite(value) ? Math.Clamp(value, 0.25f, 1f) : 1f;
     }
 
-    /// <summary>Distance from the camera within which the key light casts shadows; 0 turns shadows off.</summary>
+    /// <summary>Distance from the camera within which contact shadows are drawn (they fade out over its last fifth); 0 turns them off.</summary>
     public float ShadowDistance
     {
         get => shadowDistance;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Corvane.Engine;
+using Skyball.Content.Looks;
 using Skyball.Play;
 
 namespace Skyball.Ball;
@@ -191,6 +192,7 @@ public class BallMovement : Component
     {
         isGrounded = true;
         shadow.SetActive(true);
+        LayShadow(contact);
         ballRb.Drag = 0.3f;
         ballRb.AngularDrag = 0.3f;
     }
@@ -211,6 +213,18 @@ public class BallMovement : Component
     public override void onVolumeExit(Collider other)
     {
         if (other.Owner.Tag == "Hole Cam Trigger Exit") gameManager.cameraDirector.HandleHole(false);
+    }
+
+    // The contact shadow goes where the ball touches what it rolls on, flat on it (slopes, banks, a pipe's
+    // floor); a touch on a wall leaves it where the floor put it.
+    private void LayShadow(ContactReport contact)
+    {
+        if (contact.Points.Count == 0) return;
+        var p = contact.Points[0];
+        if (p.Normal.Y < 0.5f) return;
+        var n = Vector3.Normalize(p.Normal);
+        var centre = objectToRotateParent.Position;
+        shadow.SetPositionAndRotation(ContactShadows.OnSurface(centre, centre - n * BallLooks.Radius, n), FromUpTo(n));
     }
 
     /// <summary>The rotation that turns world up onto <paramref name="normal"/>.</summary>

@@ -10,18 +10,21 @@ namespace Skyball.Levels;
 /// <summary>Meshes, materials and sounds shared by every track piece and all their clones.</summary>
 public sealed class TrackContent
 {
-    public Material TrackMaterial { get; } = new("Track", Color.White) { Specular = 0.12f };
+    public Material TrackMaterial { get; } = new("Track", Color.White) { Specular = 0.12f, VertexLighting = true };
     public Material CoinMaterial { get; } = new("Coin", Color.FromHex(0xFFC83D)) { Specular = 0.9f, Emission = Color.FromHex(0x3A2600) };
     public Material GateMaterial { get; } = new("Gate", Color.FromHex(0xFFFFFF)) { Specular = 0.4f };
     public Material GlowMaterial { get; } = new("Glow", Color.FromHex(0x7CF2C4), MaterialKind.Unlit);
     public Material FinishMaterial { get; } = new("Finish", Color.White) { Specular = 0.3f };
     public Material BlockMaterial { get; } = new("Block", Color.FromHex(0xF2F2F2)) { Specular = 0.2f };
-    public Material SceneryMaterial { get; } = new("Scenery", Color.White) { Specular = 0.08f };
+    public Material SceneryMaterial { get; } = new("Scenery", Color.White) { Specular = 0.08f, VertexLighting = true };
     public Material LifeMaterial { get; } = new("Life", Color.FromHex(0xFF5A7A)) { Specular = 0.6f };
     /// <summary>Colours from the heart's mesh; a little light of its own, so it glows even on its shaded side.</summary>
     public Material LifeHeartMaterial { get; } = new("Life Heart", Color.White) { Specular = 0.7f, Emission = Color.FromHex(0x4A0818) };
 
     public Mesh CoinMesh { get; }
+    /// <summary>The coins' contact shadow on the track under them (lighter than the ball's: they hover).</summary>
+    public Material CoinShadowMaterial { get; } = ContactShadows.Material("Coin Shadow", 0.45f);
+    public Mesh CoinShadowMesh { get; } = ContactShadows.Disc(1.1f);
     public Mesh PostMesh { get; } = ProceduralMeshes.Box(new Vector3(0.3f, 2.6f, 0.3f), Color.FromHex(0xFFFFFF));
     public Mesh LampMesh { get; } = ProceduralMeshes.Sphere(0.3f, 16, 8);
     /// <summary>The flag a reached checkpoint raises on each post.</summary>

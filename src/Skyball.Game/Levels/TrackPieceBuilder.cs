@@ -1,5 +1,6 @@
 using System.Numerics;
 using Corvane.Engine;
+using Skyball.Ball;
 using Skyball.Content.Looks;
 using static Skyball.Levels.TemplateParts;
 using Skyball.Track;
@@ -99,6 +100,15 @@ public static class TrackPieceBuilder
         container.Layer = GameLayers.Pickups;
         container.AddComponent(new MeshRenderer { Mesh = content.CoinMesh, Materials = new[] { content.CoinMaterial }, CastShadows = true });
         container.AddComponent(new RotateObject { rotationDirection = new Vector3(0, 180, 0) });
+        // Laid on the track under the coin, tilted with it (the coin itself only turns with the heading); the
+        // coin moves it along the light once its piece stands where it plays.
+        SceneObject? shadow = null;
+        if (s.HasSurface)
+        {
+            var unturn = Quaternion.Inverse(Yaw(s.Heading));
+            shadow = Child(coin, "CoinShadow", Vector3.Transform(-s.Up * (0.9f - ContactShadows.Lift), unturn), unturn * BallMovement.FromUpTo(s.Up));
+            shadow.AddComponent(new MeshRenderer { Mesh = content.CoinShadowMesh, Materials = new[] { content.CoinShadowMaterial }, CastShadows = false, ReceiveShadows = false });
+        }
         var trigger = coin.AddComponent<SphereCollider>();
         trigger.Radius = 0.7f;
         trigger.IsTrigger = true;
@@ -112,7 +122,7 @@ public static class TrackPieceBuilder
         var sound = coin.AddComponent(new AudioSource { Clip = content.CoinClip, Volume = 0.8f });
         coin.AddComponent(new Coin
         {
-            coinRoot = coin, coinContainer = container, collider = trigger, particle = particles, audioSource = sound,
+            coinRoot = coin, coinContainer = container, collider = trigger, particle = particles, audioSource = sound, shadow = shadow,
         });
     }
 

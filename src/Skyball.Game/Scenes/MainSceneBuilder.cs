@@ -49,7 +49,7 @@ public static class MainSceneBuilder
         scene.Runtime.ScreenWidth = 1080;
         scene.Runtime.ScreenHeight = 1920;
         var render = scene.RenderSettings;
-        render.LightDirection = Vector3.Normalize(new Vector3(-0.35f, -1f, 0.45f));
+        render.LightDirection = ContactShadows.LightDirection;
         render.FogStart = 90f;
         render.FogEnd = 320f;
 
@@ -128,9 +128,14 @@ public static class MainSceneBuilder
         visual = scene.CreateObject("BallVisual");
         var mesh = scene.CreateObject("BallMesh", visual);
         mesh.AddComponent(new MeshRenderer { Mesh = look.Mesh, Materials = look.Materials });
-        // The renderer casts the ball's real shadow; this marker only follows the grounded state.
+        // The ball's contact shadow, shown while it is grounded and laid on what it rolls on (see BallMovement).
         var shadow = scene.CreateObject("Shadow", visual);
-        shadow.LocalPosition = new Vector3(0, -BallLooks.Radius + 0.02f, 0);
+        shadow.LocalPosition = new Vector3(0, -BallLooks.Radius + ContactShadows.Lift, 0);
+        shadow.AddComponent(new MeshRenderer
+        {
+            Mesh = ContactShadows.Disc(2.6f * BallLooks.Radius), Materials = new[] { ContactShadows.Material("Ball Shadow", 0.8f) },
+            CastShadows = false, ReceiveShadows = false,
+        });
         shadow.SetActive(false);
 
         var sounds = ball.AddComponent(new BallSounds

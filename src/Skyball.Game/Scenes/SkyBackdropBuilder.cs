@@ -35,7 +35,7 @@ public static class SkyBackdropBuilder
         var sea = scene.CreateObject("CloudSea");
         sea.Layer = GameLayers.Scenery;
         sea.Position = camera.Position - new Vector3(0, SeaDepth, 0);
-        var material = new Material("Cloud Sea", Color.White) { Specular = 0.04f };
+        var material = new Material("Cloud Sea", Color.White) { Specular = 0.04f, VertexLighting = true };
         MeshChunker.AddRenderers(sea, parts, material, castShadows: false);
         foreach (var r in sea.GetComponentsInChildren<MeshRenderer>()) r.ReceiveShadows = false;
         sea.AddComponent(new FollowCamera(camera, SeaFollowSpeed, followPositionX: true, followPositionY: true, followPositionZ: true,

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Corvane.Engine;
+using Skyball.Content.Looks;
 using Skyball.Play;
 
 namespace Skyball.Track;
@@ -13,6 +14,8 @@ public class Coin : Component
     public SphereCollider collider = null!;
     public ParticleEffect particle = null!;
     public AudioSource audioSource = null!;
+    /// <summary>The contact shadow on the track under the coin (none over a gap); it stays behind when the coin flies off.</summary>
+    public SceneObject? shadow;
     private Vector3 coinPosition;
     private float percent;
 
@@ -20,10 +23,20 @@ public class Coin : Component
     // Shared: a wait holds no state, and flights must not allocate mid-air.
     private static readonly WaitSeconds TopPause = new(0.02f);
 
+    // Built straight under the coin; the light's direction is known in the world only, where the piece was
+    // cloned turned.
+    public override void onBegin()
+    {
+        if (shadow == null) return;
+        var up = shadow.Up;
+        shadow.Position = ContactShadows.OnSurface(coinContainer.Position, shadow.Position - up * ContactShadows.Lift, up);
+    }
+
     public override void onVolumeEnter(Collider other)
     {
         if (other.Owner.Tag != "Player") return;
         collider.Enabled = false;
+        shadow?.SetActive(false);
         particle.Play();
         if (Store.GetInt("Sound Fx") == 1) audioSource.Play();
         StartRoutine(CoinCollectRoutine());

@@ -33,6 +33,50 @@ public class DemoSceneWindowTests
         Assert.True(low.R + low.G > high.R + high.G + 0.1f, $"the sky should lighten towards the horizon: {high} above {low}");
     }
 
+    public static TheoryData<string, float, float, float> ShadowDistances => new()
+    {
+        // name, shadow distance, least and most darkening of the track at the disc's middle
+        { "well within", 60f, 0.22f, 1f },
+        { "in the fade", 21.5f, 0.03f, 0.2f },
+        { "beyond", 15f, 0f, 0.005f },
+        { "shadows off", 0f, 0f, 0.005f },
+    };
+
+    // A contact shadow on the track about 20 m from the camera, compared with the track without it.
+    [WindowTheory]
+    [MemberData(nameof(ShadowDistances))]
+    public void A_contact_shadow_darkens_what_it_lies_on_out_to_the_shadow_distance_and_fades_before_it(string name, float distance, float least, float most)
+    {
+        var settings = w.Demo.Scene.RenderSettings;
+        float had = settings.ShadowDistance;
+        var at = new Vector3(0, 0.02f, 5f);
+        var disc = w.Demo.Scene.CreateObject("Contact Shadow");
+        disc.Position = at;
+        disc.AddComponent(new MeshRenderer
+        {
+            Mesh = ProceduralMeshes.GroundQuad(3f),
+            Materials = new[] { new Material("Shadow", new Color(0, 0, 0, 1f), MaterialKind.ContactShadow) },
+        });
+        try
+        {
+            settings.ShadowDistance = distance;
+            disc.SetActive(false);
+            w.Frames(2);
+            var bare = Pixels.Around(w.CaptureAndSave("contact-shadow-none"), w.WorldToWindow(at));
+            disc.SetActive(true);
+            w.Frames(2);
+            var shaded = Pixels.Around(w.CaptureAndSave("contact-shadow-" + name.Replace(' ', '-')), w.WorldToWindow(at));
+            float darker = (bare.R + bare.G + bare.B - shaded.R - shaded.G - shaded.B) / 3f;
+            Assert.InRange(darker, least, most);
+        }
+        finally
+        {
+            settings.ShadowDistance = had;
+            w.Demo.Scene.Destroy(disc);
+            w.Frames(1);
+        }
+    }
+
     [WindowFact]
     public void Each_portal_surface_shows_its_own_cameras_sky_and_only_surfaces_in_view_are_drawn()
     {
