@@ -63,6 +63,10 @@ public static class GameStateDump
                     if (records.BestSteps is { } best) w.WriteNumber("bestTime", Round(best * Records.RunTimes.StepSeconds));
                     else w.WriteNull("bestTime");
                     w.WriteBoolean("ghost", records.HasGhost);
+                    w.WriteBoolean("ghostShown", records.GhostShown);
+                    var split = gm.mainMenuManager.recordsDisplay;
+                    if (split.split is { ActiveInHierarchy: true } && split.splitText != null) w.WriteString("split", split.splitText.Text);
+                    else w.WriteNull("split");
                 }
             }
             WriteAnalytics(w);

@@ -94,8 +94,9 @@ public sealed class PieceRecordsTests
                 s.Pilot.BeforeFrame(s.Game);
                 s.F.Frames(1);
                 shown |= Records(s).GhostShown;
-                // The switch itself is the one difference allowed.
-                lines.Add(s.F.State().Replace("\"Ghost\":" + (ghostOn ? 1 : 0), "\"Ghost\":x"));
+                // The switch itself, and whether the ghost is shown, are the differences allowed.
+                lines.Add(s.F.State().Replace("\"Ghost\":" + (ghostOn ? 1 : 0), "\"Ghost\":x")
+                    .Replace("\"ghostShown\":true", "\"ghostShown\":x").Replace("\"ghostShown\":false", "\"ghostShown\":x"));
             }
             coins = s.CurrentPiece.GetComponentsInChildren<Coin>().Length;
             return lines;

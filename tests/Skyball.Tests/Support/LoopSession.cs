@@ -26,9 +26,11 @@ public sealed class LoopSession : IDisposable
     }
 
     /// <summary>A fresh game whose stored level is <paramref name="level"/>, on the main menu once loading is over.</summary>
-    public static LoopSession AtLevel(int level, int lives = 4, Action<SaveStore>? more = null, int seed = 1, PieceCatalogue? pieces = null)
+    /// <param name="dataDir">A data folder the caller keeps, to start again on what an earlier session left (its records).</param>
+    public static LoopSession AtLevel(int level, int lives = 4, Action<SaveStore>? more = null, int seed = 1, PieceCatalogue? pieces = null,
+        string? dataDir = null)
     {
-        var f = new GameFixture(seed: seed, beforeStart: s =>
+        var f = new GameFixture(dataDir: dataDir, seed: seed, beforeStart: s =>
         {
             s.SetInt("FirstTimeStart", 1);
             s.SetInt("Selected Level", level);

@@ -235,6 +235,13 @@ public sealed class PlayerAtTheWindow : IDisposable
         return X11Requests.ScreenPixel(display.Name, (int)MathF.Round(p.X), (int)MathF.Round(p.Y));
     }
 
+    /// <summary>The window as the screen shows it now, as a PPM image.</summary>
+    public byte[] ScreenImage()
+    {
+        var (x, y, w, h) = Geometry();
+        return X11Requests.ScreenPpm(display.Name, x, y, w, h);
+    }
+
     /// <summary>A key pressed and released as a hand does (held for a moment), to the focused window.</summary>
     public void Key(string key) =>
         Xdotool("windowfocus", "--sync", windowId, "keydown", key, "sleep", Rest, "keyup", key, "sleep", Rest);
