@@ -25,13 +25,8 @@ public sealed class GhostWindowTests
 
     private static bool Has(JsonElement s, string name) => s.TryGetProperty(name, out var v) && v.ValueKind != JsonValueKind.Null;
 
-    // Where a person can look at what the window showed: set SKYBALL_SCREENSHOTS to a folder.
-    private static void Keep(PlayerAtTheWindow p, string name)
-    {
-        var image = p.ScreenImage();
-        if (Environment.GetEnvironmentVariable("SKYBALL_SCREENSHOTS") is { Length: > 0 } dir)
-            File.WriteAllBytes(Path.Combine(dir, name + ".ppm"), image);
-    }
+    // What the window showed, beside the other window tests' shots, for a person to look at.
+    private static void Keep(PlayerAtTheWindow p, string name) => p.Screenshot(name);
 
     [WindowFact(NeedsXdotool = true)]
     public void A_piece_played_again_shows_the_ghost_of_the_first_finish_ahead_and_a_split_at_the_checkpoint()

@@ -235,11 +235,15 @@ public sealed class PlayerAtTheWindow : IDisposable
         return X11Requests.ScreenPixel(display.Name, (int)MathF.Round(p.X), (int)MathF.Round(p.Y));
     }
 
-    /// <summary>The window as the screen shows it now, as a PPM image.</summary>
-    public byte[] ScreenImage()
+    /// <summary>The window as the X screen shows it, saved as name.png beside the other window tests' shots.</summary>
+    public string Screenshot(string name)
     {
-        var (x, y, w, h) = Geometry();
-        return X11Requests.ScreenPpm(display.Name, x, y, w, h);
+        var g = Geometry();
+        var picture = new Corvane.Engine.Texture2D(g.Width, g.Height, name);
+        X11Requests.ScreenArea(display.Name, g.X, g.Y, g.Width, g.Height).CopyTo(picture.Pixels, 0);
+        string path = Path.Combine(GameWindow.ShotFolder, name + ".png");
+        PngFile.Save(picture, path);
+        return path;
     }
 
     /// <summary>A key pressed and released as a hand does (held for a moment), to the focused window.</summary>

@@ -45,36 +45,34 @@ internal static class X11Requests
         return seen;
     }
 
-    /// <summary>A rectangle of the X screen as a binary PPM image, for a person to look at.</summary>
-    public static byte[] ScreenPpm(string display, int x, int y, int width, int height)
+    /// <summary>A rectangle of the X screen as it is shown, read back from the server: RGBA rows from the top.</summary>
+    public static byte[] ScreenArea(string display, int x, int y, int width, int height)
     {
-        byte[] ppm = [];
+        var rgba = new byte[width * height * 4];
         WithDisplay(display, d =>
         {
             var image = XGetImage(d, XDefaultRootWindow(d), x, y, (uint)width, (uint)height, ulong.MaxValue, ZPixmap);
-            if (image == IntPtr.Zero) throw new InvalidOperationException($"no image at {x}, {y}");
+            if (image == IntPtr.Zero) throw new InvalidOperationException($"no picture of {width}×{height} at {x}, {y}");
+            // XImage: the data pointer at 16, bytes_per_line at 44; a 24-bit screen keeps BGRX.
             var data = Marshal.ReadIntPtr(image, 16);
-            // XImage's bytes_per_line follows the data pointer, bitmap fields and byte orders (4 ints after it).
             int stride = Marshal.ReadInt32(image, 44);
-            var header = System.Text.Encoding.ASCII.GetBytes($"P6\n{width} {height}\n255\n");
-            ppm = new byte[header.Length + width * height * 3];
-            header.CopyTo(ppm, 0);
-            var row = new byte[stride];
-            for (int j = 0; j < height; j++)
+            var row = new byte[width * 4];
+            for (int r = 0; r < height; r++)
             {
-                Marshal.Copy(data + j * stride, row, 0, stride);
-                for (int i = 0; i < width; i++)
+                Marshal.Copy(data + r * stride, row, 0, row.Length);
+                for (int c = 0; c < width; c++)
                 {
-                    int o = header.Length + (j * width + i) * 3;
-                    ppm[o] = row[i * 4 + 2];
-                    ppm[o + 1] = row[i * 4 + 1];
-                    ppm[o + 2] = row[i * 4];
+                    int i = c * 4, o = (r * width + c) * 4;
+                    rgba[o] = row[i + 2];
+                    rgba[o + 1] = row[i + 1];
+                    rgba[o + 2] = row[i];
+                    rgba[o + 3] = 255;
                 }
             }
             XFree(data);
             XFree(image);
         });
-        return ppm;
+        return rgba;
     }
 
     /// <summary>The WM_CLASS class names of the top-level windows that have one, as a window manager reads them.</summary>
