@@ -51,6 +51,8 @@ public sealed class PieceRecords : Component
     /// <summary>The last finish: its time, the best before it (null on a first finish), and whether it set the record.</summary>
     public int LastSteps { get; private set; }
     public int? PreviousBest { get; private set; }
+    /// <summary>Whether the best this finish was measured against was played with an assist.</summary>
+    public bool PreviousBestAssisted { get; private set; }
     public bool NewRecord { get; private set; }
     /// <summary>The last split in steps (negative: ahead of the best run), and at which checkpoint.</summary>
     public int LastSplit { get; private set; }
@@ -153,6 +155,7 @@ public sealed class PieceRecords : Component
         run.Assisted = Assisted;
         LastSteps = run.FinishSteps;
         PreviousBest = files.TryGetBest(hash, out var b) ? b.Steps : null;
+        PreviousBestAssisted = b?.Assisted == true;
         bool beats = b == null || (LastSteps < b.Steps && !(run.Assisted && !b.Assisted)) || (b.Assisted && !run.Assisted);
         NewRecord = beats && PreviousBest != null;
         AllCoins = Coins >= coinsOnPiece;
@@ -167,9 +170,10 @@ public sealed class PieceRecords : Component
     /// <summary>Fills the level-complete screen's time, best, record line and stars.</summary>
     public void ShowOnEndPanel()
     {
-        if (display.endTime != null) display.endTime.Text = "TIME " + RunTimes.Full(LastSteps);
+        // A time played with an assist says so wherever it is shown, and so does a best made with one.
+        if (display.endTime != null) display.endTime.Text = "TIME " + RunTimes.Full(LastSteps) + (run.Assisted ? AssistedMark : "");
         if (display.endBest != null)
-            display.endBest.Text = PreviousBest is { } old && !NewRecord ? "BEST " + RunTimes.Full(old) : "";
+            display.endBest.Text = PreviousBest is { } old && !NewRecord ? "BEST " + RunTimes.Full(old) + (PreviousBestAssisted ? AssistedMark : "") : "";
         if (display.endRecord != null)
             display.endRecord.Text = NewRecord && PreviousBest is { } was ? "New record! (was " + RunTimes.Full(was) + ")" : "";
         FitEndBox();
@@ -192,6 +196,9 @@ public sealed class PieceRecords : Component
         box.AnchoredPosition = new System.Numerics.Vector2(box.AnchoredPosition.X, display.endBoxTop - h * 0.5f);
         time.AnchoredPosition = new System.Numerics.Vector2(time.AnchoredPosition.X, second ? 45 : 0);
     }
+
+    /// <summary>Follows a time played with an assist on.</summary>
+    public const string AssistedMark = " · assists";
 
     private static readonly Color DimStar = new(0.25f, 0.25f, 0.3f, 0.45f);
 

@@ -56,7 +56,7 @@ public sealed class PieceRecordsTests
         Assert.Equal(replaced ? r.LastSteps : before, r.BestSteps);
         Assert.Equal(record, r.NewRecord);
         var d = s.Menu.recordsDisplay;
-        Assert.Equal("TIME " + RunTimes.Full(r.LastSteps), d.endTime!.Text);
+        Assert.Equal("TIME " + RunTimes.Full(r.LastSteps) + (assisted ? PieceRecords.AssistedMark : ""), d.endTime!.Text);
         if (record) Assert.Equal("New record! (was " + RunTimes.Full(before!.Value) + ")", d.endRecord!.Text);
         else Assert.Equal("", d.endRecord!.Text);
         Assert.Equal(before != null && !replaced ? "BEST " + RunTimes.Full(before.Value) : "", d.endBest!.Text);
