@@ -127,6 +127,8 @@ public class ScriptedRunTests : IDisposable
     [InlineData("pad z", "line 2: 'pad z' is not one of a, b, x, y, lb, rb, start, select, up, down, left, right, or stick X Y")]
     [InlineData("action jump", "line 2: 'jump' is not an action (for example confirm, back, focus-down, steer-left)")]
     [InlineData("pad stick 0 2", "line 2: 'pad stick' leans each way from -1 to 1")]
+    [InlineData("press PausePanelActive", "line 2: 'PausePanelActive' is now called 'PauseButtonPressed'")]
+    [InlineData("press BallShopRightBUttonPressedButtonPressed", "line 2: 'BallShopRightBUttonPressedButtonPressed' is now called 'BallShopRightPressed'")]
     public void A_malformed_line_stops_the_run_before_it_starts_with_the_script_exit_code(string line, string message)
     {
         var run = RunScript($"frames 1\n{line}\nframes 1\n", "--dump-state");
