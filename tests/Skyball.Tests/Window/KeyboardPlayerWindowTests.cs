@@ -90,9 +90,10 @@ public sealed class KeyboardPlayerWindowTests
         var h = Sideways(p, "h", "keys-only-play");
         var right = Sideways(p, "Right", null);
         Assert.True(Math.Abs(arrow.Push) < 0.01f && Math.Abs(arrow.Moved) < 0.01f, $"the unbound left arrow moved the ball sideways: {arrow}");
-        Assert.True(Math.Abs(h.Push) > 0.2f && Math.Abs(right.Push) > 0.2f && Math.Sign(h.Push) != Math.Sign(right.Push),
-            $"H and steer right push the ball opposite ways: {h}, {right}");
-        Assert.True(Math.Sign(h.Moved) == Math.Sign(h.Push) && Math.Abs(h.Moved) > 0.05f, $"H moved the ball left: {h}");
+        // Which way a key sent the ball: its sideways speed when that was clear at the moment it was read, else the
+        // way it went (a wall met on the way can take the speed while the ball has plainly moved).
+        Assert.True(Way(h) != 0 && Way(right) != 0 && Way(h) != Way(right), $"H and steer right send the ball opposite ways: {h}, {right}");
+        Assert.True(Math.Abs(h.Moved) > 0.05f && Math.Sign(h.Moved) == Way(h), $"H moved the ball left: {h}");
 
         // Pause, then the way out through the pause card's settings: QUIT GAME at the first page's foot.
         p.Key("Escape");
@@ -117,6 +118,9 @@ public sealed class KeyboardPlayerWindowTests
     // What holding the key for a second and a half of frames does to the ball sideways (world X): the change of
     // its sideways speed and how far it went; a shot is taken while it is held. The push from rest is gentle, so
     // the speed's change tells the direction sooner than the distance does.
+    private static int Way((float Push, float Moved) s) =>
+        Math.Abs(s.Push) > 0.2f ? Math.Sign(s.Push) : Math.Abs(s.Moved) > 0.05f ? Math.Sign(s.Moved) : 0;
+
     private static (float Push, float Moved) Sideways(PlayerAtTheWindow p, string key, string? shot)
     {
         var before = p.State();

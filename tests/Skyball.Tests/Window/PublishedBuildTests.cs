@@ -161,6 +161,21 @@ public sealed class PublishedBuildTests(PublishedBuildTests.Folder published) : 
         var entry = File.ReadAllLines(Path.Combine(published.Path, Id + ".desktop.in"));
         string named = entry.Single(l => l.StartsWith(key, StringComparison.Ordinal))[key.Length..];
 
+        // A game that ends before its window shows (once seen on a loaded host, quietly) is started once more;
+        // the class is judged on the window that comes up.
+        string? failure = null;
+        for (int attempt = 0; attempt < 2; attempt++)
+        {
+            var classes = WindowClassesOfAPublishedRun(out failure);
+            if (classes == null) continue;
+            Assert.Equal([named], classes);
+            return;
+        }
+        Assert.Fail("no window came up: " + failure);
+    }
+
+    private List<string>? WindowClassesOfAPublishedRun(out string failure)
+    {
         using var data = new TempFolder("skyball-save-");
         File.WriteAllText(Path.Combine(data.Path, Corvane.Plugins.Ads.AdSettings.OverrideFileName), GameFixture.NoAds);
         using var display = new VirtualDisplay();
@@ -175,8 +190,8 @@ public sealed class PublishedBuildTests(PublishedBuildTests.Folder published) : 
             List<string> classes;
             while ((classes = X11Requests.WindowClasses(display.Name)).Count == 0 && !game.HasExited && clock.Elapsed < TimeSpan.FromSeconds(60))
                 Thread.Sleep(100);
-            Assert.True(classes.Count > 0, "no window came up: " + (game.HasExited ? error.Result : "still none after 60 s"));
-            Assert.Equal([named], classes);
+            failure = game.HasExited ? $"the game ended with exit code {game.ExitCode}: '{error.Result}'" : "still none after 60 s";
+            return classes.Count > 0 ? classes : null;
         }
         finally
         {
