@@ -65,7 +65,7 @@ public static class PiecePlaythrough
             runtime.Quit();
             // The scene is never unloaded, so its teardown hooks do not clear the class-wide instances.
             AdController.instance = null;
-            GameAnalytics.instance = null;
+            AnalyticsReporter.instance = null;
         }
     }
 

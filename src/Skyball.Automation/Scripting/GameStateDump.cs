@@ -90,7 +90,7 @@ public static class GameStateDump
     private static void WriteAnalytics(Utf8JsonWriter w)
     {
         w.WriteStartArray("analyticsEvents");
-        var client = GameAnalytics.instance?.Client ?? InstalledAnalytics();
+        var client = AnalyticsReporter.instance?.Client ?? InstalledAnalytics();
         if (client != null)
         {
             foreach (var e in client.AcceptedEvents())

@@ -32,7 +32,7 @@ public partial class AdController
             {
                 appOpenAd = ad;
                 appOpenExpireTime = Now + APPOPEN_TIMEOUT;
-            }, () => GameAnalytics.instance?.AppOpenAdAdEvent()));
+            }, () => AnalyticsReporter.instance?.AppOpenAdAdEvent()));
     }
 
     public void DestroyAppOpenAd()

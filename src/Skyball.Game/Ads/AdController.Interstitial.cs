@@ -29,7 +29,7 @@ public partial class AdController
         if (interstitialAd != null && interstitialAd.CanShowAd())
         {
             interstitialAd.Show(BreakPlacement);
-            GameAnalytics.instance?.InterstitialAdEvent();
+            AnalyticsReporter.instance?.InterstitialAdEvent();
             return;
         }
         Log.Write("Interstitial ad is not ready yet.");

@@ -39,7 +39,7 @@ public partial class AdController
     {
         UserEarnedReward();
         PrintStatus("Rewarded ad granted a reward: " + reward.Amount);
-        GameAnalytics.instance?.RewardedAdEvent();
+        AnalyticsReporter.instance?.RewardedAdEvent();
     });
 
     public void UserEarnedReward()

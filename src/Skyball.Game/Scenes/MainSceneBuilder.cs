@@ -91,7 +91,7 @@ public static class MainSceneBuilder
         {
             remoteValues = new RemoteValues { interstitialInterval = RemoteValues.BuiltInInterstitialInterval },
         });
-        scene.CreateObject("GameAnalytics").AddComponent<GameAnalytics>();
+        scene.CreateObject("AnalyticsReporter").AddComponent<AnalyticsReporter>();
 
         scene.CreateObject("GameManager").AddComponent(gm);
         gm.ballGameObject = ball;

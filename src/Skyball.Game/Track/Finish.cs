@@ -62,6 +62,6 @@ public class Finish : Component
         gm.mainMenuManager.gameplayPanel.SetActive(false);
         gm.gameStarted = false;
         gm.mainMenuManager.EnableEndPanel();
-        GameAnalytics.instance?.LevelEnd();
+        AnalyticsReporter.instance?.LevelEnd();
     }
 }

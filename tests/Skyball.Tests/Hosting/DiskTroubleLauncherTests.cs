@@ -23,7 +23,7 @@ public class DiskTroubleLauncherTests : IDisposable
     {
         GameLauncher.Files = DiskFiles.Real;
         AdController.instance = null;
-        GameAnalytics.instance = null;
+        AnalyticsReporter.instance = null;
         TempFolder.Delete(dataDir);
     }
 

@@ -107,7 +107,7 @@ public sealed class GameFixture : IDisposable
         folder.Dispose();
         // The scene is never unloaded here, so its teardown hooks do not clear the class-wide instances.
         AdController.instance = null;
-        GameAnalytics.instance = null;
+        AnalyticsReporter.instance = null;
         if (ownsDataDir) TempFolder.Delete(DataDir);
     }
 }

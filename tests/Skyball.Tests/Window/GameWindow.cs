@@ -162,7 +162,7 @@ public sealed class GameWindow : IDisposable
         folder.Dispose();
         // The scene is never unloaded here, so its teardown hooks do not clear the class-wide instances.
         AdController.instance = null;
-        GameAnalytics.instance = null;
+        AnalyticsReporter.instance = null;
         TempFolder.Delete(DataDir);
     }
 }

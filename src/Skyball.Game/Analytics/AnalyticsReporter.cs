@@ -4,11 +4,11 @@ using Corvane.Plugins.Analytics;
 namespace Skyball.Analytics;
 
 /// <summary>Sends the game's analytics events: level start and end with the level number, and one per kind of ad played.</summary>
-public class GameAnalytics : Component
+public class AnalyticsReporter : Component
 {
-    private static readonly AsyncLocal<GameAnalytics?> current = new();
+    private static readonly AsyncLocal<AnalyticsReporter?> current = new();
     /// <summary>Class-wide as the loaded scene is: one per flow of control.</summary>
-    public static GameAnalytics? instance
+    public static AnalyticsReporter? instance
     {
         get => current.Value;
         set => current.Value = value;
