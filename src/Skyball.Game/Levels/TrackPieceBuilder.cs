@@ -107,6 +107,8 @@ public static class TrackPieceBuilder
         {
             var unturn = Quaternion.Inverse(Yaw(s.Heading));
             shadow = Child(coin, "CoinShadow", Vector3.Transform(-s.Up * (0.9f - ContactShadows.Lift), unturn), unturn * BallMovement.FromUpTo(s.Up));
+            // On its coin's layer, so a view that leaves the coins out (the shops') leaves their shadows out too.
+            shadow.Layer = GameLayers.Pickups;
             shadow.AddComponent(new MeshRenderer { Mesh = content.CoinShadowMesh, Materials = new[] { content.CoinShadowMaterial }, CastShadows = false, ReceiveShadows = false });
         }
         var trigger = coin.AddComponent<SphereCollider>();

@@ -72,6 +72,8 @@ public class ContactShadowTests
             var shadow = coin.shadow;
             Assert.NotNull(shadow);
             Assert.Equal(MaterialKind.ContactShadow, shadow.GetComponent<MeshRenderer>()!.Materials[0].Kind);
+            // A view that leaves the coins out (the shops') leaves their shadows out with them.
+            Assert.Equal(coin.coinContainer.Layer, shadow.Layer);
             var centre = coin.coinContainer.Position;
             AssertOnTrack(s, shadow.Position, shadow.Up);
             Assert.InRange(Vector3.Dot(centre - shadow.Position, shadow.Up), 0.85f, 0.9f);
