@@ -175,7 +175,7 @@ internal sealed class AdInspectorOverlay : IKeyOverlay, IGameHold
         Refresh();
         var s = client.Settings;
 
-        c.FillRect(0, 0, w, h, Color.FromHex(0x10131F, 0.97f));
+        c.FillRect(0, 0, w, h, Color.FromHex(0x10131F));
         c.DrawText("Ad inspector", 28f, 30f, 38f, AdPainter.Paper, true);
         c.DrawText("House network", 30f, 74f, 20f, new Color(1f, 1f, 1f, 0.55f));
         bool crossRinged = !ringHidden && focusOnCross;
