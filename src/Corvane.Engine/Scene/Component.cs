@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 
 namespace Corvane.Engine;
@@ -26,8 +27,15 @@ namespace Corvane.Engine;
 /// report hooks. Ad, analytics and remote-configuration clients never call hooks from their own threads:
 /// their completions reach the main thread through <see cref="GameRuntime.MainThread"/>.
 /// </remarks>
+// What the cloner and the hook table read of every component type, kept by the trimmer for each class that
+// derives from this one, so the natively compiled game copies and calls them as the JIT build does.
+[DynamicallyAccessedMembers(Reflected)]
 public abstract class Component
 {
+    internal const DynamicallyAccessedMemberTypes Reflected = DynamicallyAccessedMemberTypes.PublicFields |
+        DynamicallyAccessedMemberTypes.NonPublicFields | DynamicallyAccessedMemberTypes.PublicMethods |
+        DynamicallyAccessedMemberTypes.PublicParameterlessConstructor | DynamicallyAccessedMemberTypes.NonPublicConstructors;
+
     private bool enabled = true;
 
     /// <summary>The object this component is attached to.</summary>

@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
 namespace Corvane.Engine;
@@ -12,9 +13,13 @@ internal static class HookTable
 
     private static readonly ConcurrentDictionary<(Type, string), bool> cache = new();
 
-    public static bool Overrides(Type type, string hook) => cache.GetOrAdd((type, hook), static key =>
+    // The type comes from a component's GetType(), whose public methods the trimmer keeps (see Component).
+    public static bool Overrides([DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicMethods)] Type type, string hook)
     {
-        var m = key.Item1.GetMethod(key.Item2, BindingFlags.Public | BindingFlags.Instance, Type.EmptyTypes);
-        return m != null && m.DeclaringType != typeof(Component);
-    });
+        if (cache.TryGetValue((type, hook), out bool overrides)) return overrides;
+        var m = type.GetMethod(hook, BindingFlags.Public | BindingFlags.Instance, Type.EmptyTypes);
+        overrides = m != null && m.DeclaringType != typeof(Component);
+        cache.TryAdd((type, hook), overrides);
+        return overrides;
+    }
 }

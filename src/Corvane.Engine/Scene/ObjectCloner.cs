@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Collections.Concurrent;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
 namespace Corvane.Engine;
@@ -54,13 +55,29 @@ internal static class ObjectCloner
         // Engine-managed state of the base class (owner, flags) is never copied.
         copy.Enabled = original.Enabled;
         foreach (var f in FieldsOf(original.GetType()))
-            f.SetValue(copy, CopyValue(f.GetValue(original), map));
+        {
+            var value = f.GetValue(original);
+            // A list setting goes into the fresh list the copy's own constructor made, when there is one: no
+            // list is created by reflection, which a natively compiled build may not have the code for.
+            if (value is IList source and not Array && f.GetValue(copy) is IList fresh && fresh != source && fresh.GetType() == source.GetType())
+            {
+                fresh.Clear();
+                foreach (var item in source) fresh.Add(CopyValue(item, map));
+                continue;
+            }
+            f.SetValue(copy, CopyValue(value, map));
+        }
     }
 
-    private static FieldInfo[] FieldsOf(Type type) => fieldCache.GetOrAdd(type, static t =>
+    private static FieldInfo[] FieldsOf([DynamicallyAccessedMembers(Component.Reflected)] Type type) =>
+        fieldCache.TryGetValue(type, out var known) ? known : fieldCache.GetOrAdd(type, CollectFields(type));
+
+    [UnconditionalSuppressMessage("Trimming", "IL2075", Justification =
+        "Every base class walked here derives from Component, whose annotation keeps the fields of each derived class.")]
+    private static FieldInfo[] CollectFields([DynamicallyAccessedMembers(Component.Reflected)] Type t)
     {
         var list = new List<FieldInfo>();
-        for (var k = t; k != null && k != typeof(Component); k = k.BaseType)
+        for (Type? k = t; k != null && k != typeof(Component); k = k.BaseType)
         {
             foreach (var f in k.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
             {
@@ -70,7 +87,7 @@ internal static class ObjectCloner
             }
         }
         return list.ToArray();
-    });
+    }
 
     internal static object? CopyValue(object? value, CloneMap map)
     {
@@ -81,19 +98,26 @@ internal static class ObjectCloner
             case ICloneableSetting setting: return setting.CloneMapped(map);
             case Array array:
             {
-                var elementType = array.GetType().GetElementType()!;
-                var copy = Array.CreateInstance(elementType, array.Length);
-                if (elementType.IsValueType) Array.Copy(array, copy, array.Length);
-                else for (int i = 0; i < array.Length; i++) copy.SetValue(CopyValue(array.GetValue(i), map), i);
+                // Clone makes an array of the same type without reflection; references are then re-pointed.
+                var copy = (Array)array.Clone();
+                if (!array.GetType().GetElementType()!.IsValueType)
+                    for (int i = 0; i < array.Length; i++) copy.SetValue(CopyValue(array.GetValue(i), map), i);
                 return copy;
             }
             case IList list when value.GetType().IsGenericType && value.GetType().GetGenericTypeDefinition() == typeof(List<>):
-            {
-                var copy = (IList)Activator.CreateInstance(value.GetType(), list.Count)!;
-                foreach (var item in list) copy.Add(CopyValue(item, map));
-                return copy;
-            }
+                return CopyList(list, map);
             default: return value;
         }
+    }
+
+    // Reached for a list inside a list, or a list setting its component's constructor leaves null. List<T>'s
+    // constructors are kept for the trimmer; a reference-type T shares one body natively, the common case.
+    [UnconditionalSuppressMessage("Trimming", "IL2072", Justification = "List<T>'s public constructors are kept by the dynamic dependency.")]
+    [DynamicDependency(DynamicallyAccessedMemberTypes.PublicConstructors, typeof(List<>))]
+    private static IList CopyList(IList list, CloneMap map)
+    {
+        var copy = (IList)Activator.CreateInstance(list.GetType(), list.Count)!;
+        foreach (var item in list) copy.Add(CopyValue(item, map));
+        return copy;
     }
 }

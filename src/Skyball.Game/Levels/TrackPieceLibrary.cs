@@ -12,15 +12,6 @@ public static class TrackPieceLibrary
 {
     private const string ResourcePrefix = "Skyball.Levels.Pieces.";
 
-    /// <summary>How piece files are read: names in any case, comments and trailing commas allowed, unknown names refused.</summary>
-    internal static readonly JsonSerializerOptions Json = new()
-    {
-        PropertyNameCaseInsensitive = true,
-        ReadCommentHandling = JsonCommentHandling.Skip,
-        AllowTrailingCommas = true,
-        UnmappedMemberHandling = System.Text.Json.Serialization.JsonUnmappedMemberHandling.Disallow,
-    };
-
     private static IReadOnlyList<TrackPieceData>? cached;
 
     public static IReadOnlyList<TrackPieceData> All => cached ??= LoadEmbedded();
@@ -30,7 +21,7 @@ public static class TrackPieceLibrary
         TrackPieceData? piece;
         try
         {
-            piece = JsonSerializer.Deserialize<TrackPieceData>(text, Json);
+            piece = JsonSerializer.Deserialize(text, PieceJson.Default.TrackPieceData);
         }
         catch (JsonException e)
         {

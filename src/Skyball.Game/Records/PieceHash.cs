@@ -17,8 +17,6 @@ public static class PieceHash
     /// <summary>Bumped when the way a ghost or a time is measured changes, which also makes old records another piece's.</summary>
     public const int MeasureVersion = 1;
 
-    private static readonly JsonSerializerOptions Canonical = new() { WriteIndented = false };
-
     /// <summary>The settings of the fixed step and the ball a recorded run depends on, in a fixed text form.</summary>
     public static string PhysicsSettings { get; } = string.Format(CultureInfo.InvariantCulture,
         "v{0};step=0.02;g=-9.81;speed={1};torque={2};max={3};turn={4};mass={5};r={6}", MeasureVersion,
@@ -30,7 +28,7 @@ public static class PieceHash
     {
         // The serializer writes properties in declaration order and floats in their shortest round-trip form,
         // independent of culture: a fixed text for a given definition.
-        var bytes = JsonSerializer.SerializeToUtf8Bytes(piece, Canonical);
+        var bytes = JsonSerializer.SerializeToUtf8Bytes(piece, PieceJson.Default.TrackPieceData);
         ulong h = Fnv(14695981039346656037UL, bytes);
         h = Fnv(h, Encoding.UTF8.GetBytes(PhysicsSettings));
         return h.ToString("x16", CultureInfo.InvariantCulture);

@@ -29,6 +29,7 @@ public class CloneTests
         public Marker? FirstMarker;
         public Marker[] Markers = Array.Empty<Marker>();
         public List<SceneObject> Points = new();
+        public List<SceneObject>? Stops;
         public SharedAsset? Asset;
         public SceneEvent Done = new();
         [NotCloned] public int Visits = 1;
@@ -65,7 +66,7 @@ public class CloneTests
             Label = "Piece", Trace = w.Trace,
             Count = 3, Speed = 2.5f, Title = "first", Offset = new Vector3(4, 5, 6), Numbers = new[] { 1, 2, 3 },
             StartPoint = start, Outside = outside, FirstMarker = m0, Markers = new[] { m0, m1, m2 },
-            Points = new List<SceneObject> { start, outside, finish }, Asset = asset,
+            Points = new List<SceneObject> { start, outside, finish }, Stops = new List<SceneObject> { finish, outside }, Asset = asset,
             Visits = 50, Tuned = 11, Working = 99,
         });
         script.Self = script;
@@ -125,6 +126,9 @@ public class CloneTests
         Assert.NotSame(original.Markers, script.Markers);
         Assert.Equal(new[] { start, outside, finish }, script.Points);
         Assert.NotSame(original.Points, script.Points);
+        // A list the constructor leaves null is made anew, as the one it fills.
+        Assert.Equal(new[] { finish, outside }, script.Stops);
+        Assert.NotSame(original.Stops, script.Stops);
         Assert.Same(outside, script.Outside);
         Assert.Same(asset, script.Asset);
         Assert.Same(original.Trace, script.Trace);

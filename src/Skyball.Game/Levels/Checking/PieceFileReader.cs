@@ -33,7 +33,7 @@ public static class PieceFileReader
         TrackPieceData? piece;
         try
         {
-            piece = JsonSerializer.Deserialize<TrackPieceData>(text, TrackPieceLibrary.Json);
+            piece = JsonSerializer.Deserialize(text, PieceJson.Default.TrackPieceData);
         }
         catch (JsonException e)
         {
