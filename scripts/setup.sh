@@ -11,7 +11,9 @@ case "${1:-}" in
   *) echo "usage: scripts/setup.sh [--packages-only]" >&2; exit 2 ;;
 esac
 
-packages=(xvfb xauth xdotool appstream libgl1-mesa-dri libgl1 libx11-6 libxrandr2 libxi6 libxcursor1 libxinerama1 fonts-dejavu-core fontconfig)
+# clang and zlib's headers: the native compiler of the shipped build links with them.
+packages=(xvfb xauth xdotool appstream libgl1-mesa-dri libgl1 libx11-6 libxrandr2 libxi6 libxcursor1 libxinerama1 fonts-dejavu-core fontconfig
+  clang zlib1g-dev)
 # One query for all of them: a dpkg-query per package costs more than the rest of a launch's checks.
 declare -A installed=()
 while read -r name status; do

@@ -9,7 +9,7 @@
 #                   play: level 1 in a 540x960 window, Skyball's autopilot and the peer steered by keys
 #                   menu: the main menu at 540x960; late: Skyball's level 41 at 540x960;
 #                   big: level 1 in a 1080x1920 window, both games
-#   --skyball BIN   the game to measure (default: the ReadyToRun build of ./play.sh in artifacts/play,
+#   --skyball BIN   the game to measure (default: the native build of ./play.sh in artifacts/play,
 #                   else the Release build in src/Skyball/bin)
 #   --out DIR       where each run's folder goes (default: a new folder under /tmp); kept for a look
 #   PEERBENCH=DIR   the peerbench tools (default: ../shared/tools/peerbench beside the repository)

@@ -6,9 +6,10 @@ using Skyball.Tests.Support;
 namespace Skyball.Tests.Window;
 
 /// <summary>
-/// The installable build: scripts/publish.sh makes one self-contained program; copied alone into an empty folder
-/// and started with no .NET on the path, it opens the same window as the game built from source. Beside it, the
-/// desktop entry and the AppStream metainfo pass the validator and name what the real window is.
+/// The installable build: scripts/publish.sh makes the natively compiled program with raylib's library beside it;
+/// the two copied into an empty folder and started with no .NET on the path open the same window as the game built
+/// from source. Beside them, the desktop entry and the AppStream metainfo pass the validator and name what the real
+/// window is.
 /// </summary>
 [LongRunning]
 public sealed class PublishedBuildTests(PublishedBuildTests.Folder published) : IClassFixture<PublishedBuildTests.Folder>
@@ -66,11 +67,12 @@ public sealed class PublishedBuildTests(PublishedBuildTests.Folder published) : 
         using var installed = new TempFolder("skyball-save-");
         using var data = new TempFolder("skyball-save-");
         using var sourceData = new TempFolder("skyball-save-");
-        foreach (var name in new[] { "Skyball", "skyball.png", "skyball-screenshot.png", Id + ".desktop.in", Id + ".metainfo.xml", "install-desktop-entry.sh" })
+        foreach (var name in new[] { "Skyball", "libraylib.so", "skyball.png", "skyball-screenshot.png", Id + ".desktop.in", Id + ".metainfo.xml", "install-desktop-entry.sh" })
             Assert.True(File.Exists(Path.Combine(published.Path, name)), name + " is not published");
         string program = Path.Combine(installed.Path, "Skyball");
-        // A copy keeps the file's mode, so it stays executable.
+        // A copy keeps the file's mode, so it stays executable; the program loads raylib from its own folder.
         File.Copy(Path.Combine(published.Path, "Skyball"), program);
+        File.Copy(Path.Combine(published.Path, "libraylib.so"), Path.Combine(installed.Path, "libraylib.so"));
 
         var version = Run(program, ["--version"], bareEnvironment: true);
         Assert.Equal(0, version.Code);
@@ -90,6 +92,35 @@ public sealed class PublishedBuildTests(PublishedBuildTests.Folder published) : 
             "--record", Path.Combine(sourceData.Path, "session.txt"));
         Assert.True(source.ExitCode == 0, source.Error);
         Assert.Equal(File.ReadAllBytes(shotOfSource), File.ReadAllBytes(shotOfInstalled));
+    }
+
+    // The native compiler trims what it cannot see used: a member reached only by reflection, a serializer
+    // without generated code. Each would show here as a run that plays out otherwise, or a line that differs.
+    [WindowFact]
+    public void The_published_program_plays_a_headless_run_and_checks_pieces_as_the_source_build_does()
+    {
+        using var work = new TempFolder("skyball-save-");
+        string script = Path.Combine(work.Path, "run.txt"), broken = Path.Combine(work.Path, "broken.json");
+        // Through the menu into play, then the autopilot over the first pieces: clones, hooks, pieces read from
+        // their files, records by piece hash, remote values and the ad plug-in all take part.
+        File.WriteAllText(script, "seconds 13\npress PlayButtonPressed\nautopilot 40\ndump\n");
+        File.WriteAllText(broken, """{ "name": "broken", "order": 0, "segments": [], "unknown": 1 }""");
+        string piece = Directory.GetFiles(Path.Combine(Repository.Root(), "src", "Skyball.Game", "Levels", "Pieces"), "*.json").Order().ElementAt(1);
+
+        string Lines(Func<string[], (int Code, string Output, string Error)> run, string name)
+        {
+            string data = Path.Combine(work.Path, name);
+            Directory.CreateDirectory(data);
+            File.WriteAllText(Path.Combine(data, Corvane.Plugins.Ads.AdSettings.OverrideFileName), GameFixture.NoAds);
+            var play = run(["--headless", "--seed", "4", "--data-dir", data, "--script", script, "--dump-state"]);
+            var check = run(["--check-piece", piece, broken]);
+            return $"{play.Code}\n{play.Output}\n{check.Code}\n{check.Output}{check.Error}";
+        }
+
+        string native = Lines(a => { var r = Run(Path.Combine(published.Path, "Skyball"), a, bareEnvironment: true); return (r.Code, r.Output, r.Error); }, "native");
+        string source = Lines(a => { var r = GameProcess.Run(a); return (r.ExitCode, r.Output, r.Error); }, "source");
+        Assert.Contains("\"screen\":", native);
+        Assert.Equal(source, native);
     }
 
     /// <summary>A tool run to its end in this test's environment, without a display.</summary>
