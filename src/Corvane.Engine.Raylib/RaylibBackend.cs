@@ -63,7 +63,9 @@ public sealed unsafe class RaylibBackend : IDisposable
         if (o.Hidden || placeFirst) flags |= ConfigFlags.HiddenWindow;
         // No HighDpiWindow flag: on X11 it breaks at the first resize. The window is sized in pixels instead.
         Raylib_cs.Raylib.SetConfigFlags(flags);
+        var phases = o.LaunchPhases;
         fonts = new FontLibrary(runtime.Log);
+        phases?.Mark("fonts found");
         Raylib_cs.Raylib.InitWindow(Math.Max(o.Width, o.MinWidth), Math.Max(o.Height, o.MinHeight), o.Title);
         if (!Raylib_cs.Raylib.IsWindowReady())
         {
@@ -83,13 +85,17 @@ public sealed unsafe class RaylibBackend : IDisposable
         Raylib_cs.Raylib.SetExitKey(KeyboardKey.Null);
         pacer = new FramePacer(o.TargetFps);
         SetIcon();
+        phases?.Mark("window opened");
 
         gpu = new GpuResources(o.RenderTargetScale);
         renderer = new SceneRenderer(gpu, o);
+        phases?.Mark("scene shaders");
         canvas = new RaylibCanvas(fonts, gpu);
         screens = new ScreenCache(canvas);
+        phases?.Mark("canvas");
         if (o.Audio) audio = new AudioOutput(runtime.Log);
         else runtime.Log.Write("audio: switched off");
+        phases?.Mark("audio device");
 
         mouse.RawButtons = X11RawButtons.TryOpen(out var rawProblem);
         if (mouse.RawButtons == null) runtime.Log.Write($"input: a click inside one frame is not seen ({rawProblem})");

@@ -31,4 +31,6 @@ public sealed class WindowOptions
     public bool Audio { get; init; } = true;
     /// <summary>Leave the window hidden (tests that only need a GL context).</summary>
     public bool Hidden { get; init; }
+    /// <summary>When set, the window's opening marks its steps here (--profile's launch line).</summary>
+    public PhaseClock? LaunchPhases { get; init; }
 }

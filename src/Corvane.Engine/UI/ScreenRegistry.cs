@@ -52,6 +52,10 @@ public sealed class ScreenRegistry
         Dispatch(runtime.Input);
     }
 
+    /// <summary>Gathers the elements on show without animating them or handing them a touch: for a picture
+    /// drawn before the scene's first frame.</summary>
+    public void CollectOnShow() => CollectElements();
+
     /// <summary>The elements on show in drawing order (bottom first), as of the last update.</summary>
     public IReadOnlyList<UIRect> ElementsInDrawOrder => order;
 

@@ -58,6 +58,9 @@ public sealed class GameLoop
         runtime.EndFrame();
     }
 
+    /// <summary>Draws what is loaded without running a frame (a picture up while the next scene is built).</summary>
+    public void DrawOnly() => backend.Draw();
+
     /// <summary>One whole frame: poll, run the game, draw, optionally save the picture, write progress.</summary>
     public void RunOneFrame(string? screenshotPath = null)
     {

@@ -53,7 +53,7 @@ public static class MainSceneBuilder
         render.FogStart = 90f;
         render.FogEnd = 320f;
 
-        var looks = BallLooks.All();
+        var looks = content.Looks;
         var skies = Skies.All();
 
         // Its object comes last (see above); the parts built before it hold it from the start.

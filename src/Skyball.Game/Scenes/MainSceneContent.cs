@@ -20,6 +20,8 @@ public sealed class MainSceneContent
     // The same notes every time and never written to: made once a process, whichever scene asks first.
     private static readonly Lazy<float[]> music = new(BackgroundMusic.Loop);
     private readonly Lazy<List<MeshChunker.Part>> cloudSea = new(SkyBackdropBuilder.CloudSeaParts);
+    // Made where first asked for: a launch's loading screen shares them with the scene, so the window holds one copy.
+    private readonly Lazy<IReadOnlyList<Content.Looks.BallLook>> looks = new(Content.Looks.BallLooks.All);
 
     /// <param name="pieces">The pieces the game plays; the built-in ones by default.</param>
     public MainSceneContent(PieceCatalogue? pieces = null) : this(() => pieces ?? PieceCatalogue.BuiltIn)
@@ -43,6 +45,7 @@ public sealed class MainSceneContent
     public TrackContent Track => track.Value;
     public float[] Music => music.Value;
     public IReadOnlyList<MeshChunker.Part> CloudSea => cloudSea.Value;
+    public IReadOnlyList<Content.Looks.BallLook> Looks => looks.Value;
 
     /// <summary>Starts making every part on the thread pool; asking for a part then waits only if it is not done.</summary>
     public MainSceneContent StartMaking()

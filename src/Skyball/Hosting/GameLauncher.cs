@@ -38,6 +38,8 @@ public static class GameLauncher
 
     private static ExitCode Launch(GameOptions options, TextWriter output, TextWriter error)
     {
+        // --profile: the launch's steps are timed up to the first picture, which the window prints.
+        var phases = options.Profile ? new PhaseClock() : null;
         var commands = ReadScript(options);
         using var folder = OpenDataFolder(options);
         // Without --verbose the terminal hears only what went wrong; the game's own chatter goes nowhere.
@@ -49,14 +51,17 @@ public static class GameLauncher
         // said about them comes before anything else.
         var content = (options.PiecesDir == null ? new MainSceneContent(static () => Levels.PieceCatalogue.BuiltIn)
             : new MainSceneContent(PieceSources.Catalogue(options, log))).StartMaking();
+        phases?.Mark("data folder");
         LoadSave(store);
+        phases?.Mark("save");
         var runtime = CreateRuntime(store, log, options);
         using var plugins = PluginSetup.Install(runtime, folder, options.Plugins(), Files);
         SkyballScenes.Register(runtime, content);
         using var signals = new RunSignals(answerStateRequests: options.DumpState, log);
-        using var backend = OpenBackend(runtime, options);
+        phases?.Mark("plug-ins");
+        using var backend = OpenBackend(runtime, options, phases);
         var loop = new GameLoop(runtime, backend) { Signals = signals };
-        return Play(runtime, loop, store, options, commands, output, error);
+        return Play(runtime, loop, store, options, commands, output, error, content, phases);
     }
 
     // Read and parsed before anything starts, so a script that cannot run touches no data folder.
@@ -100,12 +105,12 @@ public static class GameLauncher
             CompactsHeap = true,
         };
 
-    private static IGameBackend OpenBackend(GameRuntime runtime, GameOptions options)
+    private static IGameBackend OpenBackend(GameRuntime runtime, GameOptions options, PhaseClock? phases)
     {
         if (options.Headless) return new HeadlessBackend();
         try
         {
-            if (WindowBackendFactory is { } open) return open(runtime, options);
+            if (WindowBackendFactory is { } open) return open(runtime, options with { LaunchPhases = phases });
             throw new WindowUnavailableException("no window backend is available");
         }
         catch (WindowUnavailableException e)
@@ -115,7 +120,7 @@ public static class GameLauncher
     }
 
     private static ExitCode Play(GameRuntime runtime, GameLoop loop, SaveStore store, GameOptions options, List<ScriptCommand>? commands,
-        TextWriter output, TextWriter error)
+        TextWriter output, TextWriter error, MainSceneContent content, PhaseClock? phases)
     {
         if (options.DumpState) loop.StateLine = () => output.WriteLine(GameStateDump.Json(runtime));
         ScriptedTouch? scripted = null;
@@ -131,6 +136,8 @@ public static class GameLauncher
         var code = ExitCode.Success;
         try
         {
+            // A window shows the loading screen first; the main scene, which opens on the same screen, is built behind it.
+            if (!options.Headless) ShowLaunchScreen(runtime, loop, content, phases);
             runtime.LoadSceneNow(SkyballScenes.FirstScene);
             if (commands != null) code = RunScript(runtime, loop, scripted!, commands, options, output, error);
             else loop.Run(options.Frames, options.ScreenshotPath);
@@ -148,6 +155,14 @@ public static class GameLauncher
         if (recorder != null && !WriteRecording(options.RecordPath!, recorder, error) && code == ExitCode.Success) code = ExitCode.OutputNotWritten;
         var quit = Quit(store, error);
         return code != ExitCode.Success ? code : quit;
+    }
+
+    private static void ShowLaunchScreen(GameRuntime runtime, GameLoop loop, MainSceneContent content, PhaseClock? phases)
+    {
+        var ballTexture = LaunchScene.Load(runtime, content.Looks);
+        phases?.Mark("launch screen");
+        loop.DrawOnly();
+        ballTexture.Release();
     }
 
     private static ExitCode RunScript(GameRuntime runtime, GameLoop loop, ScriptedTouch scripted, List<ScriptCommand> commands,

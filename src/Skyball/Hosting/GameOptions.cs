@@ -1,3 +1,4 @@
+using Corvane.Engine;
 using Skyball.Running;
 
 
@@ -35,6 +36,8 @@ public sealed record GameOptions
     public string? IconPath { get; init; }
     /// <summary>--profile: time the window's drawing passes and print them every few hundred frames.</summary>
     public bool Profile { get; init; }
+    /// <summary>With --profile, the launch's steps so far; the window adds its own and prints them at its first picture.</summary>
+    public PhaseClock? LaunchPhases { get; init; }
 
     /// <summary>The plug-ins' view of the run: a scripted run has nobody at the controls, window or not; a run
     /// with a window keeps its ads' time by the real clock.</summary>

@@ -18,6 +18,7 @@ public sealed class WindowBackend : IGameBackend
     private readonly FrameProfiler? profiler;
     private const int ProfileFrames = 300;
     private int profiledRedraws;
+    private PhaseClock? launchPhases;
 
     public WindowBackend(GameRuntime runtime, GameOptions options)
     {
@@ -25,6 +26,8 @@ public sealed class WindowBackend : IGameBackend
         log = runtime.Log;
         placementPath = Path.Combine(options.DataDir ?? DataFolder.DefaultPath(GameNames.DataFolder), WindowPlacementFile.FileName);
         var placed = WindowPlacementFile.Read(placementPath, log);
+        var icon = Content.Theme.GameIcon.Create();
+        options.LaunchPhases?.Mark("icon");
         raylib = new RaylibBackend(runtime, new WindowOptions
         {
             Width = placed?.Width ?? 540,
@@ -35,18 +38,28 @@ public sealed class WindowBackend : IGameBackend
             HighDpi = placed == null,
             Position = placed is { } p ? (p.X, p.Y) : null,
             Title = GameNames.Title,
-            Icon = Content.Theme.GameIcon.Create(),
+            Icon = icon,
             // A screenshot run draws as fast as it can; play is paced to the display.
             TargetFps = options.ScreenshotPath != null ? 0 : 60,
+            LaunchPhases = options.LaunchPhases,
         });
+        launchPhases = options.LaunchPhases;
+        launchPhases?.Mark("input");
         if (options.Profile) raylib.Profiler = profiler = new FrameProfiler();
     }
 
     public bool ShouldClose => raylib.ShouldClose;
     public float BeginFrame() => raylib.BeginFrame();
+
     public void Draw()
     {
         raylib.Draw();
+        if (launchPhases is { } launch)
+        {
+            launch.Mark("first picture");
+            Console.Error.WriteLine($"launch: first picture at {launch.Line()}");
+            launchPhases = null;
+        }
         if (profiler is not { Frames: >= ProfileFrames }) return;
         Console.Error.WriteLine(ProfileLine(profiler, raylib.ScreenRedraws - profiledRedraws, raylib.LastDrawCalls));
         profiledRedraws = raylib.ScreenRedraws;

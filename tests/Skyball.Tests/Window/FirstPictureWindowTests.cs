@@ -34,6 +34,27 @@ public sealed class FirstPictureWindowTests : IDisposable
     }
 
     [WindowFact]
+    public void The_launch_screen_drawn_before_the_main_scene_is_built_is_the_main_scenes_first_picture()
+    {
+        // A returning player's launch (a new one's brings the consent screen over the loading screen).
+        using var returning = new GameWindow("skyball-first-", level: 0);
+        returning.Open();
+        var content = new MainSceneContent();
+        var ballTexture = LaunchScene.Load(returning.Runtime, content.Looks);
+        var launch = returning.Backend.Capture();
+        ballTexture.Release();
+
+        returning.Runtime.LoadSceneNow(SkyballScenes.FirstScene);
+        returning.Backend.BeginFrame();
+        // A launch's first frame lasts nothing (the window's pacer has no frame before it): the ball has not turned yet.
+        returning.Runtime.RunFrame(0f);
+        var main = returning.Backend.Capture();
+        Assert.True(returning.Backend.LastDrawCalls > returning.Backend.LastTargetsDrawn, "after a launch screen, the view behind the loading screen is drawn from the main scene's first frame");
+        Assert.Equal(main.Width, launch.Width);
+        Assert.True(launch.Pixels.AsSpan().SequenceEqual(main.Pixels), "the launch screen differs from the main scene's loading screen");
+    }
+
+    [WindowFact]
     public void Without_a_screen_over_it_the_view_is_in_the_first_picture()
     {
         window.Open();
