@@ -12,6 +12,8 @@
 #   --skyball BIN   the game to measure (default: the native build of ./play.sh in artifacts/play,
 #                   else the Release build in src/Skyball/bin)
 #   --out DIR       where each run's folder goes (default: a new folder under /tmp); kept for a look
+#   --load N        keep N other processes busy (a CPU-bound loop each) for the whole of the rounds: a partly
+#                   loaded host, the same for both games (default 0)
 #   PEERBENCH=DIR   the peerbench tools (default: ../shared/tools/peerbench beside the repository)
 #   LP_NUM_THREADS  llvmpipe's rasterizer threads (default 8)
 #   PERFREC=S       also record S seconds of `perf` per run after its window (perf.data in its folder)
@@ -26,7 +28,7 @@ set -euo pipefail
 here=$(cd "$(dirname "$0")" && pwd)
 root=$(cd "$here/../.." && pwd)
 tools=${PEERBENCH:-$root/../shared/tools/peerbench}
-rounds=5 seconds=12 only=play,menu,late,big sky="" out=""
+rounds=5 seconds=12 only=play,menu,late,big sky="" out="" load=0
 while (($#)); do
   case $1 in
     --rounds) rounds=$2; shift 2 ;;
@@ -34,10 +36,11 @@ while (($#)); do
     --only) only=$2; shift 2 ;;
     --skyball) sky=$2; shift 2 ;;
     --out) out=$2; shift 2 ;;
+    --load) load=$2; shift 2 ;;
     *) sed -n '2,20p' "$0" >&2; exit 2 ;;
   esac
 done
-[[ $rounds =~ ^[1-9][0-9]*$ && $seconds =~ ^[1-9][0-9]*$ ]] || { echo "peer-rounds: --rounds and --seconds take whole numbers" >&2; exit 2; }
+[[ $rounds =~ ^[1-9][0-9]*$ && $seconds =~ ^[1-9][0-9]*$ && $load =~ ^[0-9]+$ ]] || { echo "peer-rounds: --rounds, --seconds and --load take whole numbers" >&2; exit 2; }
 [[ $only =~ ^(play|menu|late|big)(,(play|menu|late|big))*$ ]] || { echo "peer-rounds: --only takes play, menu, late, big" >&2; exit 2; }
 if [[ -z $sky ]]; then
   if [[ -x $root/artifacts/play/Skyball ]]; then sky=$root/artifacts/play/Skyball
@@ -103,8 +106,16 @@ run() { # NAME GAME(sky|peer) KIND(play|menu|late|big)
   [[ -f $r/result.txt ]] || echo "peer-rounds: $1 gave no result (see $r)" >&2
 }
 
+# The other work of a partly loaded host, ended with the rounds however they end.
+busy=()
+stop_busy() { ((${#busy[@]})) && kill "${busy[@]}" 2>/dev/null; true; }
+trap stop_busy EXIT
+for ((i = 0; i < load; i++)); do bash -c 'while :; do :; done' & busy+=("$!"); done
+
 kinds=${only//,/ }
+: > "$out/loadavg.txt"
 for ((n = 1; n <= rounds; n++)); do
+  cut -d' ' -f1 /proc/loadavg >> "$out/loadavg.txt"
   for k in $kinds; do
     run "r${n}_sky_$k" sky "$k"
     # Skyball's late level is set against its own level 1; the peer has no such pair.
@@ -113,9 +124,12 @@ for ((n = 1; n <= rounds; n++)); do
   echo "peer-rounds: round $n of $rounds done ($out)" >&2
 done
 
-python3 - "$out" "$rounds" "$kinds" <<'PY'
+cut -d' ' -f1 /proc/loadavg >> "$out/loadavg.txt"
+stop_busy
+
+python3 - "$out" "$rounds" "$kinds" "$load" <<'PY'
 import os, re, statistics, sys
-out, rounds, kinds = sys.argv[1], int(sys.argv[2]), sys.argv[3].split()
+out, rounds, kinds, load = sys.argv[1], int(sys.argv[2]), sys.argv[3].split(), int(sys.argv[4])
 
 def read(name):
     """The figures of one run: fps, CPU ms a frame, RSS MiB, first picture ms (None where missing)."""
@@ -175,7 +189,9 @@ if 'big' in kinds and 'play' in kinds:
     row('1080×1920: frames per second', col('sky', 'big', 'fps'), col('peer', 'big', 'fps'), ratio(col('sky', 'big', 'fps'), col('peer', 'big', 'fps')))
     row('1080×1920: CPU time per frame (ms)', col('sky', 'big', 'cpu'), col('peer', 'big', 'cpu'), ratio(col('sky', 'big', 'cpu'), col('peer', 'big', 'cpu')))
 
-print(f'{rounds} alternated rounds, LP_NUM_THREADS={os.environ.get("LP_NUM_THREADS")}; median (range); the ratio is each round\'s own')
+loads = [float(x) for x in open(os.path.join(out, 'loadavg.txt')).read().split()]
+print(f'{rounds} alternated rounds, LP_NUM_THREADS={os.environ.get("LP_NUM_THREADS")}, {load} busy loops beside, '
+      f'host load average {min(loads):.1f}–{max(loads):.1f} on {os.cpu_count()} cores; median (range); the ratio is each round\'s own')
 print()
 print('| figure | Skyball | peer | Skyball ÷ peer |')
 print('|---|---|---|---|')
