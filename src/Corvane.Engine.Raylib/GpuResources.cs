@@ -139,8 +139,8 @@ internal sealed unsafe class GpuResources : IDisposable
         for (int i = 0; i < used.Count; i++)
         {
             int v = used[i];
-            mv[i] = pos[v]; mn[i] = nrm[v]; mt[i] = uv[v];
-            if (col.Length > 0) mc[i] = GlMath.ToRaylib(col[v]);
+            mv[i] = pos[v]; mn[i] = nrm[v]; mt[i] = uv.Length > 0 ? uv[v] : default;
+            if (col.Length > 0) { var c = col[v]; mc[i] = new Raylib_cs.Color(c.R, c.G, c.B, c.A); }
             map[v] = -1;
         }
         var mi = m.IndicesAs<ushort>();

@@ -13,7 +13,7 @@ public sealed class Mesh
     private Vector3[] positions = Array.Empty<Vector3>();
     private Vector3[] normals = Array.Empty<Vector3>();
     private Vector2[] uv = Array.Empty<Vector2>();
-    private Color[] colors = Array.Empty<Color>();
+    private Color32[] colors = Array.Empty<Color32>();
     private int[] indices = Array.Empty<int>();
     private SubMesh[] subMeshes = Array.Empty<SubMesh>();
     private int vertexCount, indexCount;
@@ -34,9 +34,10 @@ public sealed class Mesh
 
     public ReadOnlySpan<Vector3> Positions => Held(positions);
     public ReadOnlySpan<Vector3> Normals => Held(normals);
+    /// <summary>Empty when the mesh has no texture coordinates (all zero).</summary>
     public ReadOnlySpan<Vector2> UV => Held(uv);
     /// <summary>Empty when the mesh has no vertex colours (drawn as white).</summary>
-    public ReadOnlySpan<Color> Colors => Held(colors);
+    public ReadOnlySpan<Color32> Colors => Held(colors);
     public ReadOnlySpan<int> Indices => Held(indices);
     public IReadOnlyList<SubMesh> SubMeshes => subMeshes;
 
@@ -60,7 +61,7 @@ public sealed class Mesh
         released = true;
         positions = normals = Array.Empty<Vector3>();
         uv = Array.Empty<Vector2>();
-        colors = Array.Empty<Color>();
+        colors = Array.Empty<Color32>();
         indices = Array.Empty<int>();
     }
 
@@ -69,10 +70,23 @@ public sealed class Mesh
         : array;
 
     /// <summary>
-    /// Replaces the geometry. Normals, uv and colours may be null (normals are then computed, uv zero,
-    /// colours white); otherwise they must have one entry per vertex. Indices come in threes.
+    /// Replaces the geometry. Normals, uv and colours may be null or empty (normals are then computed, uv zero,
+    /// colours white); otherwise they must have one entry per vertex. Indices come in threes. Texture
+    /// coordinates that are all zero are not kept, and colours are kept a byte a channel.
     /// </summary>
     public void SetGeometry(Vector3[] positions, int[] indices, Vector3[]? normals = null, Vector2[]? uv = null, Color[]? colors = null)
+    {
+        Color32[]? packed = null;
+        if (colors is { Length: > 0 })
+        {
+            packed = new Color32[colors.Length];
+            for (int i = 0; i < colors.Length; i++) packed[i] = Color32.From(colors[i]);
+        }
+        SetGeometry(positions, indices, normals, uv, packed);
+    }
+
+    /// <summary>As the other form, with colours already a byte a channel (kept, not copied).</summary>
+    public void SetGeometry(Vector3[] positions, int[] indices, Vector3[]? normals, Vector2[]? uv, Color32[]? colors)
     {
         ArgumentNullException.ThrowIfNull(positions);
         ArgumentNullException.ThrowIfNull(indices);
@@ -81,13 +95,13 @@ public sealed class Mesh
         foreach (var i in indices)
             if ((uint)i >= (uint)n) throw new ArgumentException($"index {i} is outside the {n} vertices", nameof(indices));
         if (normals != null && normals.Length != n) throw new ArgumentException("one normal per vertex", nameof(normals));
-        if (uv != null && uv.Length != n) throw new ArgumentException("one uv per vertex", nameof(uv));
+        if (uv != null && uv.Length != 0 && uv.Length != n) throw new ArgumentException("one uv per vertex", nameof(uv));
         if (colors != null && colors.Length != 0 && colors.Length != n) throw new ArgumentException("one colour per vertex", nameof(colors));
 
         this.positions = positions;
         this.indices = indices;
-        this.uv = uv ?? new Vector2[n];
-        this.colors = colors ?? Array.Empty<Color>();
+        this.uv = uv != null && Array.Exists(uv, t => t != Vector2.Zero) ? uv : Array.Empty<Vector2>();
+        this.colors = colors ?? Array.Empty<Color32>();
         this.normals = normals ?? ComputeNormals(positions, indices);
         subMeshes = new[] { new SubMesh(0, indices.Length) };
         vertexCount = n;
@@ -122,7 +136,7 @@ public sealed class Mesh
 
     /// <summary>Writable access for code that animates vertices; follow with <see cref="MarkChanged"/>.</summary>
     public Span<Vector3> EditPositions() => Held(positions);
-    public Span<Color> EditColors() => Held(colors);
+    public Span<Color32> EditColors() => Held(colors);
 
     public void RecalculateNormals()
     {

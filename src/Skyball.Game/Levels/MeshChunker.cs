@@ -71,7 +71,7 @@ public static class MeshChunker
                     int v = idx[3 * t + k];
                     if (!remap.TryGetValue(v, out int local))
                     {
-                        local = builder.AddVertex(pos[v] - origins[cell], normals[v], uv[v], colors.Length > 0 ? colors[v] : Color.White);
+                        local = builder.AddVertex(pos[v] - origins[cell], normals[v], uv.Length > 0 ? uv[v] : Vector2.Zero, colors.Length > 0 ? colors[v].ToColor() : Color.White);
                         remap[v] = local;
                     }
                     corner[k] = local;
