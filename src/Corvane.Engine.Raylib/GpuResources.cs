@@ -30,6 +30,8 @@ internal sealed unsafe class GpuResources : IDisposable
         gpu?.Unload();
         gpu = Upload(mesh);
         meshes[mesh] = gpu;
+        // The GPU copy is the only one drawing reads; it stays for as long as this backend does.
+        if (mesh.UploadOnly) mesh.ReleaseGeometry();
         return gpu;
     }
 
@@ -137,8 +139,8 @@ internal sealed unsafe class GpuResources : IDisposable
         for (int i = 0; i < used.Count; i++)
         {
             int v = used[i];
-            mv[i] = pos[v]; mn[i] = nrm[v]; mt[i] = uv[v];
-            if (col.Length > 0) mc[i] = GlMath.ToRaylib(col[v]);
+            mv[i] = pos[v]; mn[i] = nrm[v]; mt[i] = uv.Length > 0 ? uv[v] : default;
+            if (col.Length > 0) { var c = col[v]; mc[i] = new Raylib_cs.Color(c.R, c.G, c.B, c.A); }
             map[v] = -1;
         }
         var mi = m.IndicesAs<ushort>();
@@ -151,14 +153,16 @@ internal sealed unsafe class GpuResources : IDisposable
     }
 
     // Drawing reads the uploaded buffers, and a changed engine mesh is uploaded anew from its own arrays, so
-    // raylib's copy of a chunk's vertices would only double the memory it takes. The indices stay: raylib draws
-    // a chunk as indexed only while its index pointer is set. Unloading frees what is left non-null.
+    // raylib's copy of a chunk would only double the memory it takes. Raylib draws a chunk as indexed while its
+    // index pointer is set (it draws from the bound index buffer, never reading the pointer), so a one-byte
+    // block stands in for the indices. Unloading frees what is left non-null.
     private static void ReleaseCpuCopy(ref Raylib_cs.Mesh m)
     {
         Raylib_cs.Raylib.MemFree(m.Vertices); m.Vertices = null;
         Raylib_cs.Raylib.MemFree(m.Normals); m.Normals = null;
         Raylib_cs.Raylib.MemFree(m.TexCoords); m.TexCoords = null;
         Raylib_cs.Raylib.MemFree(m.Colors); m.Colors = null;
+        Raylib_cs.Raylib.MemFree(m.Indices); m.Indices = (ushort*)Raylib_cs.Raylib.MemAlloc(1);
     }
 
     public void Dispose()

@@ -5,16 +5,19 @@ namespace Corvane.Engine;
 /// <summary>
 /// Triangle geometry in memory: positions, normals, texture coordinates, vertex colours and indices, split
 /// into sub-meshes (one per material). Outward faces wind so that cross(b − a, c − a) points out. The
-/// backend uploads a mesh on first use and again whenever <see cref="Version"/> changes.
+/// backend uploads a mesh on first use and again whenever <see cref="Version"/> changes. A mesh marked
+/// <see cref="UploadOnly"/> gives up its arrays once a backend holds them on the GPU.
 /// </summary>
 public sealed class Mesh
 {
     private Vector3[] positions = Array.Empty<Vector3>();
     private Vector3[] normals = Array.Empty<Vector3>();
     private Vector2[] uv = Array.Empty<Vector2>();
-    private Color[] colors = Array.Empty<Color>();
+    private Color32[] colors = Array.Empty<Color32>();
     private int[] indices = Array.Empty<int>();
     private SubMesh[] subMeshes = Array.Empty<SubMesh>();
+    private int vertexCount, indexCount;
+    private bool released;
 
     public Mesh(string name = "Mesh") => Name = name;
 
@@ -25,22 +28,65 @@ public sealed class Mesh
 
     public Bounds Bounds { get; private set; }
 
-    public int VertexCount => positions.Length;
-    public int TriangleCount => indices.Length / 3;
+    /// <summary>Kept when the geometry is released, as are the bounds and sub-meshes.</summary>
+    public int VertexCount => vertexCount;
+    public int TriangleCount => indexCount / 3;
 
-    public ReadOnlySpan<Vector3> Positions => positions;
-    public ReadOnlySpan<Vector3> Normals => normals;
-    public ReadOnlySpan<Vector2> UV => uv;
+    public ReadOnlySpan<Vector3> Positions => Held(positions);
+    public ReadOnlySpan<Vector3> Normals => Held(normals);
+    /// <summary>Empty when the mesh has no texture coordinates (all zero).</summary>
+    public ReadOnlySpan<Vector2> UV => Held(uv);
     /// <summary>Empty when the mesh has no vertex colours (drawn as white).</summary>
-    public ReadOnlySpan<Color> Colors => colors;
-    public ReadOnlySpan<int> Indices => indices;
+    public ReadOnlySpan<Color32> Colors => Held(colors);
+    public ReadOnlySpan<int> Indices => Held(indices);
     public IReadOnlyList<SubMesh> SubMeshes => subMeshes;
 
     /// <summary>
-    /// Replaces the geometry. Normals, uv and colours may be null (normals are then computed, uv zero,
-    /// colours white); otherwise they must have one entry per vertex. Indices come in threes.
+    /// Set on geometry that only the renderer reads once it is built (a piece's track and scenery parts, the
+    /// cloud sea): a backend that keeps the mesh on the GPU may then call <see cref="ReleaseGeometry"/>, so
+    /// every template's drawn mesh is not held twice. Clones share the mesh and its GPU copy.
+    /// </summary>
+    public bool UploadOnly { get; set; }
+
+    /// <summary>False once <see cref="ReleaseGeometry"/> dropped the arrays; <see cref="SetGeometry"/> brings them back.</summary>
+    public bool HasGeometry => !released;
+
+    /// <summary>
+    /// Drops the vertex and index arrays of an <see cref="UploadOnly"/> mesh after its upload, keeping the counts,
+    /// bounds, sub-meshes and version; reading the arrays afterwards is a mistake and throws.
+    /// </summary>
+    public void ReleaseGeometry()
+    {
+        if (!UploadOnly) throw new InvalidOperationException($"mesh '{Name}' is not upload-only: its geometry may still be read");
+        released = true;
+        positions = normals = Array.Empty<Vector3>();
+        uv = Array.Empty<Vector2>();
+        colors = Array.Empty<Color32>();
+        indices = Array.Empty<int>();
+    }
+
+    private T[] Held<T>(T[] array) => released
+        ? throw new InvalidOperationException($"mesh '{Name}' was released after its upload (upload-only): its geometry is on the GPU alone")
+        : array;
+
+    /// <summary>
+    /// Replaces the geometry. Normals, uv and colours may be null or empty (normals are then computed, uv zero,
+    /// colours white); otherwise they must have one entry per vertex. Indices come in threes. Texture
+    /// coordinates that are all zero are not kept, and colours are kept a byte a channel.
     /// </summary>
     public void SetGeometry(Vector3[] positions, int[] indices, Vector3[]? normals = null, Vector2[]? uv = null, Color[]? colors = null)
+    {
+        Color32[]? packed = null;
+        if (colors is { Length: > 0 })
+        {
+            packed = new Color32[colors.Length];
+            for (int i = 0; i < colors.Length; i++) packed[i] = Color32.From(colors[i]);
+        }
+        SetGeometry(positions, indices, normals, uv, packed);
+    }
+
+    /// <summary>As the other form, with colours already a byte a channel (kept, not copied).</summary>
+    public void SetGeometry(Vector3[] positions, int[] indices, Vector3[]? normals, Vector2[]? uv, Color32[]? colors)
     {
         ArgumentNullException.ThrowIfNull(positions);
         ArgumentNullException.ThrowIfNull(indices);
@@ -49,15 +95,18 @@ public sealed class Mesh
         foreach (var i in indices)
             if ((uint)i >= (uint)n) throw new ArgumentException($"index {i} is outside the {n} vertices", nameof(indices));
         if (normals != null && normals.Length != n) throw new ArgumentException("one normal per vertex", nameof(normals));
-        if (uv != null && uv.Length != n) throw new ArgumentException("one uv per vertex", nameof(uv));
+        if (uv != null && uv.Length != 0 && uv.Length != n) throw new ArgumentException("one uv per vertex", nameof(uv));
         if (colors != null && colors.Length != 0 && colors.Length != n) throw new ArgumentException("one colour per vertex", nameof(colors));
 
         this.positions = positions;
         this.indices = indices;
-        this.uv = uv ?? new Vector2[n];
-        this.colors = colors ?? Array.Empty<Color>();
+        this.uv = uv != null && Array.Exists(uv, t => t != Vector2.Zero) ? uv : Array.Empty<Vector2>();
+        this.colors = colors ?? Array.Empty<Color32>();
         this.normals = normals ?? ComputeNormals(positions, indices);
         subMeshes = new[] { new SubMesh(0, indices.Length) };
+        vertexCount = n;
+        indexCount = indices.Length;
+        released = false;
         RecalculateBounds();
         Version++;
     }
@@ -72,7 +121,7 @@ public sealed class Mesh
                 throw new ArgumentException("sub-meshes must follow each other in whole triangles", nameof(runs));
             end += r.IndexCount;
         }
-        if (end != indices.Length) throw new ArgumentException("sub-meshes must cover the index list", nameof(runs));
+        if (end != indexCount) throw new ArgumentException("sub-meshes must cover the index list", nameof(runs));
         subMeshes = (SubMesh[])runs.Clone();
         Version++;
     }
@@ -80,17 +129,18 @@ public sealed class Mesh
     /// <summary>Call after changing geometry in place through <see cref="EditPositions"/> and friends.</summary>
     public void MarkChanged()
     {
+        _ = Held(positions);
         RecalculateBounds();
         Version++;
     }
 
     /// <summary>Writable access for code that animates vertices; follow with <see cref="MarkChanged"/>.</summary>
-    public Span<Vector3> EditPositions() => positions;
-    public Span<Color> EditColors() => colors;
+    public Span<Vector3> EditPositions() => Held(positions);
+    public Span<Color32> EditColors() => Held(colors);
 
     public void RecalculateNormals()
     {
-        normals = ComputeNormals(positions, indices);
+        normals = ComputeNormals(Held(positions), indices);
         Version++;
     }
 

@@ -90,9 +90,9 @@ public sealed class MeshBuilder
         var normalMatrix = Matrix4x4.Transpose(inv);
         for (int i = 0; i < pos.Length; i++)
         {
-            var c = col.Length > 0 ? col[i] : Color.White;
+            var c = col.Length > 0 ? col[i].ToColor() : Color.White;
             if (tint is { } t) c *= t;
-            AddVertex(Vector3.Transform(pos[i], transform), SafeNormalize(Vector3.TransformNormal(nrm[i], normalMatrix)), uv[i], c);
+            AddVertex(Vector3.Transform(pos[i], transform), SafeNormalize(Vector3.TransformNormal(nrm[i], normalMatrix)), uv.Length > 0 ? uv[i] : Vector2.Zero, c);
         }
         // A mirroring transform turns the winding inside out; swap to keep outward faces outward.
         bool flip = transform.GetDeterminant() < 0;

@@ -71,7 +71,7 @@ public static class MeshChunker
                     int v = idx[3 * t + k];
                     if (!remap.TryGetValue(v, out int local))
                     {
-                        local = builder.AddVertex(pos[v] - origins[cell], normals[v], uv[v], colors.Length > 0 ? colors[v] : Color.White);
+                        local = builder.AddVertex(pos[v] - origins[cell], normals[v], uv.Length > 0 ? uv[v] : Vector2.Zero, colors.Length > 0 ? colors[v].ToColor() : Color.White);
                         remap[v] = local;
                     }
                     corner[k] = local;
@@ -86,11 +86,15 @@ public static class MeshChunker
         return parts;
     }
 
-    /// <summary>One child of <paramref name="parent"/> per part, on the parent's layer, drawing it with <paramref name="material"/>.</summary>
+    /// <summary>
+    /// One child of <paramref name="parent"/> per part, on the parent's layer, drawing it with <paramref name="material"/>.
+    /// The parts become the renderers' alone: nothing reads their geometry again, so a window drops it once uploaded.
+    /// </summary>
     public static void AddRenderers(SceneObject parent, IReadOnlyList<Part> parts, Material material, bool castShadows)
     {
         for (int i = 0; i < parts.Count; i++)
         {
+            parts[i].Mesh.UploadOnly = true;
             var child = new SceneObject($"{parent.Name} Part {i}") { Layer = parent.Layer, LocalPosition = parts[i].Origin };
             child.SetParent(parent, false);
             child.AddComponent(new MeshRenderer { Mesh = parts[i].Mesh, Materials = new[] { material }, CastShadows = castShadows });

@@ -56,7 +56,10 @@ public static class PipeBuilder
             AddRun(path, run, palette, visual, collision);
             var o = new SceneObject(n == 0 ? "Pipe" : "Pipe " + n) { Tag = "Pipe", Layer = GameLayers.Track };
             o.SetParent(root, false);
-            o.AddComponent(new MeshRenderer { Mesh = visual.Build(root.Name + " Pipe " + n), Materials = new[] { content.TrackMaterial } });
+            // Drawn only: the collider has geometry of its own.
+            var drawn = visual.Build(root.Name + " Pipe " + n);
+            drawn.UploadOnly = true;
+            o.AddComponent(new MeshRenderer { Mesh = drawn, Materials = new[] { content.TrackMaterial } });
             var mesh = collision.Build(root.Name + " Pipe Collision " + n);
             o.AddComponent<MeshCollider>().SetTriangles(mesh.Positions.ToArray(), mesh.Indices.ToArray());
             n++;

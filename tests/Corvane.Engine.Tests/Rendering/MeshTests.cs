@@ -92,4 +92,54 @@ public class MeshTests
         Assert.Throws<ArgumentException>(() => m.SetSubMeshes(new SubMesh(0, 18)));
         Assert.Throws<ArgumentException>(() => m.SetSubMeshes(new SubMesh(0, 17), new SubMesh(17, 19)));
     }
+
+    [Fact]
+    public void A_released_upload_only_mesh_keeps_what_drawing_needs_and_refuses_its_arrays_until_given_new_ones()
+    {
+        var m = ProceduralMeshes.Box(new Vector3(2, 4, 6));
+        m.SetSubMeshes(new SubMesh(0, 18), new SubMesh(18, 18));
+        var (vertices, triangles, bounds, version) = (m.VertexCount, m.TriangleCount, m.Bounds, m.Version);
+        Assert.Throws<InvalidOperationException>(m.ReleaseGeometry);
+        Assert.True(m.HasGeometry);
+
+        m.UploadOnly = true;
+        m.ReleaseGeometry();
+        Assert.False(m.HasGeometry);
+        Assert.Equal((vertices, triangles, bounds, version), (m.VertexCount, m.TriangleCount, m.Bounds, m.Version));
+        Assert.Equal(2, m.SubMeshes.Count);
+        var reads = new Action[]
+        {
+            () => _ = m.Positions.Length, () => _ = m.Normals.Length, () => _ = m.UV.Length, () => _ = m.Colors.Length,
+            () => _ = m.Indices.Length, () => _ = m.EditPositions().Length, () => _ = m.EditColors().Length,
+            m.MarkChanged, m.RecalculateNormals, () => new MeshBuilder().Append(m, Matrix4x4.Identity),
+        };
+        foreach (var read in reads)
+            Assert.Contains("released", Assert.Throws<InvalidOperationException>(read).Message);
+
+        m.SetGeometry(new[] { Vector3.Zero, Vector3.UnitX, Vector3.UnitY }, new[] { 0, 1, 2 });
+        Assert.True(m.HasGeometry);
+        Assert.True(m.Version > version);
+        Assert.Equal(3, m.Positions.Length);
+    }
+
+    [Fact]
+    public void Vertex_colours_kept_a_byte_a_channel_come_through_a_copy_of_the_mesh_unchanged()
+    {
+        // Chunking and merging copy colours out through floats and back: every byte must come back as itself.
+        for (int v = 0; v < 256; v++)
+        {
+            var c = new Color32((byte)v, (byte)(255 - v), (byte)(v / 2), (byte)v);
+            Assert.Equal(c, Color32.From(c.ToColor()));
+        }
+        var b = new MeshBuilder();
+        b.AddFlatQuad(Vector3.Zero, Vector3.UnitX, new Vector3(1, 0, 1), Vector3.UnitZ, Vector3.UnitY, new Color(0.3f, 0.6f, 0.9f));
+        var m = b.Build();
+        var copy = new MeshBuilder();
+        copy.Append(m, Matrix4x4.CreateTranslation(2, 0, 0));
+        Assert.Equal(m.Colors.ToArray(), copy.Build().Colors.ToArray());
+        Assert.Equal(m.VertexCount, m.UV.Length);
+        var plain = new Mesh();
+        plain.SetGeometry(new[] { Vector3.Zero, Vector3.UnitX, Vector3.UnitY }, new[] { 0, 1, 2 }, uv: new Vector2[3]);
+        Assert.True(plain.UV.IsEmpty, "all-zero texture coordinates were kept");
+    }
 }

@@ -38,7 +38,11 @@ public class LifePickupTests
             var mesh = heart.GetComponent<MeshRenderer>()!.Mesh!;
             Assert.True(heart.LocalPosition.Y - mesh.Bounds.Extents.Y > ballTop, "the heart does not float clear above the ball");
             Assert.True(mesh.Bounds.Extents.X > 0.25f, "the heart is too small to read");
-            foreach (var c in mesh.Colors) Assert.True(c.R > 0.9f && c.G < 0.35f && c.B < 0.45f, "the heart is not red: " + c);
+            foreach (var packed in mesh.Colors)
+            {
+                var c = packed.ToColor();
+                Assert.True(c.R > 0.9f && c.G < 0.35f && c.B < 0.45f, "the heart is not red: " + c);
+            }
 
             var glow = pickup.GetComponentsInChildren<ParticleEffect>();
             Assert.Contains(glow, g => g.Looping && g.PlayOnStart && g.StartSize > 2f * ballTop);

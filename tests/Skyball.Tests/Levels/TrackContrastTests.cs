@@ -54,7 +54,7 @@ public class TrackContrastTests
         {
             var palette = TrackPalette.Named(piece.Palette);
             var colours = new TrackGeometry(new TrackPath(piece), palette).Visual.Colors.ToArray();
-            Assert.True(colours.Contains(palette.Rim), $"{piece.Name} has no rim");
+            Assert.True(colours.Contains(Color32.From(palette.Rim)), $"{piece.Name} has no rim");
             Assert.True(Contrast(palette.Rim, palette.Edge) >= Least, $"{piece.Name}: its rim is hardly darker than its edge");
         }
     }
