@@ -64,7 +64,7 @@ internal sealed class ScreenCache : IScreenCanvas, IDisposable
         if (target.Id == 0 || target.Texture.Width != pixelWidth || target.Texture.Height != pixelHeight)
         {
             if (target.Id != 0) Raylib_cs.Raylib.UnloadRenderTexture(target);
-            target = Raylib_cs.Raylib.LoadRenderTexture(Math.Max(1, pixelWidth), Math.Max(1, pixelHeight));
+            target = ColorTarget.Load(Math.Max(1, pixelWidth), Math.Max(1, pixelHeight));
             Raylib_cs.Raylib.SetTextureFilter(target.Texture, Raylib_cs.TextureFilter.Point);
             valid = false;
         }

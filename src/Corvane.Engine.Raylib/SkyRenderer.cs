@@ -44,7 +44,7 @@ internal sealed class SkyRenderer : IDisposable
         if (entry.Target.Id == 0 || entry.Target.Texture.Width != tw || entry.Target.Texture.Height != th)
         {
             if (entry.Target.Id != 0) Raylib_cs.Raylib.UnloadRenderTexture(entry.Target);
-            entry.Target = Raylib_cs.Raylib.LoadRenderTexture(tw, th);
+            entry.Target = ColorTarget.Load(tw, th);
             Raylib_cs.Raylib.SetTextureFilter(entry.Target.Texture, Raylib_cs.TextureFilter.Bilinear);
             Raylib_cs.Raylib.SetTextureWrap(entry.Target.Texture, Raylib_cs.TextureWrap.Clamp);
             entry.Drawn = double.NegativeInfinity;
