@@ -6,6 +6,7 @@ namespace Corvane.Engine.Raylib;
 /// <summary>
 /// The screens' fonts: DejaVu Sans (regular and bold) found through fontconfig, loaded once per pixel size
 /// with bilinear filtering (an atlas at the drawn size is the sharpest); raylib's own font when none is found.
+/// A size's atlas holds the glyphs drawn at it so far, made again with the new ones when a text brings any.
 /// </summary>
 internal sealed unsafe class FontLibrary : IDisposable
 {
@@ -54,38 +55,38 @@ internal sealed unsafe class FontLibrary : IDisposable
         }
         else if (textures) font = Raylib_cs.Raylib.GetFontDefault();
         else throw new InvalidOperationException("fonts: DejaVu Sans was not found through fontconfig; text cannot be measured without a window");
-        f = new LoadedFont(font, data != null);
+        f = new LoadedFont(font, data != null, packable: data != null && textures);
         fonts[key] = f;
         return f;
     }
 
-    // Raylib's glyphs (the same rasterizing as its own font loading), in an atlas of our packing.
+    /// <summary>The font of this pixel size ready to draw <paramref name="text"/>: its atlas holds the text's glyphs.</summary>
+    public LoadedFont ForDrawing(float pixelSize, bool bold, string text)
+    {
+        var f = Get(pixelSize, bold);
+        if (f.Packed == null || f.Holds(text)) return f;
+        f.Want(text);
+        Pack(f, bold ? files.Result.Bold! : files.Result.Regular!);
+        return f;
+    }
+
+    // Raylib's glyphs (the same rasterizing as its own font loading): their metrics for every codepoint, their
+    // images dropped. A size is measured at more sizes than are drawn (text shrinking to fit its box), and what
+    // is drawn at a size is a few words: the atlas is made when text is first drawn, of the glyphs drawn.
     private Font Load(byte[] data, int size)
     {
-        GlyphInfo* glyphs;
-        fixed (byte* file = data)
-        fixed (int* cps = codepoints)
-            glyphs = Raylib_cs.Raylib.LoadFontData(file, data.Length, size, cps, codepoints.Length, FontType.Default);
+        GlyphInfo* glyphs = Rasterize(data, size, codepoints);
         if (glyphs == null) return Raylib_cs.Raylib.GetFontDefault();
         var font = new Font { BaseSize = size, GlyphCount = codepoints.Length, GlyphPadding = GlyphPadding, Glyphs = glyphs };
-        if (!textures)
-        {
-            // The glyphs' rectangles as the atlas would place them: a glyph without an advance is measured by its width.
-            var sizes = new (int, int)[codepoints.Length];
-            for (int i = 0; i < sizes.Length; i++) sizes[i] = (glyphs[i].Image.Width, glyphs[i].Image.Height);
-            var layout = FontAtlas.Layout(sizes, size, GlyphPadding).Recs;
-            var measured = (Rectangle*)Raylib_cs.Raylib.MemAlloc((uint)(layout.Length * sizeof(Rectangle)));
-            for (int i = 0; i < layout.Length; i++) measured[i] = layout[i];
-            font.Recs = measured;
-            return font;
-        }
-        var atlas = FontAtlas.Pack(glyphs, codepoints.Length, size, GlyphPadding, out var recs);
-        font.Recs = recs;
-        font.Texture = Raylib_cs.Raylib.LoadTextureFromImage(atlas);
-        Raylib_cs.Raylib.UnloadImage(atlas);
-        Raylib_cs.Raylib.SetTextureFilter(font.Texture, Raylib_cs.TextureFilter.Bilinear);
-        // Text is drawn from the atlas alone: the glyphs' own images would only hold memory. Unloading the font
-        // skips the ones set to null.
+        // The glyphs' rectangles as an atlas of them all would place them: a glyph without an advance is measured
+        // by its width, and a packed glyph's rectangle gets its place in the atlas made.
+        var sizes = new (int, int)[codepoints.Length];
+        for (int i = 0; i < sizes.Length; i++) sizes[i] = (glyphs[i].Image.Width, glyphs[i].Image.Height);
+        var layout = FontAtlas.Layout(sizes, size, GlyphPadding).Recs;
+        var measured = (Rectangle*)Raylib_cs.Raylib.MemAlloc((uint)(layout.Length * sizeof(Rectangle)));
+        for (int i = 0; i < layout.Length; i++) measured[i] = layout[i];
+        font.Recs = measured;
+        // Unloading the font skips the images set to null.
         for (int i = 0; i < font.GlyphCount; i++)
         {
             Raylib_cs.Raylib.UnloadImage(glyphs[i].Image);
@@ -93,6 +94,47 @@ internal sealed unsafe class FontLibrary : IDisposable
         }
         return font;
     }
+
+    private static GlyphInfo* Rasterize(byte[] data, int size, int[] wanted)
+    {
+        fixed (byte* file = data)
+        fixed (int* cps = wanted)
+            return Raylib_cs.Raylib.LoadFontData(file, data.Length, size, cps, wanted.Length, FontType.Default);
+    }
+
+    // Rasterizes the wanted glyphs again (each glyph comes out as it did for the metrics: a glyph is rasterized
+    // alone) and packs them into a new atlas in place of the old one.
+    private void Pack(LoadedFont f, byte[] data)
+    {
+        var font = f.Font;
+        var packed = f.Packed!;
+        int n = 0;
+        for (int i = 0; i < packed.Length; i++) if (packed[i]) n++;
+        var wanted = new int[n];
+        var index = new int[n];
+        for (int i = 0, k = 0; i < packed.Length; i++)
+            if (packed[i]) { wanted[k] = font.Glyphs[i].Value; index[k++] = i; }
+        var glyphs = Rasterize(data, font.BaseSize, wanted);
+        if (glyphs == null) throw new InvalidOperationException($"fonts: the glyphs of size {font.BaseSize} could not be rasterized again");
+        var atlas = FontAtlas.Pack(glyphs, n, font.BaseSize, GlyphPadding, out var recs);
+        for (int k = 0; k < n; k++) font.Recs[index[k]] = recs[k];
+        var texture = Raylib_cs.Raylib.LoadTextureFromImage(atlas);
+        Raylib_cs.Raylib.SetTextureFilter(texture, Raylib_cs.TextureFilter.Bilinear);
+        Raylib_cs.Raylib.UnloadImage(atlas);
+        Raylib_cs.Raylib.MemFree(recs);
+        Raylib_cs.Raylib.UnloadFontData(glyphs, n);
+        if (font.Texture.Id != 0)
+        {
+            // Text already batched samples the old atlas: it is drawn before the atlas goes.
+            Rlgl.DrawRenderBatchActive();
+            Raylib_cs.Raylib.UnloadTexture(font.Texture);
+        }
+        f.SetTexture(texture);
+        Atlases++;
+    }
+
+    /// <summary>Atlases made so far (tests).</summary>
+    internal int Atlases { get; private set; }
 
     private static byte[]? Find(string pattern, Log log)
     {
@@ -123,13 +165,9 @@ internal sealed unsafe class FontLibrary : IDisposable
         foreach (var f in fonts.Values)
         {
             if (!f.Owned) continue;
-            if (textures) Raylib_cs.Raylib.UnloadFont(f.Font);
-            else
-            {
-                // No texture to unload: the glyph data and the rectangles only.
-                Raylib_cs.Raylib.UnloadFontData(f.Font.Glyphs, f.Font.GlyphCount);
-                Raylib_cs.Raylib.MemFree(f.Font.Recs);
-            }
+            if (f.Font.Texture.Id != 0) Raylib_cs.Raylib.UnloadTexture(f.Font.Texture);
+            Raylib_cs.Raylib.UnloadFontData(f.Font.Glyphs, f.Font.GlyphCount);
+            Raylib_cs.Raylib.MemFree(f.Font.Recs);
         }
         fonts.Clear();
     }

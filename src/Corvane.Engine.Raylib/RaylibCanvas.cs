@@ -164,7 +164,7 @@ internal sealed unsafe class RaylibCanvas : IScreenCanvas, IDisposable
     {
         x *= Scale; y *= Scale; size *= Scale;
         if (string.IsNullOrEmpty(text) || size < 1f) return;
-        var lf = fonts.Get(size, bold);
+        var lf = fonts.ForDrawing(size, bold, text);
         var font = lf.Font;
         float scale = size / font.BaseSize;
         float spacing = lf.Spacing(size);
