@@ -3,9 +3,9 @@ using System.Runtime;
 namespace Corvane.Engine;
 
 /// <summary>
-/// One full, compacting collection that hands the freed memory back to the system. A launch leaves tens of
-/// megabytes of building garbage, much of it in the large-object heap, and steady play allocates nothing, so
-/// without this no collection would ever come to release it.
+/// One full, compacting collection that hands the freed memory back to the system, then the C heap's free
+/// pages. A launch leaves tens of megabytes of building garbage, much of it in the large-object heap, and steady
+/// play allocates nothing, so without this no collection would ever come to release it.
 /// </summary>
 public static class HeapCompaction
 {
@@ -13,5 +13,6 @@ public static class HeapCompaction
     {
         GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
         GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        NativeHeap.Trim();
     }
 }
