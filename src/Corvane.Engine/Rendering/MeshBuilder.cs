@@ -8,12 +8,23 @@ public sealed class MeshBuilder
     private readonly List<Vector3> positions = new();
     private readonly List<Vector3> normals = new();
     private readonly List<Vector2> uvs = new();
-    private readonly List<Color> colors = new();
+    // Kept a byte a channel, as the mesh keeps them: the same rounding, a quarter of the memory while building.
+    private readonly List<Color32> colors = new();
     private readonly List<int> indices = new();
     private readonly List<SubMesh> subMeshes = new();
     private int subMeshStart;
 
     public int VertexCount => positions.Count;
+
+    /// <summary>Room for this many vertices and indices in all, so a large build grows its lists once.</summary>
+    public void EnsureCapacity(int vertices, int indices)
+    {
+        positions.EnsureCapacity(vertices);
+        normals.EnsureCapacity(vertices);
+        uvs.EnsureCapacity(vertices);
+        colors.EnsureCapacity(vertices);
+        this.indices.EnsureCapacity(indices);
+    }
     public int TriangleCount => indices.Count / 3;
 
     /// <summary>Colour given to vertices added without one.</summary>
@@ -24,7 +35,7 @@ public sealed class MeshBuilder
         positions.Add(position);
         normals.Add(normal);
         uvs.Add(uv);
-        colors.Add(color);
+        colors.Add(Color32.From(color));
         return positions.Count - 1;
     }
 

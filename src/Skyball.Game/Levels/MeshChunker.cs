@@ -44,6 +44,9 @@ public static class MeshChunker
         }
 
         int cells = mins.Count;
+        // Each cell's lists sized once: a cell holds at most three vertices a triangle.
+        var trianglesIn = new int[cells];
+        foreach (int cell in triangleCell) trianglesIn[cell]++;
         var origins = new Vector3[cells];
         var builders = new MeshBuilder[cells];
         var remaps = new Dictionary<int, int>[cells];
@@ -52,7 +55,8 @@ public static class MeshChunker
             var mid = (mins[i] + maxs[i]) / 2f;
             origins[i] = new Vector3(MathF.Round(mid.X), MathF.Round(mid.Y), MathF.Round(mid.Z));
             builders[i] = new MeshBuilder();
-            remaps[i] = new Dictionary<int, int>();
+            builders[i].EnsureCapacity(3 * trianglesIn[i], 3 * trianglesIn[i]);
+            remaps[i] = new Dictionary<int, int>(3 * trianglesIn[i]);
         }
 
         var normals = mesh.Normals; var uv = mesh.UV; var colors = mesh.Colors;

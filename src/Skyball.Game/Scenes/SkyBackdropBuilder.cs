@@ -52,6 +52,8 @@ public static class SkyBackdropBuilder
         var puff = ProceduralMeshes.Icosphere(1f, 1, top, p => p.Y > -0.1f ? top : under);
         var builder = new MeshBuilder();
         int n = (int)(SeaRadius / PuffSpacing);
+        // Room for a puff in every cell of the grid, the circle's corners included: the lists grow once.
+        builder.EnsureCapacity((2 * n + 1) * (2 * n + 1) * puff.VertexCount, (2 * n + 1) * (2 * n + 1) * puff.Indices.Length);
         for (int i = -n; i <= n; i++)
         for (int j = -n; j <= n; j++)
         {
