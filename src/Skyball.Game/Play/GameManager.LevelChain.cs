@@ -52,9 +52,13 @@ public partial class GameManager
         mainMenuManager.SetLevelText();
     }
 
+    /// <summary>Frames between a change of the chain and the start of the next template's build (see <see cref="onFrame"/>).</summary>
+    public const int PrepareAfterFrames = 30;
+    private int upcomingTemplate = -1, prepareIn;
+
     /// <summary>
-    /// Has the template the next Next appends built meanwhile on a worker (a level's play is time enough), and
-    /// with <paramref name="letGo"/> lets go of the templates no live piece came from, but that one.
+    /// Has the template the next Next appends built on a worker, from a little after this frame (a level's play
+    /// is time enough), and with <paramref name="letGo"/> lets go of the templates no live piece came from, but that one.
     /// </summary>
     private void LookAhead(bool letGo)
     {
@@ -63,7 +67,8 @@ public partial class GameManager
         // A draw is foreseen on a copy of the sequence; without a seed it cannot be, and is built when it comes.
         var ahead = next + 2 <= C - 1 ? Random : Random.Lookahead();
         int upcoming = ahead != null && next >= 0 ? ChainPicks.Appended(next, C, ahead) : -1;
-        if (upcoming >= 0) levelList.Prepare(upcoming);
+        upcomingTemplate = upcoming;
+        prepareIn = upcoming >= 0 ? PrepareAfterFrames : 0;
         if (!letGo) return;
         wantedScratch.Clear();
         foreach (var piece in currentLevels)
@@ -71,6 +76,13 @@ public partial class GameManager
         if (upcoming >= 0 && levelList.PieceAt(upcoming) is { } coming) wantedScratch.Add(coming);
         levelList.KeepOnly(wantedScratch);
     }
+    // Not in the frame that changed the chain: that one clones a piece, and a build beside it would make it longer.
+    public override void onFrame()
+    {
+        if (prepareIn <= 0 || --prepareIn > 0) return;
+        if (upcomingTemplate >= 0 && upcomingTemplate < levelList.Count) levelList.Prepare(upcomingTemplate);
+    }
+
     private SceneObject Join(SceneObject template, SceneObject previous)
     {
         var finish = FindChildWithTag(previous, "Finish")!;

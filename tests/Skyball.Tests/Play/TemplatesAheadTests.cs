@@ -1,5 +1,6 @@
 using Corvane.Engine;
 using Skyball.Levels;
+using Skyball.Play;
 using Skyball.Scenes;
 using Skyball.Tests.Support;
 
@@ -40,7 +41,7 @@ public class TemplatesAheadTests
             var prepared = Enumerable.Range(0, templates.Count).Select(templates.IsPrepared).ToArray();
             int builds = templates.Builds;
             Chain.Advance(f);
-            f.Frames(1);
+            f.Frames(GameManager.PrepareAfterFrames);
 
             var appended = f.Game.currentLevels[^1];
             int t = Chain.TemplateOf(f.Game, appended);
@@ -66,7 +67,7 @@ public class TemplatesAheadTests
             int oldestTemplate = Chain.TemplateOf(f.Game, oldest);
             var meshes = templates[oldestTemplate].GetComponentsInChildren<MeshRenderer>(includeInactive: true).Select(r => r.Mesh!).Distinct().ToArray();
             Chain.Advance(f);
-            f.Frames(1);
+            f.Frames(GameManager.PrepareAfterFrames);
 
             // Until the levels run out each is built once: the three at start and the one ahead, then one at each Next.
             if (level + 3 <= C - 1) Assert.Equal(level + 4, templates.Builds);
