@@ -16,6 +16,7 @@ internal sealed unsafe class GpuResources : IDisposable
     private readonly Dictionary<Engine.Texture2D, (int Version, RlTexture Texture)> textures = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<RenderTexture, RenderTexture2D> targets = new(ReferenceEqualityComparer.Instance);
     private readonly List<RenderTexture> released = new();
+    private readonly List<Engine.Mesh> retired = new();
     private readonly float targetScale;
 
     public GpuResources(float renderTargetScale) => targetScale = Math.Clamp(renderTargetScale, 0.1f, 1f);
@@ -30,7 +31,7 @@ internal sealed unsafe class GpuResources : IDisposable
         gpu?.Unload();
         gpu = Upload(mesh);
         meshes[mesh] = gpu;
-        // The GPU copy is the only one drawing reads; it stays for as long as this backend does.
+        // The GPU copy is the only one drawing reads; it stays until the mesh is retired.
         if (mesh.UploadOnly) mesh.ReleaseGeometry();
         return gpu;
     }
@@ -79,6 +80,26 @@ internal sealed unsafe class GpuResources : IDisposable
             Raylib_cs.Raylib.UnloadRenderTexture(targets[r]);
             targets.Remove(r);
         }
+    }
+
+    /// <summary>Meshes on the GPU now (for tests and benchmarks).</summary>
+    public int MeshCount => meshes.Count;
+
+    public bool Holds(Engine.Mesh mesh) => meshes.ContainsKey(mesh);
+
+    /// <summary>Frees the GPU copies of meshes the game retired; the number freed.</summary>
+    public int CollectRetiredMeshes()
+    {
+        retired.Clear();
+        foreach (var kv in meshes) if (kv.Key.IsRetired) retired.Add(kv.Key);
+        foreach (var m in retired)
+        {
+            meshes[m].Unload();
+            meshes.Remove(m);
+        }
+        int n = retired.Count;
+        retired.Clear();
+        return n;
     }
 
     private static RlTexture Upload(Engine.Texture2D t)

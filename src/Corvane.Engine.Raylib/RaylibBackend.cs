@@ -131,6 +131,9 @@ public sealed unsafe class RaylibBackend : IDisposable
     /// <summary>Draw calls of the last frame's 3D passes, and how many extra cameras drew into their textures.</summary>
     public int LastDrawCalls => renderer.DrawCalls;
     public int LastTargetsDrawn => renderer.TargetsDrawn;
+    /// <summary>Meshes held on the GPU, and whether one is: retired meshes leave within half a second of frames.</summary>
+    public int GpuMeshCount => gpu.MeshCount;
+    public bool HoldsOnGpu(Engine.Mesh mesh) => gpu.Holds(mesh);
     /// <summary>Frames so far whose screens changed and were drawn again (the rest reused the last drawing).</summary>
     public int ScreenRedraws => screens.Replays;
 

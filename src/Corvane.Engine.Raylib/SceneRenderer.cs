@@ -66,6 +66,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var registry = scene.GetSystem<RenderRegistry>();
         gpu.CollectReleased();
         if (frame % 120 == 0) sky.Purge();
+        // Retired meshes are rare (a track piece's template let go at a level's end): a look twice a second
+        // frees them soon enough, and the batches holding them go with them.
+        if (frame % 30 == 0 && gpu.CollectRetiredMeshes() > 0) { batchIndex.Clear(); batches.Clear(); }
         var main = registry.MainCamera;
 
         // What the main view shows decides which extra cameras are worth drawing this frame.

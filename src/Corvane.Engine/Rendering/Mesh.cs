@@ -65,6 +65,14 @@ public sealed class Mesh
         indices = Array.Empty<int>();
     }
 
+    /// <summary>
+    /// Set once nothing will draw the mesh again (the template that owned it is gone, with every clone of it):
+    /// a backend frees its GPU copy at its next collection. Drawing a retired mesh is a mistake.
+    /// </summary>
+    public bool IsRetired { get; private set; }
+
+    public void Retire() => IsRetired = true;
+
     private T[] Held<T>(T[] array) => released
         ? throw new InvalidOperationException($"mesh '{Name}' was released after its upload (upload-only): its geometry is on the GPU alone")
         : array;

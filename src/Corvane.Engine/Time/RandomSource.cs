@@ -38,6 +38,18 @@ public sealed class RandomSource
     }
 
     /// <summary>
+    /// A copy of the game's sequence where it stands, to see the next draws without taking them (what comes
+    /// next, if nothing else draws first); null for a sequence without a seed, which cannot be copied.
+    /// </summary>
+    public RandomSource? Lookahead()
+    {
+        if (Seed is not int seed) return null;
+        var copy = new RandomSource(seed);
+        copy.Restore(seed, Draws);
+        return copy;
+    }
+
+    /// <summary>
     /// A non-zero seed for an effect's own generator (particles): the n-th one of a run follows from the seed
     /// alone, and taking one leaves the game's sequence where it was.
     /// </summary>

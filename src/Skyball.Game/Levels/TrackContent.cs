@@ -53,5 +53,12 @@ public sealed class TrackContent
         FinishMaterial.MainTexture = Texture2D.Checker(64, 8, Color.White, Color.FromHex(0x222222));
     }
 
+    /// <summary>A new box each time: it belongs to the template it is put in.</summary>
     public Mesh BoxMesh(Vector3 size, Color color) => ProceduralMeshes.Box(size, color);
+
+    /// <summary>True for the meshes every template shares, which outlive any one of them.</summary>
+    public bool Shares(Mesh mesh) =>
+        ReferenceEquals(mesh, CoinMesh) || ReferenceEquals(mesh, CoinShadowMesh) || ReferenceEquals(mesh, PostMesh) ||
+        ReferenceEquals(mesh, LampMesh) || ReferenceEquals(mesh, FlagMesh) || ReferenceEquals(mesh, LifeMesh) ||
+        ReferenceEquals(mesh, LifeHeartMesh);
 }

@@ -9,52 +9,78 @@ public partial class GameManager
 {
     private readonly List<RigidBody> bodyScratch = new();
     private readonly List<MeshCollider> meshScratch = new();
+    private readonly HashSet<Skyball.Levels.TrackPieceData> wantedScratch = new(ReferenceEqualityComparer.Instance);
 
     public void SelectLevelToStart()
     {
         int L = Store.GetInt("Selected Level");
         int C = levelList.Count;
-        if (currentLevels.Count == 0)
+        bool started = currentLevels.Count == 0;
+        if (started)
         {
+            var (first, second, third) = ChainPicks.Start(L, C, Random);
             if (L > C - 1)
             {
-                var p0 = Scene.Clone(levelList[Random.Range(4, C)], Vector3.Zero, Quaternion.Identity);
-                var p1 = Join(levelList[Random.Range(4, C)], p0);
-                var p2 = Join(levelList[Random.Range(4, C)], p1);
+                var p0 = Scene.Clone(levelList[first], Vector3.Zero, Quaternion.Identity);
+                var p1 = Join(levelList[second], p0);
+                var p2 = Join(levelList[third], p1);
                 currentLevels.Add(p0); currentLevels.Add(p1); currentLevels.Add(p2);
                 DisableAllRigidAndMeshes(p0); DisableAllRigidAndMeshes(p1); DisableAllRigidAndMeshes(p2);
             }
             else
             {
-                var p0 = Scene.Clone(levelList[L], Vector3.Zero, Quaternion.Identity);
+                var p0 = Scene.Clone(levelList[first], Vector3.Zero, Quaternion.Identity);
                 currentLevels.Add(p0);
                 DisableAllRigidAndMeshes(p0);
-                SceneObject p1, p2;
-                if (L + 1 < C - 1)
-                {
-                    p1 = Join(levelList[L + 1], p0);
-                    p2 = Join(levelList[L + 2], p1);
-                }
-                else
-                {
-                    p1 = Join(levelList[Random.Range(4, C)], p0);
-                    p2 = Join(levelList[Random.Range(4, C)], p1);
-                }
+                var p1 = Join(levelList[second], p0);
+                var p2 = Join(levelList[third], p1);
                 currentLevels.Add(p1); currentLevels.Add(p2);
                 DisableAllRigidAndMeshes(p1); DisableAllRigidAndMeshes(p2);
             }
         }
         else
         {
-            int t = L + 2 <= C - 1 ? L + 2 : Random.Range(4, C);
+            int t = ChainPicks.Appended(L, C, Random);
             var p = Join(levelList[t], currentLevels[^1]);
             currentLevels.Add(p);
             DisableAllRigidBody(BodiesOf(p));
             CheckCurrentLevelAreOnly3();
         }
+        LookAhead(letGo: !started);
         mainMenuManager.SetSelectedMaterialToAllBalls();
         SetStartAndEndGameObject();
         mainMenuManager.SetLevelText();
+    }
+
+    /// <summary>Frames between a change of the chain and the start of the next template's build (see <see cref="onFrame"/>).</summary>
+    public const int PrepareAfterFrames = 30;
+    private int upcomingTemplate = -1, prepareIn;
+
+    /// <summary>
+    /// Has the template the next Next appends built on a worker, from a little after this frame (a level's play
+    /// is time enough), and with <paramref name="letGo"/> lets go of the templates no live piece came from, but that one.
+    /// </summary>
+    private void LookAhead(bool letGo)
+    {
+        int C = levelList.Count;
+        int next = Store.GetInt("Selected Level") + 1;
+        // A draw is foreseen on a copy of the sequence; without a seed it cannot be, and is built when it comes.
+        var ahead = next + 2 <= C - 1 ? Random : Random.Lookahead();
+        int upcoming = ahead != null && next >= 0 ? ChainPicks.Appended(next, C, ahead) : -1;
+        upcomingTemplate = upcoming;
+        prepareIn = upcoming >= 0 ? PrepareAfterFrames : 0;
+        if (!letGo) return;
+        wantedScratch.Clear();
+        foreach (var piece in currentLevels)
+            if (piece.GetComponent<Skyball.Levels.TrackPieceSource>()?.piece is { } data) wantedScratch.Add(data);
+        if (upcoming >= 0 && levelList.PieceAt(upcoming) is { } coming) wantedScratch.Add(coming);
+        levelList.KeepOnly(wantedScratch);
+    }
+    // Not in the frame that changed the chain: that one clones a piece, and a build beside it would make it longer.
+    public override void onFrame()
+    {
+        if (prepareIn <= 0 || --prepareIn > 0) return;
+        if (upcomingTemplate >= 0 && upcomingTemplate < levelList.Count) levelList.Prepare(upcomingTemplate);
     }
 
     private SceneObject Join(SceneObject template, SceneObject previous)

@@ -16,7 +16,7 @@ public partial class GameManager
         bool known = false;
         for (int i = 0; i < levelList.Count; i++)
         {
-            if (levelList[i].Name != oldName) continue;
+            if (levelList.NameAt(i) != oldName) continue;
             levelList[i] = template;
             known = true;
         }
@@ -26,14 +26,18 @@ public partial class GameManager
         int from = -1;
         for (int k = current; k < currentLevels.Count && from < 0; k++)
             if (TrackPieceRules.TemplateNameOf(currentLevels[k].Name) == oldName) from = k;
-        if (from < 0) return PieceRebuild.NotLive;
+        if (from < 0)
+        {
+            LookAhead(letGo: true);
+            return PieceRebuild.NotLive;
+        }
 
         // The templates of the pieces to rebuild, found before any of them goes.
         var templates = new SceneObject[currentLevels.Count - from];
         for (int k = from; k < currentLevels.Count; k++)
         {
             string name = TrackPieceRules.TemplateNameOf(currentLevels[k].Name);
-            templates[k - from] = name == oldName ? template : levelList.Find(t => t.Name == name) ?? template;
+            templates[k - from] = name == oldName ? template : levelList.Named(name) ?? template;
         }
 
         bool rebuildCurrent = from == current;
@@ -53,6 +57,7 @@ public partial class GameManager
             // Only the current piece is live; it wakes as the ball is placed on it.
             if (k != current) DisableAllRigidAndMeshes(piece);
         }
+        LookAhead(letGo: true);
         if (!rebuildCurrent) return PieceRebuild.RebuiltAhead;
 
         FindBallPositionAfterLevelRestarted();

@@ -24,6 +24,7 @@ public partial class GameManager
             if (places[i].Awake) EnableAllRigidbody(BodiesOf(p));
             else DisableAllRigidBody(BodiesOf(p));
         }
+        LookAhead(letGo: true);
         firstLevelPassed = ballOn > 0;
         ballPositionLevel = ballOn;
         var piece = currentLevels[ballOn];

@@ -46,7 +46,8 @@ public partial class GameManager : Component
     public bool gameStarted;
     public SceneObject ballGameObject = null!;
     public SceneObject BallToRotateGameObject = null!;
-    public List<SceneObject> levelList = new();
+    /// <summary>The template of each level, built ahead of its need and let go when the chain has left it.</summary>
+    public LevelTemplates levelList = new(Array.Empty<SceneObject>());
     public List<SceneObject> currentLevels = new();
     public SceneObject levelStartGameObjectPrefab = null!;
     public SceneObject levelEndGameObjectPrefab = null!;
@@ -149,8 +150,8 @@ public partial class GameManager : Component
         int i = 0;
         for (; i < levelList.Count; i++)
         {
-            if (templateName == levelList[i].Name) break;
-            Log.Write("previous Level = " + templateName + ":: checking level = " + levelList[i].Name);
+            if (templateName == levelList.NameAt(i)) break;
+            Log.Write("previous Level = " + templateName + ":: checking level = " + levelList.NameAt(i));
         }
         if (i >= levelList.Count) return false;
 

@@ -63,7 +63,7 @@ public static class RunStart
         var templates = new List<SceneObject>();
         foreach (var c in header.Chain)
         {
-            var t = game.levelList.Find(l => l.Name == c.Template);
+            var t = game.levelList.Named(c.Template);
             if (t == null) return $"this game has no piece '{c.Template}', which the run's chain holds";
             templates.Add(t);
         }

@@ -101,12 +101,12 @@ public static class MainSceneBuilder
         gm.ballRespawn = spawn;
         gm.ballMovement = movement;
         gm.backgroundAudioSource = musicSource;
-        gm.levelList.AddRange(content.Levels);
+        gm.levelList = content.Levels;
         // The renderer's own view test already skips what is off screen, so culling a piece's parts within the
         // camera's reach would only show: parts half in view at the edges go, and far ones turning into view
         // stay away until 150 m. Beyond the reach (and the largest part's half size) nothing can be seen.
         float reach = mainCamera.FarClip + 2f * TrackPieceBuilder.ChunkSize;
-        foreach (var template in gm.levelList) template.GetComponent<DistanceCulling>()!.noCullingDistance = reach;
+        gm.levelList.CullingReach = reach;
         if (content.Pieces.Folder != null)
             Levels.Designing.PieceReloader.Add(scene, content.Pieces.Folder, new Levels.Designing.PieceTemplates(content.Track, reach), gm);
         gm.levelStartGameObjectPrefab = new SceneObject("LevelStart");

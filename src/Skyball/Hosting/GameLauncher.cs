@@ -55,6 +55,8 @@ public static class GameLauncher
         LoadSave(store);
         phases?.Mark("save");
         var runtime = CreateRuntime(store, log, options);
+        // The templates the chain starts with are built on workers too; the rest as play comes to them.
+        content.PrepareFirstPieces(store.GetInt("Selected Level"), runtime.Random);
         using var plugins = PluginSetup.Install(runtime, folder, options.Plugins(), Files);
         SkyballScenes.Register(runtime, content);
         using var signals = new RunSignals(answerStateRequests: options.DumpState, log);

@@ -17,7 +17,7 @@ public class PieceCompletionTests(ITestOutputHelper output)
         using var s = LoopSession.AtLevel(level);
         var templates = s.Game.levelList;
         int count = templates.Count;
-        Assert.StartsWith(templates[level].Name + "(", s.CurrentPiece.Name);
+        Assert.StartsWith(templates.NameAt(level) + "(", s.CurrentPiece.Name);
 
         FinishCurrentPiece(s, expectedLevelNumber: level + 1);
 
@@ -30,7 +30,7 @@ public class PieceCompletionTests(ITestOutputHelper output)
         Assert.Equal(4, after.Count);
         for (int i = 0; i < 3; i++) Assert.Same(before[i], after[i]);
         AssertJoined(after[2], after[3]);
-        AssertTemplate(after[3], level + 3 <= count - 1 ? templates[level + 3].Name : null, templates);
+        AssertTemplate(after[3], level + 3 <= count - 1 ? templates.NameAt(level + 3) : null, templates);
         AssertFrozen(after[0]);
         AssertBallOnStart(s, after[1]);
         Assert.True(s.Menu.mainMenuPanel.ActiveSelf);
@@ -46,7 +46,7 @@ public class PieceCompletionTests(ITestOutputHelper output)
         Assert.True(before[0].IsDestroyed, "the oldest piece is destroyed");
         for (int i = 0; i < 3; i++) Assert.Same(before[i + 1], after[i]);
         AssertJoined(after[2], after[3]);
-        AssertTemplate(after[3], level + 4 <= count - 1 ? templates[level + 4].Name : null, templates);
+        AssertTemplate(after[3], level + 4 <= count - 1 ? templates.NameAt(level + 4) : null, templates);
         AssertFrozen(after[0]);
         AssertBallOnStart(s, after[1]);
     }
@@ -87,11 +87,11 @@ public class PieceCompletionTests(ITestOutputHelper output)
         Assert.True(Vector3.Distance(finish.Position, next.Position) < 1e-3f, "the new piece starts on the previous one's finish");
     }
 
-    private static void AssertTemplate(SceneObject piece, string? expected, List<SceneObject> templates)
+    private static void AssertTemplate(SceneObject piece, string? expected, LevelTemplates templates)
     {
         string name = TrackPieceRules.TemplateNameOf(piece.Name);
         if (expected != null) Assert.Equal(expected, name);
-        else Assert.Contains(name, templates.Skip(4).Select(t => t.Name));
+        else Assert.Contains(name, Enumerable.Range(4, templates.Count - 4).Select(templates.NameAt));
     }
 
     private static void AssertFrozen(SceneObject piece)

@@ -84,7 +84,7 @@ internal sealed class ScreenFixture
         {
             ballGameObject = Ball,
             BallToRotateGameObject = visual,
-            levelList = levels,
+            levelList = new Skyball.Levels.LevelTemplates(levels),
             levelStartGameObjectPrefab = new SceneObject("Start Marker"),
             levelEndGameObjectPrefab = new SceneObject("End Marker"),
             cameraDirector = rig,

@@ -16,7 +16,7 @@ public static class Chain
         string name = piece.Name;
         Assert.EndsWith("(Clone)", name);
         string template = TrackPieceRules.TemplateNameOf(name);
-        int i = gm.levelList.FindIndex(t => t.Name == template);
+        int i = gm.levelList.IndexOf(template);
         Assert.True(i >= 0, $"no template for {name}");
         return i;
     }
