@@ -165,6 +165,9 @@ public static class GameLauncher
         phases?.Mark("launch screen");
         loop.DrawOnly();
         ballTexture.Release();
+        // The launch's garbage (the shared content made on workers) goes before the main scene's build and the
+        // view's first drawing add theirs: the launch's peak resident size is the lower. The picture is up.
+        HeapCompaction.Run();
     }
 
     private static ExitCode RunScript(GameRuntime runtime, GameLoop loop, ScriptedTouch scripted, List<ScriptCommand> commands,
