@@ -14,4 +14,11 @@ public static class HeapCompaction
         GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
         GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
     }
+
+    /// <summary>
+    /// A full collection in the background, not compacting, for what play itself drops (a track piece's template
+    /// let go): the space is freed for what is built next instead of the heap growing, and the game's thread is
+    /// held only for the moments a background collection holds it, not for the whole of it.
+    /// </summary>
+    public static void Sweep() => GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: false, compacting: false);
 }
