@@ -15,4 +15,11 @@ public static class HeapCompaction
         GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
         NativeHeap.Trim();
     }
+
+    /// <summary>
+    /// A full collection in the background, not compacting, for what play itself drops (a track piece's template
+    /// let go): the space is freed for what is built next instead of the heap growing, and the game's thread is
+    /// held only for the moments a background collection holds it, not for the whole of it.
+    /// </summary>
+    public static void Sweep() => GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: false, compacting: false);
 }

@@ -28,6 +28,7 @@ public sealed class LevelTemplates : IReadOnlyList<SceneObject>
     private readonly List<Entry> entries = new();
     private readonly Func<TrackContent> content;
     private float? cullingReach;
+    private bool sweepAfterBuild;
 
     /// <param name="content">What the templates share, asked for on the thread that first builds one.</param>
     public LevelTemplates(IReadOnlyList<TrackPieceData> pieces, Func<TrackContent> content)
@@ -147,7 +148,16 @@ public sealed class LevelTemplates : IReadOnlyList<SceneObject>
             if (e.Template != null || e.Building != null || e.Piece == null) return;
             Builds++;
             var piece = e.Piece;
-            e.Building = Task.Run(() => TrackPieceBuilder.Build(piece, content()));
+            bool sweep = sweepAfterBuild;
+            sweepAfterBuild = false;
+            e.Building = Task.Run(() =>
+            {
+                var template = TrackPieceBuilder.Build(piece, content());
+                // Steady play allocates nothing, so no collection would come for the template let go before
+                // this one and this build's own garbage: the heap would grow by a template's worth each level.
+                if (sweep) HeapCompaction.Sweep();
+                return template;
+            });
         }
     }
 
@@ -164,7 +174,11 @@ public sealed class LevelTemplates : IReadOnlyList<SceneObject>
             {
                 var e = entries[i];
                 if (e.Piece == null || wanted.Contains(e.Piece)) continue;
-                if (e.Template != null) Retire(e.Template);
+                if (e.Template != null)
+                {
+                    Retire(e.Template);
+                    sweepAfterBuild = true;
+                }
                 e.Template = null;
                 e.Building = null;
                 if (!levels.Contains(e)) entries.RemoveAt(i);
