@@ -46,22 +46,24 @@ public static class GameLauncher
         using var log = new Log(error, options.Verbose ? folder.File(DataFolderFiles.LogFileName) : null, forcedOn: options.Verbose, Files) { QuietConsole = !options.Verbose };
         using var store = new SaveStore(folder.File(SaveStore.FileName), log, Files) { WriteGuard = folder.CheckLock };
         folder.Notice = log.Warn;
-        // The scene's slow content is made on worker threads while the save loads, the plug-ins start and the
-        // window opens: the built-in pieces are read there too. A folder's pieces are read here, so what is
-        // said about them comes before anything else.
-        var content = (options.PiecesDir == null ? new MainSceneContent(static () => Levels.PieceCatalogue.BuiltIn)
-            : new MainSceneContent(PieceSources.Catalogue(options, log))).StartMaking();
+        // A folder's pieces are read here, so what is said about them comes before anything else.
+        var content = options.PiecesDir == null ? new MainSceneContent(static () => Levels.PieceCatalogue.BuiltIn)
+            : new MainSceneContent(PieceSources.Catalogue(options, log));
         phases?.Mark("data folder");
         LoadSave(store);
         phases?.Mark("save");
         var runtime = CreateRuntime(store, log, options);
-        // The templates the chain starts with are built on workers too; the rest as play comes to them.
-        content.PrepareFirstPieces(store.GetInt("Selected Level"), runtime.Random);
         using var plugins = PluginSetup.Install(runtime, folder, options.Plugins(), Files);
         SkyballScenes.Register(runtime, content);
         using var signals = new RunSignals(answerStateRequests: options.DumpState, log);
         phases?.Mark("plug-ins");
         using var backend = OpenBackend(runtime, options, phases);
+        // The scene's slow content (the built-in pieces read, the sounds, the cloud sea, the images) and the
+        // templates the chain starts with are made on worker threads once the window is open, not while it opens:
+        // made beside the window's opening, about one natively compiled start in five on a loaded host died in
+        // raylib's set-up with the GL entry points unloaded. The rest of the templates come as play reaches them.
+        content.StartMaking();
+        content.PrepareFirstPieces(store.GetInt("Selected Level"), runtime.Random);
         var loop = new GameLoop(runtime, backend) { Signals = signals };
         return Play(runtime, loop, store, options, commands, output, error, content, phases);
     }
