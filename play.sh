@@ -1,7 +1,8 @@
 #!/usr/bin/env bash
 # Starts Skyball in a window; extra arguments go to the game, read from the directory you run this in.
-# The first run sets up a fresh machine and builds the game ahead of time (ReadyToRun, for a quick start);
-# later runs only check the Debian packages and rebuild when the sources or the build settings changed.
+# The first run sets up a fresh machine and builds the shipped game: compiled natively, ahead of time, for a
+# quick start and a small footprint (scripts/native-build.sh); later runs only check the Debian packages and
+# rebuild when the sources or the build settings changed.
 set -euo pipefail
 root=$(cd "$(dirname "$0")" && pwd)
 out="$root/artifacts/play"
@@ -14,7 +15,7 @@ stamp="$out/.inputs"
 inputs_state() {
   cd "$root"
   {
-    find src Directory.Build.props Directory.Packages.props .editorconfig play.sh \
+    find src Directory.Build.props Directory.Packages.props .editorconfig play.sh scripts/native-build.sh \
       -type d \( -name bin -o -name obj \) -prune -o -type f -print0 | sort -z | xargs -0 sha1sum
     # The .NET installation in use (another SDK builds differently) and the commit the version names.
     readlink -f "$(command -v dotnet)"
@@ -26,15 +27,9 @@ state=$(inputs_state)
 if [[ ! -x $out/Skyball || ! -f $stamp || $(<"$stamp") != "$state" ]]; then
   "$root/scripts/setup.sh"
   rm -f "$stamp"
-  dotnet publish "$root/src/Skyball" -c Release --use-current-runtime --self-contained false \
-    -p:PublishReadyToRun=true -o "$out" --nologo -v quiet
+  rm -rf "$out"
+  "$root/scripts/native-build.sh" "$out"
   echo "$state" > "$stamp"
 fi
 
-# The game's own launcher finds the .NET runtime through DOTNET_ROOT when it is not installed where
-# the launcher looks by default; the dotnet on PATH says where it is.
-if [[ -z ${DOTNET_ROOT:-} ]]; then
-  DOTNET_ROOT=$(dirname "$(readlink -f "$(command -v dotnet)")")
-  export DOTNET_ROOT
-fi
 exec "$out/Skyball" "$@"

@@ -1,5 +1,6 @@
 #!/usr/bin/env bash
-# Builds the installable game: one self-contained program for linux-x64 (no .NET needed where it runs), its icon,
+# Builds the installable game: the natively compiled program for linux-x64 (no .NET needed where it runs) with
+# raylib's library beside it, its icon,
 # a desktop entry, its AppStream metainfo and a screenshot of the game, in the folder given (default: publish/ at
 # the top of the repository, which git ignores). Copy the folder anywhere and run ./install-desktop-entry.sh in it.
 #
@@ -18,9 +19,7 @@ id=org.skyball.Skyball
 wm_class=Skyball
 
 # The version comes from the build: the project's version and the commit it was built from.
-dotnet publish src/Skyball/Skyball.csproj -c Release -r linux-x64 --self-contained true --nologo -v quiet \
-  -p:PublishSingleFile=true -p:IncludeNativeLibrariesForSelfExtract=true -p:DebugType=none \
-  -p:EnableCompressionInSingleFile=true -o "$out"
+scripts/native-build.sh "$out"
 
 "$out/Skyball" --export-icon "$out/skyball.png"
 version="$("$out/Skyball" --version)"

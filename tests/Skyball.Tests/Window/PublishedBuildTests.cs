@@ -6,9 +6,10 @@ using Skyball.Tests.Support;
 namespace Skyball.Tests.Window;
 
 /// <summary>
-/// The installable build: scripts/publish.sh makes one self-contained program; copied alone into an empty folder
-/// and started with no .NET on the path, it opens the same window as the game built from source. Beside it, the
-/// desktop entry and the AppStream metainfo pass the validator and name what the real window is.
+/// The installable build: scripts/publish.sh makes the natively compiled program with raylib's library beside it;
+/// the two copied into an empty folder and started with no .NET on the path open the same window as the game built
+/// from source. Beside them, the desktop entry and the AppStream metainfo pass the validator and name what the real
+/// window is.
 /// </summary>
 [LongRunning]
 public sealed class PublishedBuildTests(PublishedBuildTests.Folder published) : IClassFixture<PublishedBuildTests.Folder>
@@ -64,11 +65,12 @@ public sealed class PublishedBuildTests(PublishedBuildTests.Folder published) : 
     public void The_published_program_alone_in_an_empty_folder_starts_the_game_and_draws_what_the_source_build_draws()
     {
         using var installed = new TempFolder("skyball-save-");
-        foreach (var name in new[] { "Skyball", "skyball.png", "skyball-screenshot.png", Id + ".desktop.in", Id + ".metainfo.xml", "install-desktop-entry.sh" })
+        foreach (var name in new[] { "Skyball", "libraylib.so", "skyball.png", "skyball-screenshot.png", Id + ".desktop.in", Id + ".metainfo.xml", "install-desktop-entry.sh" })
             Assert.True(File.Exists(Path.Combine(published.Path, name)), name + " is not published");
         string program = Path.Combine(installed.Path, "Skyball");
-        // A copy keeps the file's mode, so it stays executable.
+        // A copy keeps the file's mode, so it stays executable; the program loads raylib from its own folder.
         File.Copy(Path.Combine(published.Path, "Skyball"), program);
+        File.Copy(Path.Combine(published.Path, "libraylib.so"), Path.Combine(installed.Path, "libraylib.so"));
 
         var version = Run(program, ["--version"], bareEnvironment: true);
         Assert.Equal(0, version.Code);
@@ -102,8 +104,8 @@ public sealed class PublishedBuildTests(PublishedBuildTests.Folder published) : 
         Assert.Equal(pictures.Source, pictures.Installed);
     }
 
-    // The published build is trimmed of nothing today, but bundles the game into one file: a run that plays out
-    // otherwise, or a line that differs, would show a fault of that packing.
+    // The native compiler trims what it cannot see used: a member reached only by reflection, a serializer
+    // without generated code. Each would show here as a run that plays out otherwise, or a line that differs.
     [WindowFact]
     public void The_published_program_plays_a_headless_run_and_checks_pieces_as_the_source_build_does()
     {
