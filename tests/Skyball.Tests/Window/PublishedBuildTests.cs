@@ -76,7 +76,7 @@ public sealed class PublishedBuildTests(PublishedBuildTests.Folder published) : 
         Assert.Equal(0, version.Code);
         Assert.Equal(typeof(Skyball.Program).Assembly.GetName().Version!.ToString(3), version.Output.Trim().Split('+')[0]);
 
-        // A picture of each build's fourth frame, each on a data folder of its own made fresh.
+        // A picture of each build's fourth frame, each on a data folder of its own.
         (byte[] Source, byte[] Installed) Pictures()
         {
             using var data = new TempFolder("skyball-save-");
@@ -97,10 +97,7 @@ public sealed class PublishedBuildTests(PublishedBuildTests.Folder published) : 
             return (File.ReadAllBytes(shotOfSource), File.ReadAllBytes(shotOfInstalled));
         }
 
-        // Under the whole suite's load the two pictures now and then differ where neither build is at fault (seen on
-        // the clean clone, not reproduced alone); a fault of the build differs every time, so one more pair decides.
         var pictures = Pictures();
-        if (!pictures.Source.AsSpan().SequenceEqual(pictures.Installed)) pictures = Pictures();
         Assert.Equal(pictures.Source, pictures.Installed);
     }
 
